@@ -1,0 +1,3 @@
+using Marrowfen.Desktop;
+
+return Launcher.Run(args);

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Timing;
+
+namespace Marrowfen.Engine;
+
+/// <summary>
+/// The engine: time, scenes, components, physics, sequences and tweens, driven one frame at a
+/// time by a host (window or headless). Knows nothing of the game's rules.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<IEngineSystem> _systems = [];
+
+    public GameEngine(EngineServices? services = null)
+    {
+        Time = new Time();
+        Components = new ComponentRegistry(this);
+        Sequences = new SequenceRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Services = services ?? EngineServices.CreateDefault();
+    }
+
+    public Time Time { get; }
+    public Input Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public ComponentRegistry Components { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public EngineServices Services { get; }
+
+    /// <summary>The host stops its loop when this is set (the game asked to quit).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True while a frame is running (between input and end of frame).</summary>
+    public bool InFrame { get; private set; }
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one whole frame of <paramref name="realDelta"/> real seconds with the host's input.</summary>
+    public void Frame(float realDelta, InputState input, IReadOnlyCollection<Key>? repeatedKeys = null)
+    {
+        InFrame = true;
+        Input.Apply(input, repeatedKeys);
+        RunSystems(static s => s.OnInput(), "OnInput");
+
+        // Components that came alive since the last frame start before anything else runs.
+        Components.FlushStarts();
+
+        var steps = Time.BeginFrame(realDelta);
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                Components.RunPhysicsStep();
+                Physics.Step(Time.FixedDeltaTime);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Physics step failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            Time.AdvanceFixed();
+        }
+        Time.AdvanceGameTime();
+
+        Components.FlushStarts();
+        Components.RunUpdate();
+        Sequences.Update();
+        Tweens.Update();
+        Components.RunLateUpdate();
+
+        RunSystems(static s => s.OnDraw(), "OnDraw");
+
+        Sequences.EndOfFrame();
+        ApplyDestruction();
+        Scenes.ApplyPending();
+        RunSystems(static s => s.OnFrameEnd(), "OnFrameEnd");
+        InFrame = false;
+    }
+
+    private void RunSystems(Action<IEngineSystem> call, string phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                call(_systems[i]);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{_systems[i].GetType().Name}.{phase} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+
+    /// <summary>Copies a template at a world position and rotation, under <paramref name="parent"/> (null: scene root).</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build();
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: true);
+        }
+        else
+        {
+            (Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.")).Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Copies a template under a parent, keeping the template's local placement.</summary>
+    public SceneObject Instantiate(Template template, Transform parent)
+    {
+        var obj = template.Build();
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsPendingDestroy)
+        {
+            return;
+        }
+        obj.IsPendingDestroy = true;
+        _destroyObjects.Add(obj);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || _destroyComponents.Contains(component))
+        {
+            return;
+        }
+        _destroyComponents.Add(component);
+    }
+
+    /// <summary>Destroys at once; only for scene changes and tools, never inside a frame's hooks.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        DestroyTree(obj);
+        obj.Transform.DetachForDestroy();
+        obj.Scene?.RemoveRoot(obj);
+    }
+
+    private void ApplyDestruction()
+    {
+        // Destroyed hooks may destroy more; keep going until the queues are empty.
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var components = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in components)
+                {
+                    Components.DestroyNow(c);
+                    c.Owner.RemoveComponent(c);
+                }
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objects = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var obj in objects)
+                {
+                    DestroyImmediate(obj);
+                }
+            }
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        obj.IsPendingDestroy = true;
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyTree(child.Owner);
+        }
+        foreach (var c in obj.Components)
+        {
+            Components.DestroyNow(c);
+        }
+        obj.IsDestroyed = true;
+    }
+
+    /// <summary>The first live component of a type in the loaded scene.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => Scenes.Current?.FindComponent<T>(includeInactive);
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Reflection;
+using Marrowfen.Engine.Timing;
+
+namespace Marrowfen.Engine;
+
+/// <summary>
+/// Base of everything attached to a scene object.
+/// Rules for implementers: do work in hooks (see <see cref="ICreated"/> and friends), not in the
+/// constructor, since the object and engine are not known yet; only enabled components on active
+/// objects receive hooks; an exception in a hook is logged and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private int? _executionOrder;
+
+    /// <summary>The object this component is attached to; set before any hook runs.</summary>
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public Transform Transform => Owner.Transform;
+
+    public GameEngine Engine => Owner.Engine ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a scene.");
+
+    public Time Time => Engine.Time;
+
+    public string Name => Owner.Name;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal long Serial { get; set; }
+
+    /// <summary>Disabled components receive no hooks; their sequences keep running, as their object's do.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            Owner?.Engine?.Components.Refresh(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner != null && Owner.ActiveInHierarchy;
+
+    internal int ExecutionOrder => _executionOrder ??= GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
+
+    /// <summary>Starts a timed sequence owned by this component; it runs to its first wait at once.</summary>
+    public Sequence StartSequence(IEnumerator routine, string? name = null) => Engine.Sequences.Start(this, routine, name);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    /// <summary>Stops every running sequence of this component started under <paramref name="name"/>.</summary>
+    public void StopSequence(string name) => Engine.Sequences.StopByName(this, name);
+
+    public void StopAllSequences() => Engine.Sequences.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
+}
