@@ -15,6 +15,17 @@ public sealed class Screen
 
     public float Aspect => (float)Width / Height;
 
+    /// <summary>
+    /// Real pixels of the drawn view per reference pixel (0.5 for a 540-pixel-wide window).
+    /// Set by the window host; 1 headless. Drawing code multiplies reference sizes by it.
+    /// </summary>
+    public float PixelScale { get; set; } = 1f;
+
+    /// <summary>Size of the drawn view in real pixels (the letterboxed area of the window).</summary>
+    public int PixelWidth => (int)MathF.Round(Width * PixelScale);
+
+    public int PixelHeight => (int)MathF.Round(Height * PixelScale);
+
     /// <summary>Sets the reference size (the headless host uses it to emulate taller phones).</summary>
     public void SetSize(int width, int height)
     {
