@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Marrowfen.Level;
+
+/// <summary>Which cell kinds the level's switches let through.</summary>
+public readonly record struct CellFeatures(bool LaserActive, bool WallActive, bool HoleActive)
+{
+    public static readonly CellFeatures All = new(true, true, true);
+}
+
+/// <summary>
+/// The base part of one lane cell, decoded. The fields are read in the order the build reads
+/// them (object type, split length, shape, colour, scale, rotation, displacement) so the first
+/// bad field in that order is the one a broken file reports.
+/// </summary>
+public sealed record CellCode(
+    int ShapeIndex, int ColorIndex, Vector3 Scale, int RotationZ, Vector3 DisplacementTenths, int ObjectType,
+    string SplitPattern, int SplitSize, string? MotionPart)
+{
+    public const int BaseFieldCount = 11;
+
+    public bool IsSplit => SplitSize >= 2;
+
+    /// <summary>The decoded cell, or null when it builds nothing (empty, colour "-1", or a switched-off kind).</summary>
+    public static CellCode? Read(string cell, int column, int row, string levelNumber, CellFeatures features)
+    {
+        if (cell.Trim().Length == 0)
+        {
+            return null;
+        }
+        var parts = cell.TrimSplit('@');
+        var f = parts[0].TrimSplit('|');
+        string Info(string label) => CrashInfo.Field(label, column, row, levelNumber);
+        string Field(int i, string label) => i < f.Length
+            ? f[i]
+            : throw new IndexOutOfRangeException($"Cell code has {f.Length} fields, needs {BaseFieldCount}: {label} missing at L: {column} C: {row} in CSV: {levelNumber}");
+
+        if (f[0].Length == 0 || Field(1, "colorIndex") == "-1")
+        {
+            return null;
+        }
+        var objectType = Field(9, "objectType").ToInt(Info("objectType"));
+        if ((objectType == Level.ObjectType.Hole && !features.HoleActive)
+            || (objectType == Level.ObjectType.Gate && !features.LaserActive)
+            || (objectType == Level.ObjectType.Wall && !features.WallActive))
+        {
+            return null;
+        }
+        var pattern = Field(10, "split pattern");
+        var n = (int)MathF.Sqrt(pattern.Length + 0.1f);
+        var shape = ShapeLetters.getShapeIndex(f[0]);
+        var colorIndex = f[1].ToInt(Info("colorIndex"));
+        var scale = new Vector3(
+            Field(2, "scale.x").ToInt(Info("scale.x")), Field(3, "scale.y").ToInt(Info("scale.y")), Field(4, "scale.z").ToInt(Info("scale.z")));
+        if (shape == ShapeLetters.Basic
+            && !(ExtensionMethods.Approximately(scale.X, scale.Y) && ExtensionMethods.Approximately(scale.X, scale.Z)))
+        {
+            shape = ShapeLetters.Stretched;
+        }
+        var rotation = Field(5, "z rotation").ToInt(CrashInfo.None);
+        var displacement = new Vector3(
+            Field(6, "displacement.x").ToInt(Info("displacement.x")),
+            Field(7, "displacement.y").ToInt(Info("displacement.y")),
+            Field(8, "displacement.z").ToInt(Info("displacement.z")));
+        return new CellCode(shape, colorIndex, scale, rotation, displacement, objectType, pattern, n, parts.Length > 1 ? parts[1] : null);
+    }
+
+    /// <summary>The colour digit of split piece <paramref name="k"/>; "4" is read before this and means no piece.</summary>
+    public int SplitDigit(int k, int column, int row, string levelNumber) =>
+        SplitPattern[k].ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
+
+    /// <summary>The motion part, read afresh (a split cell reads it once per piece), or null when there is none.</summary>
+    public MotionCode? ReadMotion(int column, int row, string levelNumber) =>
+        MotionPart == null ? null : MotionCode.Parse(MotionPart, column, row, levelNumber);
+}
