@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     public string? Language { get; private set; }
     public int? Level { get; private set; }
     public string? Scene { get; private set; }
+    public int? Seed { get; private set; }
 
     /// <summary>Everything after the launcher's own flags, handed to the settings (e.g. --Stats:Server=…).</summary>
     public List<string> SettingArguments { get; } = [];
@@ -35,6 +36,7 @@ public sealed class LaunchOptions
                 case "--lang": o.Language = Next(); break;
                 case "--level": o.Level = PositiveInt(a, Next()); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--seed": o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException($"--seed needs a whole number, not '{args[i]}'."); break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=', StringComparison.Ordinal))
                     {

@@ -20,17 +20,28 @@ public static class Launcher
             return 2;
         }
 
+        // Disposed on every way out, so what the store writer still holds reaches the disk.
+        using var services = CreateServices(options);
         if (options.Headless)
         {
-            return RunHeadless(options);
+            return RunHeadless(options, services);
         }
         Console.Error.WriteLine("The window host is not available yet; use --headless --frames N.");
         return 1;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static EngineServices CreateServices(LaunchOptions options) => EngineServicesFactory.Create(new PlatformOptions
     {
-        var engine = new GameEngine();
+        DataDirectory = options.DataDir,
+        Language = options.Language,
+        SettingArguments = options.SettingArguments,
+        Seed = options.Seed,
+        ResourceAssembly = typeof(MarrowfenGame).Assembly,
+    });
+
+    private static int RunHeadless(LaunchOptions options, EngineServices services)
+    {
+        var engine = new GameEngine(services);
         MarrowfenGame.Start(engine);
         var host = new HeadlessHost(engine);
         host.Step(options.Frames ?? 600);

@@ -1,0 +1,101 @@
+using System.Text;
+
+namespace Marrowfen.Engine.Platform;
+
+/// <summary>
+/// HTTP GET over one shared client. A timeout and a body cap keep a slow or hostile server from
+/// hanging a download for ever or filling memory.
+/// </summary>
+public sealed class HttpService : IHttpService
+{
+    public const int DefaultMaxBodyBytes = 1024 * 1024;
+
+    // One client for the whole process: a client per request would leak sockets.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    public int MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
+
+    public Download Get(string url)
+    {
+        var download = new Download(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            download.Complete(0, "", $"Not an http or https address: '{url}'.");
+            return download;
+        }
+        _ = Task.Run(() => RunAsync(uri, download));
+        return download;
+    }
+
+    private async Task RunAsync(Uri uri, Download download)
+    {
+        using var cancel = new CancellationTokenSource(Timeout);
+        var status = 0;
+        try
+        {
+            using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            if (response.Content.Headers.ContentLength > MaxBodyBytes)
+            {
+                download.Complete(status, "", $"The reply is larger than {MaxBodyBytes} bytes.");
+                return;
+            }
+            var body = await ReadCappedAsync(response.Content, cancel.Token).ConfigureAwait(false);
+            if (body == null)
+            {
+                download.Complete(status, "", $"The reply is larger than {MaxBodyBytes} bytes.");
+                return;
+            }
+            var text = Decode(body, response.Content.Headers.ContentType?.CharSet);
+            download.Complete(status, text, response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}");
+        }
+        catch (OperationCanceledException)
+        {
+            download.Complete(status, "", $"No complete reply within {Timeout.TotalSeconds:0.##} s.");
+        }
+        catch (Exception ex)
+        {
+            download.Complete(status, "", $"{ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The body, or null when it goes past the cap (a chunked reply has no length to check up front).</summary>
+    private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private static string Decode(byte[] body, string? charSet)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrEmpty(charSet))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charSet.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown character set is read as UTF-8, the only one our servers send.
+            }
+        }
+        return encoding.GetString(body);
+    }
+}

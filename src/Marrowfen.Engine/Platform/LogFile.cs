@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using System.Text;
+
+namespace Marrowfen.Engine.Platform;
+
+/// <summary>
+/// Appends log lines to a file in the data folder on a background thread (the frame loop never
+/// waits on the disk). When the file passes <see cref="MaxBytes"/> it becomes "marrowfen.log.1"
+/// (replacing the older one), so the log never grows without bound.
+/// </summary>
+public sealed class LogFile : IDisposable
+{
+    public const string FileName = "marrowfen.log";
+
+    private readonly BlockingCollection<LogEntry> _queue = new(new ConcurrentQueue<LogEntry>(), 10_000);
+    private readonly Thread _thread;
+    private readonly Action<LogEntry> _sink;
+    private StreamWriter? _writer;
+    private bool _failed;
+
+    public LogFile(string directory, long maxBytes = 1024 * 1024)
+    {
+        Path = System.IO.Path.Combine(directory, FileName);
+        MaxBytes = maxBytes;
+        _sink = entry => _queue.TryAdd(entry);
+        _thread = new Thread(Run) { IsBackground = true, Name = "Log file" };
+        _thread.Start();
+        Log.AddSink(_sink);
+    }
+
+    public string Path { get; }
+
+    public long MaxBytes { get; }
+
+    /// <summary>Writes what is queued and closes the file.</summary>
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        _queue.CompleteAdding();
+        _thread.Join(TimeSpan.FromSeconds(5));
+        _queue.Dispose();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            foreach (var entry in _queue.GetConsumingEnumerable())
+            {
+                Write(entry);
+                if (_queue.Count == 0)
+                {
+                    _writer?.Flush();
+                }
+            }
+        }
+        finally
+        {
+            _writer?.Dispose();
+        }
+    }
+
+    private void Write(LogEntry entry)
+    {
+        if (entry.Level < Log.MinimumLevel || _failed)
+        {
+            return;
+        }
+        try
+        {
+            if (_writer == null || _writer.BaseStream.Length >= MaxBytes)
+            {
+                Reopen();
+            }
+            _writer!.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{Log.LevelName(entry.Level)}] {entry.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The console still has the log; a broken file must not take the game with it.
+            _failed = true;
+            Console.Error.WriteLine($"[warn] Logging to {Path} stopped: {ex.Message}");
+        }
+    }
+
+    private void Reopen()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        if (File.Exists(Path) && new FileInfo(Path).Length >= MaxBytes)
+        {
+            File.Move(Path, Path + ".1", overwrite: true);
+        }
+        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+    }
+}
