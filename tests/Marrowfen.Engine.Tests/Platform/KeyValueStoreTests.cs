@@ -1,0 +1,113 @@
+using Marrowfen.Engine.Platform;
+
+namespace Marrowfen.Engine.Tests.Platform;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string StorePath => _folder.File("saved.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> Kinds => ["memory", "file"];
+
+    private KeyValueStore OpenStore(string kind) => kind == "file" ? KeyValueStore.Open(StorePath) : new KeyValueStore();
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AbsentKeysAndKeysOfAnotherKindReturnTheCallersDefault(string kind)
+    {
+        using var store = OpenStore(kind);
+        Assert.Equal(-1, store.GetInt("levelCycle", -1));
+        Assert.Equal(2.5f, store.GetFloat("missing", 2.5f));
+        Assert.Equal("700,701", store.GetText("order", "700,701"));
+        Assert.False(store.HasKey("levelCycle"));
+
+        store.SetText("lvl", "12");
+        Assert.Equal(1, store.GetInt("lvl", 1));
+        store.SetInt("lvl", 3);
+        Assert.Equal("none", store.GetText("lvl", "none"));
+        Assert.Equal(3, store.GetInt("lvl", 1));
+        store.DeleteKey("lvl");
+        Assert.Equal(1, store.GetInt("lvl", 1));
+    }
+
+    [Fact]
+    public void WritesAreReadAtOnceAndSurviveARestart()
+    {
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            store.SetInt("lvl", 42);
+            Assert.Equal(42, store.GetInt("lvl", 1));
+            store.SetInt("lvl", store.GetInt("lvl", 1) + 1);
+            store.SetInt("negative", int.MinValue);
+            store.SetFloat("volume", 0.1f);
+            store.SetFloat("odd", float.NaN);
+            store.SetText("order", "700,701,702");
+            store.SetText("note", "水平 \"quoted\"\nline");
+            Assert.Equal(43, store.GetInt("lvl", 1));
+        }
+
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(43, reopened.GetInt("lvl", 1));
+        Assert.Equal(int.MinValue, reopened.GetInt("negative"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        Assert.True(float.IsNaN(reopened.GetFloat("odd")));
+        Assert.Equal("700,701,702", reopened.GetText("order"));
+        Assert.Equal("水平 \"quoted\"\nline", reopened.GetText("note"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Ints\": { \"lvl\": 3 ")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{ \"Ints\": null }")]
+    [InlineData("{ \"Ints\": { \"lvl\": \"three\" } }")]
+    [InlineData("\u0000\u0001garbage")]
+    public void ACorruptFileIsSetAsideWithAWarningAndTheGameStartsFromDefaults(string contents)
+    {
+        File.WriteAllText(StorePath, contents);
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Equal(1, store.GetInt("lvl", 1));
+            store.SetInt("lvl", 5);
+        }
+
+        Assert.Single(log.At(LogLevel.Warning));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(5, reopened.GetInt("lvl", 1));
+    }
+
+    [Fact]
+    public void AnUnfinishedSaveLeftBehindIsIgnored()
+    {
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            store.SetInt("lvl", 7);
+        }
+        File.WriteAllText(StorePath + ".tmp", "{ \"Ints\": { \"lvl\": 99");
+
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(7, reopened.GetInt("lvl", 1));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void FlushPutsEveryEarlierWriteInTheFile()
+    {
+        using var store = KeyValueStore.Open(StorePath);
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetInt("lvl", i);
+        }
+        store.Flush();
+
+        Assert.Equal(store.Version, store.CommittedVersion);
+        Assert.Contains("\"lvl\": 199", File.ReadAllText(StorePath), StringComparison.Ordinal);
+    }
+}
