@@ -61,6 +61,39 @@ public sealed class GameEngine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True once <see cref="Shutdown"/> began.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Raised by <see cref="Shutdown"/> after the components' quit hooks (hosts flush the store here).</summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells every live component and listener that the application quits. Hosts call it once on exit.</summary>
+    public void Shutdown()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+        IsQuitting = true;
+        var live = new List<IApplicationQuit>();
+        Scenes.Current?.CollectComponents(live);
+        foreach (var hook in live)
+        {
+            if (hook is Component c && c.Live)
+            {
+                ComponentRegistry.Guard(c, "OnApplicationQuit", hook, static h => h.OnApplicationQuit());
+            }
+        }
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A quit listener threw {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
     /// <summary>Runs one whole frame of <paramref name="realDelta"/> real seconds with the host's input.</summary>
     public void Frame(float realDelta, InputState input, IReadOnlyCollection<Key>? repeatedKeys = null)
     {

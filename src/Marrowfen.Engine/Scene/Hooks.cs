@@ -40,3 +40,6 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
     public int Order { get; } = order;
 }
+
+/// <summary>Called on live components when the application is about to quit (before the store is flushed).</summary>
+public interface IApplicationQuit { void OnApplicationQuit(); }
