@@ -1,4 +1,7 @@
 using Marrowfen.Engine;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Tools;
 
 namespace Marrowfen;
 
@@ -8,16 +11,28 @@ public static class MarrowfenGame
     public const string SplashScene = "Splash";
     public const string GameScene = "Game";
 
+    /// <summary>Binds the stored progress to the engine's store and registers both scenes.</summary>
     public static void Register(GameEngine engine)
     {
+        SaveLoadManager.Use(engine.Services);
         engine.Scenes.Register(SplashScene, scene => scene.Create("Splash"));
         engine.Scenes.Register(GameScene, scene => scene.Create("Game"));
     }
 
     /// <summary>Registers the scenes and loads the splash scene.</summary>
-    public static void Start(GameEngine engine)
+    public static void Start(GameEngine engine, string? firstScene = null)
     {
         Register(engine);
-        engine.Scenes.LoadNow(SplashScene);
+        engine.Scenes.LoadNow(firstScene ?? SplashScene);
+    }
+
+    /// <summary>
+    /// Forgets everything the game keeps for the whole process (run flags, single instances), as
+    /// a fresh process would have it. Tests call it before each game they start.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        AdManager.ResetStatics();
+        LevelGenerator.gameOverLine = 0;
     }
 }

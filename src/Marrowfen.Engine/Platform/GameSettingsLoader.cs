@@ -58,6 +58,13 @@ public static class GameSettingsLoader
                 BannerId = Text(config, "Ads:BannerId", ads.BannerId),
                 InterstitialId = Text(config, "Ads:InterstitialId", ads.InterstitialId),
                 SecondaryId = Text(config, "Ads:SecondaryId", ads.SecondaryId),
+                Network = Text(config, "Ads:Network", ads.Network),
+                TestMode = Bool(config, "Ads:TestMode", ads.TestMode),
+                Debug = Bool(config, "Ads:Debug", ads.Debug),
+                NumTryLoad = Math.Max(0, Int(config, "Ads:NumTryLoad", ads.NumTryLoad)),
+                BreakSeconds = Seconds(config, "Ads:BreakSeconds", ads.BreakSeconds),
+                LoadSeconds = Seconds(config, "Ads:LoadSeconds", ads.LoadSeconds),
+                FailLoads = Int(config, "Ads:FailLoads", ads.FailLoads),
             },
             RandomSeed = OptionalInt(config, "Random:Seed"),
         };
@@ -108,6 +115,36 @@ public static class GameSettingsLoader
             return v;
         }
         Log.Error($"Setting {key} = '{value}' is not a whole number; using {fallback}.");
+        return fallback;
+    }
+
+    private static bool Bool(IConfiguration config, string key, bool fallback)
+    {
+        var value = config[key];
+        if (value == null)
+        {
+            return fallback;
+        }
+        if (bool.TryParse(value, out var v))
+        {
+            return v;
+        }
+        Log.Error($"Setting {key} = '{value}' is not true or false; using {fallback}.");
+        return fallback;
+    }
+
+    private static float Seconds(IConfiguration config, string key, float fallback)
+    {
+        var value = config[key];
+        if (value == null)
+        {
+            return fallback;
+        }
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && float.IsFinite(v))
+        {
+            return v;
+        }
+        Log.Error($"Setting {key} = '{value}' is not a number of seconds; using {fallback}.");
         return fallback;
     }
 
