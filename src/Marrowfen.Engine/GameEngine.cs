@@ -61,6 +61,9 @@ public sealed class GameEngine
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised first thing in every frame with its real length and the host's input (replay recording listens).</summary>
+    public event Action<float, InputState>? FrameStarting;
+
     /// <summary>True once <see cref="Shutdown"/> began.</summary>
     public bool IsQuitting { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class GameEngine
     public void Frame(float realDelta, InputState input, IReadOnlyCollection<Key>? repeatedKeys = null)
     {
         InFrame = true;
+        FrameStarting?.Invoke(realDelta, input);
         Input.Apply(input, repeatedKeys);
         RunSystems(static s => s.OnInput(), "OnInput");
 

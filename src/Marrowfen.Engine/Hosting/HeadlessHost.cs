@@ -30,6 +30,25 @@ public sealed class HeadlessHost(GameEngine engine, float frameTime = 1f / 60f)
         }
     }
 
+    /// <summary>Plays recorded frames back with their own lengths and pointer states; returns the frames played.</summary>
+    public int Play(InputRecording recording, Func<bool>? stopWhen = null)
+    {
+        var played = 0;
+        foreach (var frame in recording.Frames)
+        {
+            if (Engine.QuitRequested || (stopWhen?.Invoke() ?? false))
+            {
+                break;
+            }
+            _input.PointerHeld = frame.PointerHeld;
+            _input.PointerPosition = frame.PointerPosition;
+            Engine.Frame(frame.Delta, _input, _repeated);
+            _repeated.Clear();
+            played++;
+        }
+        return played;
+    }
+
     /// <summary>Advances by at least <paramref name="seconds"/> of real (frame) time.</summary>
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling((seconds / FrameTime) - 1e-6));
 
