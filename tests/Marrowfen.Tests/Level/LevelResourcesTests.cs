@@ -53,4 +53,11 @@ public class LevelResourcesTests
         Assert.Equal(1 + 39, tried.Count);
         Assert.Equal(39, tried.Skip(1).Distinct().Count());
     }
+
+    [Fact]
+    public void Packaged_level_files_are_found_by_path()
+    {
+        Assert.NotNull(PackagedText.Load("Levels/_700"));
+        Assert.Null(PackagedText.Load("Levels/_999"));
+    }
 }

@@ -1,0 +1,70 @@
+namespace Marrowfen.LevelAuthoring;
+
+/// <summary>Small set pieces the recipes are made of; each leaves a way through for the ball.</summary>
+public static class Motifs
+{
+    private static readonly Legend s_basic = Legend.Basic;
+
+    /// <summary>A row of glass panes right across: the ball smashes through.</summary>
+    public static LevelSketch GlassWall(this LevelSketch s, string shape = "K") =>
+        s.Picture(Legend.Basic.With('g', Cell.Glass(shape)), "ggggggg").Empty(2);
+
+    /// <summary>Wall bars with one gap in lane <paramref name="gap"/>.</summary>
+    public static LevelSketch WallWithGap(this LevelSketch s, int gap)
+    {
+        var row = new Cell?[LevelSketch.Lanes];
+        // Left bar over lanes 0..gap-1, right bar over gap+1..6, each centred on its lanes.
+        if (gap >= 2)
+        {
+            row[(gap - 1) / 2] = Cell.Wall(gap).Shifted((gap - 1) % 2 * 5);
+        }
+        var right = LevelSketch.Lanes - 1 - gap;
+        if (right >= 2)
+        {
+            var first = gap + 1;
+            row[first + ((right - 1) / 2)] = Cell.Wall(right).Shifted((right - 1) % 2 * 5);
+        }
+        if (gap == 1)
+        {
+            row[0] = Cell.Enemy().Fixed();
+        }
+        if (right == 1)
+        {
+            row[6] = Cell.Enemy().Fixed();
+        }
+        return s.Row(row).Empty(2);
+    }
+
+    /// <summary>A hole cut into one side of the platform, the other side open.</summary>
+    public static LevelSketch HoleAtSide(this LevelSketch s, bool left, int length = 40)
+    {
+        var row = new Cell?[LevelSketch.Lanes];
+        row[left ? 1 : 5] = Cell.Hole(length);
+        return s.Empty(1).Row(row).Empty(2);
+    }
+
+    /// <summary>A short hole in the middle: go round either side.</summary>
+    public static LevelSketch HoleInMiddle(this LevelSketch s, int length = 20, int rotation = 0)
+    {
+        var row = new Cell?[LevelSketch.Lanes];
+        row[3] = Cell.Hole(length, 10, rotation);
+        return s.Empty(1).Row(row).Empty(2);
+    }
+
+    /// <summary>A stretch of enemies in pairs with friends scattered between.</summary>
+    public static LevelSketch Posts(this LevelSketch s, int times) => s.Repeat(times, s_basic,
+        ".......",
+        "e..f..e",
+        ".......",
+        "..e.e..",
+        ".f...f.");
+
+    /// <summary>Friends in a V to push through, an enemy at each side.</summary>
+    public static LevelSketch FriendArrow(this LevelSketch s) => s.Picture(s_basic,
+        "...f...",
+        "..f.f..",
+        "ef...fe",
+        ".......");
+
+    public static LevelSketch Breather(this LevelSketch s, int rows = 3) => s.Empty(rows);
+}
