@@ -18,13 +18,21 @@ public sealed class Vibrator
     {
         Count++;
         LastTime = DateTime.UtcNow;
-        try
+        if (Vibrated == null)
         {
-            Vibrated?.Invoke();
+            return;
         }
-        catch (Exception ex)
+        // One by one, so a broken listener does not silence the others.
+        foreach (var listener in Vibrated.GetInvocationList())
         {
-            Log.Error($"A vibration listener threw {ex.GetType().Name}: {ex.Message}");
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A vibration listener threw {ex.GetType().Name}: {ex.Message}");
+            }
         }
     }
 }
