@@ -22,10 +22,12 @@ public static class MathUtil
         // Rotation matrix of q = Ry * Rx * Rz (applied z, x, y).
         var m = Matrix4x4.CreateFromQuaternion(q);
         // System.Numerics is row-vector: m.M32 is the (2,1) element of the column-vector matrix transposed.
-        var sinX = Math.Clamp(-m.M32, -1f, 1f);
-        var x = MathF.Asin(sinX);
+        var sinX = -m.M32;
+        var cosX = MathF.Sqrt((m.M31 * m.M31) + (m.M33 * m.M33));
+        // Atan2 rather than Asin: Asin loses a few hundredths of a degree next to x = ±90°.
+        var x = MathF.Atan2(sinX, cosX);
         float y, z;
-        if (MathF.Abs(sinX) < 0.9999f)
+        if (cosX > 1e-4f)
         {
             y = MathF.Atan2(m.M31, m.M33);
             z = MathF.Atan2(m.M12, m.M22);

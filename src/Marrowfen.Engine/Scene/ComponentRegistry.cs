@@ -64,7 +64,8 @@ public sealed class ComponentRegistry
             return;
         }
         var activeObject = c.Owner.ActiveInHierarchy && !c.Owner.IsDestroyed;
-        if (!c.Created && activeObject)
+        // A disabled component gets no hooks at all, its created hook included, until it is first enabled.
+        if (!c.Created && activeObject && c.Enabled)
         {
             c.Created = true;
             if (c is ICreated created)
@@ -156,7 +157,8 @@ public sealed class ComponentRegistry
             for (var i = 0; i < list.Count; i++)
             {
                 var entry = list[i];
-                if (entry.Component == null || !entry.Component.Live)
+                // A component that came alive during this frame waits for its started hook before any other.
+                if (entry.Component == null || !entry.Component.Live || !entry.Component.Started)
                 {
                     continue;
                 }

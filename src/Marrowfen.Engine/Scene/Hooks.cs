@@ -3,7 +3,7 @@ namespace Marrowfen.Engine;
 // A component implements only the hooks it needs; the engine sorts live components into one
 // list per hook when they come alive, so a frame never asks every component about every hook.
 
-/// <summary>Called once, when the component is added to a live object (or when its scene loads).</summary>
+/// <summary>Called once, when the component is added to a live object (or when its scene loads); a disabled component waits until it is first enabled.</summary>
 public interface ICreated { void OnCreated(); }
 
 /// <summary>Called once before the component's first frame, after every created hook of its scene.</summary>

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Marrowfen.Engine.Tests;
+
+public sealed class TransformTests
+{
+    private static List<string> Names(Transform parent) => parent.Children.Select(static c => c.Owner.Name).ToList();
+
+    [Fact]
+    public void ReparentingMovesAChildToTheEndOfItsNewParentAndKeepsItsWorldPlacement()
+    {
+        var h = new EngineHarness();
+        var p = h.Scene.Create("p");
+        var q = h.Scene.Create("q");
+        q.Transform.LocalPosition = new Vector3(1, 2, 3);
+        q.Transform.LocalScale = new Vector3(2, 2, 2);
+        var a = p.AddChild("a");
+        var b = p.AddChild("b", new Vector3(5, 0, 0));
+        p.AddChild("c");
+        q.AddChild("d");
+
+        b.Transform.SetParent(q.Transform);
+
+        Assert.Equal(["a", "c"], Names(p.Transform));
+        Assert.Equal(["d", "b"], Names(q.Transform));
+        Assert.Equal(1, b.Transform.SiblingIndex);
+        Assert.Equal(new Vector3(5, 0, 0), b.Transform.Position);
+        Assert.Equal(new Vector3(2, -1, -1.5f), b.Transform.LocalPosition);
+
+        b.Transform.SetParent(p.Transform, worldPositionStays: false);
+        Assert.Equal(["a", "c", "b"], Names(p.Transform));
+        Assert.Throws<InvalidOperationException>(() => p.Transform.SetParent(a.Transform));
+    }
+
+    [Theory]
+    [InlineData("c", 0, "c,a,b,d")]
+    [InlineData("a", 2, "b,c,a,d")]
+    [InlineData("a", 99, "b,c,d,a")]
+    [InlineData("d", -4, "d,a,b,c")]
+    [InlineData("b", 1, "a,b,c,d")]
+    public void SettingTheSiblingIndexReordersTheChildren(string child, int index, string expected)
+    {
+        var h = new EngineHarness();
+        var p = h.Scene.Create("p");
+        foreach (var n in new[] { "a", "b", "c", "d" })
+        {
+            p.AddChild(n);
+        }
+
+        p.Transform.Find(child)!.SiblingIndex = index;
+
+        Assert.Equal(expected.Split(','), Names(p.Transform));
+        Assert.Equal(Math.Clamp(index, 0, 3), p.Transform.Find(child)!.SiblingIndex);
+    }
+
+    [Fact]
+    public void RootObjectsKeepTheirOrderInTheScene()
+    {
+        var h = new EngineHarness();
+        var a = h.Scene.Create("a");
+        h.Scene.Create("b");
+        var c = h.Scene.Create("c");
+
+        c.Transform.SetAsFirstSibling();
+        a.Transform.SetAsLastSibling();
+
+        Assert.Equal(["c", "b", "a"], h.Scene.Roots.Select(static r => r.Name));
+        Assert.Equal(2, a.Transform.SiblingIndex);
+    }
+}
