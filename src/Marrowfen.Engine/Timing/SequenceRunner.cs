@@ -83,6 +83,8 @@ public sealed class SequenceRunner
         Compact();
     }
 
+    private const double DeadlineTolerance = 1e-6;
+
     private bool IsReady(Sequence s)
     {
         if (s.WaitingFor != null)
@@ -97,8 +99,10 @@ public sealed class SequenceRunner
         return wait.Kind switch
         {
             WaitKind.NextFrame => _time.FrameCount >= s.ResumeFrame,
-            WaitKind.GameSeconds => _time.GameTime >= s.Deadline,
-            WaitKind.RealSeconds => _time.RealTime >= s.Deadline,
+            // Frame times are floats: five frames of 0.02 s add up to a hair under 0.1 s, which
+            // must not cost a wait a whole extra frame.
+            WaitKind.GameSeconds => _time.GameTime + DeadlineTolerance >= s.Deadline,
+            WaitKind.RealSeconds => _time.RealTime + DeadlineTolerance >= s.Deadline,
             WaitKind.Until => Check(s, wait.Condition!, expected: true),
             WaitKind.While => Check(s, wait.Condition!, expected: false),
             WaitKind.Done => wait.Job!.IsDone,
