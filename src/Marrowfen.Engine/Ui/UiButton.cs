@@ -1,0 +1,41 @@
+using System.Numerics;
+using Marrowfen.Engine.Platform;
+
+namespace Marrowfen.Engine.Ui;
+
+/// <summary>
+/// A control that raises <see cref="Clicked"/> when pressed and released over it while
+/// interactable. While held it shows the pressed tint and shrinks slightly, for feedback under a finger.
+/// </summary>
+public sealed class UiButton : UiSelectable
+{
+    /// <summary>How much a held button shrinks (1 = not at all).</summary>
+    public float PressedScale { get; set; } = 0.96f;
+
+    public event Action? Clicked;
+
+    /// <summary>Raises the click as a tap would (for the game's own shortcuts); ignored when not interactable.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        try
+        {
+            Clicked?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Click handler of '{Owner.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    protected override void OnPointerUp(Vector2 position, bool over)
+    {
+        if (over)
+        {
+            Click();
+        }
+    }
+}

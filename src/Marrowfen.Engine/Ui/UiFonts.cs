@@ -1,0 +1,169 @@
+using System.Numerics;
+using Marrowfen.Engine.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Marrowfen.Engine.Ui;
+
+/// <summary>
+/// The interface font loaded into raylib at a few pixel sizes (raster fonts blur when scaled up,
+/// so each text uses the smallest loaded size at least as large as it is drawn, scaled down).
+/// Also the metrics for laying text out, and plain text drawing for world-space captions.
+/// Window only: create after the window exists and dispose before it closes.
+/// </summary>
+public sealed class UiFonts : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel sizes of the loaded atlases.</summary>
+    public static readonly int[] LoadedSizes = [28, 56, 112];
+
+    private readonly Font[] _fonts;
+    private readonly Dictionary<int, float> _advancePerSize = [];
+    private readonly Dictionary<(string, float), TextLayout> _worldLayouts = [];
+    private readonly Dictionary<string, List<TextRun>> _worldRuns = [];
+    private readonly float _fallbackAdvance = 0.5f;
+
+    private UiFonts(Font[] fonts)
+    {
+        _fonts = fonts;
+        var largest = fonts[^1];
+        unsafe
+        {
+            for (var i = 0; i < largest.GlyphCount; i++)
+            {
+                var glyph = largest.Glyphs[i];
+                var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : largest.Recs[i].Width;
+                _advancePerSize[glyph.Value] = advance / largest.BaseSize;
+            }
+        }
+        if (_advancePerSize.TryGetValue('?', out var q))
+        {
+            _fallbackAdvance = q;
+        }
+        AscentRatio = MeasureAscent(largest);
+    }
+
+    public float AscentRatio { get; }
+
+    /// <summary>Loads the embedded font at every size in <see cref="LoadedSizes"/>; needs an open window.</summary>
+    public static UiFonts Load()
+    {
+        var bytes = UiFontData.FontBytes;
+        var codepoints = UiFontData.Codepoints;
+        var fonts = new Font[LoadedSizes.Length];
+        for (var i = 0; i < LoadedSizes.Length; i++)
+        {
+            fonts[i] = Raylib.LoadFontFromMemory(".otf", bytes, LoadedSizes[i], codepoints, codepoints.Length);
+            if (fonts[i].GlyphCount == 0)
+            {
+                Log.Error($"The interface font did not load at {LoadedSizes[i]} px; texts fall back to raylib's default font.");
+                fonts[i] = Raylib.GetFontDefault();
+            }
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        return new UiFonts(fonts);
+    }
+
+    /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> real pixels with.</summary>
+    public Font ForPixelSize(float pixelSize)
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (LoadedSizes[i] >= pixelSize)
+            {
+                return _fonts[i];
+            }
+        }
+        return _fonts[^1];
+    }
+
+    public float Advance(int codepoint, float size) =>
+        (_advancePerSize.TryGetValue(codepoint, out var perSize) ? perSize : _fallbackAdvance) * size;
+
+    /// <summary>Draws one glyph with its box's top-left at <paramref name="pixelTopLeft"/> (real pixels, y down).</summary>
+    public void DrawGlyph(int codepoint, Vector2 pixelTopLeft, float pixelSize, RColor color) =>
+        Raylib.DrawTextCodepoint(ForPixelSize(pixelSize), codepoint, pixelTopLeft, pixelSize, color);
+
+    /// <summary>
+    /// Draws a caption (line feeds and size markup honoured, no wrapping) aligned on a point in real
+    /// pixels: e.g. <see cref="TextAlignment.MiddleCenter"/> centres it there. For world-space texts.
+    /// Layouts are kept per text and size, so a steady caption allocates nothing.
+    /// </summary>
+    public void DrawText(string text, Vector2 pixelAnchor, float pixelSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0f)
+        {
+            return;
+        }
+        var layout = WorldLayout(text, pixelSize);
+        var rect = new UiRect(pixelAnchor.X, pixelAnchor.Y, 0, 0);
+        var top = ((int)alignment / 3) switch
+        {
+            0 => pixelAnchor.Y,
+            1 => pixelAnchor.Y - (layout.Height * 0.5f),
+            _ => pixelAnchor.Y - layout.Height,
+        };
+        var tint = UiDrawer.ToRaylib(color);
+        foreach (var line in layout.Lines)
+        {
+            var left = pixelAnchor.X + UiText.LineOffset(rect, alignment, line.Width);
+            for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            {
+                var g = layout.Glyphs[i];
+                if (g.Codepoint != ' ')
+                {
+                    DrawGlyph(g.Codepoint, new Vector2(left + g.X, top + g.Top), g.Size, tint);
+                }
+            }
+        }
+    }
+
+    /// <summary>Size of a caption drawn by <see cref="DrawText"/> (real pixels).</summary>
+    public Vector2 MeasureText(string text, float pixelSize)
+    {
+        var layout = WorldLayout(text, pixelSize);
+        return new Vector2(layout.Width, layout.Height);
+    }
+
+    private TextLayout WorldLayout(string text, float pixelSize)
+    {
+        if (!_worldLayouts.TryGetValue((text, pixelSize), out var layout))
+        {
+            if (_worldLayouts.Count > 512)
+            {
+                _worldLayouts.Clear(); // captions that change every frame must not grow this without bound
+                _worldRuns.Clear();
+            }
+            if (!_worldRuns.TryGetValue(text, out var runs))
+            {
+                _worldRuns[text] = runs = TextMarkup.Parse(text);
+            }
+            layout = new TextLayout();
+            layout.Update(runs, pixelSize, float.MaxValue, wrap: false, 1f, this);
+            _worldLayouts[(text, pixelSize)] = layout;
+        }
+        return layout;
+    }
+
+    public void Dispose()
+    {
+        var defaultFont = Raylib.GetFontDefault();
+        foreach (var font in _fonts)
+        {
+            if (font.Texture.Id != defaultFont.Texture.Id)
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+    }
+
+    /// <summary>Where the baseline sits in a glyph box: the bottom of 'H', which stands on it.</summary>
+    private static unsafe float MeasureAscent(Font font)
+    {
+        var index = Raylib.GetGlyphIndex(font, 'H');
+        if (index < 0 || index >= font.GlyphCount || font.BaseSize <= 0)
+        {
+            return 0.8f;
+        }
+        return (font.Glyphs[index].OffsetY + font.Recs[index].Height) / font.BaseSize;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Marrowfen.Engine.Ui;
+
+/// <summary>The drawn shapes an image can be, so the game needs no picture files for its icons.</summary>
+public enum UiShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    /// <summary>A five-pointed star, point up.</summary>
+    Star,
+    /// <summary>A pointing hand, the tap hint.</summary>
+    Hand,
+    Gear,
+    /// <summary>A phone with vibration strokes on both sides.</summary>
+    Vibration,
+}
