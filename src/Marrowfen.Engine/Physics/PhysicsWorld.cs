@@ -1,20 +1,414 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Marrowfen.Engine.Platform;
+
 namespace Marrowfen.Engine.Physics;
 
-/// <summary>The rigid-body world stepped by the engine's fixed-step loop.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The rigid-body world stepped by the engine's fixed-step loop: single-threaded and
+/// deterministic, so the same inputs give the same run. Each step first takes over what code did
+/// to the scene (new colliders, moved or rescaled objects, layer changes), then simulates, writes
+/// the poses back to the transforms, and finally delivers trigger and contact reports in a stable
+/// order, after the native step, so handlers may change the scene freely.
+/// </summary>
+public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(GameEngine engine) => Engine = engine;
+    private readonly World _native;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider> _unresolved = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly List<Arbiter> _scratchArbiters = [];
+    private readonly List<ContactEvent> _contactReports = [];
+    private readonly TriggerTracker _triggers = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private int _rayMask;
+    private bool _matrixChanged;
+
+    internal PhysicsWorld(GameEngine engine)
+    {
+        Engine = engine;
+        _native = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new LayerFilter(Layers),
+            Gravity = DefaultGravity,
+        };
+        Layers.MatrixChanged += () => _matrixChanged = true;
+        _rayFilter = AcceptsRay;
+    }
+
+    /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
+    public static Vector3 DefaultGravity { get; } = new(0, 0, 9.81f);
 
     internal GameEngine Engine { get; }
+
+    internal World Native => _native;
+
+    internal ContactRecorder Contacts { get; } = new();
+
+    public PhysicsLayers Layers { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => _native.Gravity;
+        set => _native.Gravity = value;
+    }
+
+    /// <summary>Bodies in the world, static colliders' included (for tests and diagnostics).</summary>
+    public int BodyCount => _bodies.Count;
 
     /// <summary>Runs one fixed step of <paramref name="dt"/> seconds and dispatches its reports.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
+        if (!(dt > 0))
+        {
+            return;
+        }
+        SyncFromScene();
+        foreach (var body in _bodies)
+        {
+            if (!body.IsStatic)
+            {
+                body.KeepAwake();
+                body.ApplyDrag(dt);
+                body.BeginMove(dt);
+            }
+        }
+        _native.Step(dt, multiThread: false);
+        foreach (var body in _bodies)
+        {
+            if (!body.IsStatic && (body.EndMove() | body.Native.IsActive))
+            {
+                body.WriteBack();
+            }
+        }
+        _triggers.Update(_native, Layers);
+        Contacts.Resolve(_contactReports);
+        Dispatch();
     }
 
-    /// <summary>Drops every body (the scene they belonged to is gone).</summary>
+    private void Dispatch()
+    {
+        // Handlers may load a scene (which clears these lists): re-check the count every time.
+        var enters = _triggers.Enters;
+        for (var i = 0; i < enters.Count; i++)
+        {
+            PhysicsReports.TriggerEnter(enters[i]);
+        }
+        var exits = _triggers.Exits;
+        for (var i = 0; i < exits.Count; i++)
+        {
+            PhysicsReports.TriggerExit(exits[i]);
+        }
+        for (var i = 0; i < _contactReports.Count; i++)
+        {
+            PhysicsReports.ContactBegin(_contactReports[i]);
+        }
+    }
+
+    /// <summary>Drops pending reports and trigger memberships (the scene they belonged to is gone).</summary>
     internal void Clear()
     {
+        _triggers.Clear();
+        Contacts.Clear();
+        _contactReports.Clear();
+    }
+
+    /// <summary>Casts a ray against solid colliders on the layers in <paramref name="layerMask"/> (bit i for layer i); triggers are skipped.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 0) || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || float.IsNaN(maxDistance))
+        {
+            Log.Error($"Ray cast needs a finite origin and a non-zero direction; got {origin}, {direction}.");
+            return false;
+        }
+        if (maxDistance <= 0)
+        {
+            return false;
+        }
+        SyncFromScene();
+        var unit = direction / length;
+        _rayMask = layerMask;
+        if (!_native.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
+            || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+        hit = new RaycastHit(shape.Collider, origin + (unit * lambda), normal, lambda);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, ~0, out hit);
+
+    /// <summary>As the mask form, with layer names (computing a mask once with <see cref="PhysicsLayers.Mask"/> saves the look-ups).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, string[] layers, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, Layers.Mask(layers), out hit);
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Collider: { IsTrigger: false, Body: { } body } } && (_rayMask & (1 << body.Layer)) != 0;
+
+    /// <summary>Adds every collider in the world, placed in world space, for a debug view.</summary>
+    public void GetDebugShapes(List<ColliderDebugShape> results)
+    {
+        SyncFromScene();
+        foreach (var body in _bodies)
+        {
+            var pose = Matrix4x4.CreateFromQuaternion(body.Native.Orientation) * Matrix4x4.CreateTranslation(body.Native.Position);
+            foreach (var c in body.Colliders)
+            {
+                if (c.Shape == null)
+                {
+                    continue;
+                }
+                var local = Matrix4x4.CreateScale(c.AppliedScale) * Matrix4x4.CreateFromQuaternion(c.AppliedRotation)
+                    * Matrix4x4.CreateTranslation(c.AppliedPosition - body.CenterOfMass);
+                results.Add(new ColliderDebugShape(c, c.DebugKind, local * pose, c.DebugSize, c.IsTrigger, body.IsStatic, !body.Native.IsActive));
+            }
+        }
+    }
+
+    // ---- membership (called by the components' enable hooks) ----
+
+    internal void AddRigidBody(RigidBody component)
+    {
+        if (component.Body != null)
+        {
+            return;
+        }
+        var body = new PhysicsBody(this, _native.CreateRigidBody(), component.Owner, component, component.Serial);
+        component.Body = body;
+        Insert(body);
+        body.TeleportToTransform();
+        // Colliders on this object and below now belong to this body rather than to one above or to none.
+        _scratchColliders.Clear();
+        component.Owner.CollectInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (c.World == this && c.Body != body && NearestBody(c) == component)
+            {
+                Detach(c);
+                _unresolved.Add(c);
+            }
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveRigidBody(RigidBody component)
+    {
+        if (component.Body is not { } body)
+        {
+            return;
+        }
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(body.Colliders);
+        foreach (var c in _scratchColliders)
+        {
+            Detach(c);
+            _unresolved.Add(c);
+        }
+        _scratchColliders.Clear();
+        RemoveBody(body);
+        component.Body = null;
+        component.ForgetVelocities();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.World = this;
+        c.ShapeStale = true;
+        if (!_unresolved.Contains(c))
+        {
+            _unresolved.Add(c);
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _unresolved.Remove(c);
+        Detach(c);
+        c.World = null;
+    }
+
+    internal void MaterialChanged(Collider c)
+    {
+        if (c.Body == null || c.Shape == null)
+        {
+            return;
+        }
+        foreach (var arbiter in c.Body.Native.Contacts)
+        {
+            if (arbiter.Body1.Tag is PhysicsBody b1 && arbiter.Body2.Tag is PhysicsBody b2)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                var other = FindShapeCollider(b1 == c.Body ? b2 : b1, data.Key.Key1, data.Key.Key2);
+                if (other != null && (data.Key.Key1 == c.Shape.ShapeId || data.Key.Key2 == c.Shape.ShapeId))
+                {
+                    (data.Friction, data.Restitution) = PhysicsMaterial.Combine(c.EffectiveMaterial, other.EffectiveMaterial);
+                }
+            }
+        }
+    }
+
+    internal void ShapeAdded(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+        }
+    }
+
+    internal void ShapeRemoving(Collider c) => _triggers.Remove(c);
+
+    /// <summary>Removes the native contacts of pairs whose layers may no longer touch, and wakes the body.</summary>
+    internal void DropForbiddenContacts(PhysicsBody body)
+    {
+        _scratchArbiters.Clear();
+        foreach (var arbiter in body.Native.Contacts)
+        {
+            var other = arbiter.Body1 == body.Native ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is PhysicsBody otherBody && !Layers.Collides(body.Layer, otherBody.Layer))
+            {
+                _scratchArbiters.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in _scratchArbiters)
+        {
+            _native.Remove(arbiter);
+        }
+        _scratchArbiters.Clear();
+        if (!body.IsStatic)
+        {
+            body.Wake();
+        }
+    }
+
+    private static Collider? FindShapeCollider(PhysicsBody body, ulong key1, ulong key2)
+    {
+        foreach (var c in body.Colliders)
+        {
+            if (c.Shape is { } s && (s.ShapeId == key1 || s.ShapeId == key2))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Takes over what code did to the scene since the last step: new colliders, moves, rescales, matrix changes.</summary>
+    private void SyncFromScene()
+    {
+        if (_unresolved.Count > 0)
+        {
+            ResolveColliders();
+        }
+        if (_matrixChanged)
+        {
+            _matrixChanged = false;
+            foreach (var body in _bodies)
+            {
+                DropForbiddenContacts(body);
+            }
+        }
+        foreach (var body in _bodies)
+        {
+            var moved = body.Owner.Transform.Version != body.SyncedVersion;
+            if (body.SyncShapes() || moved)
+            {
+                body.TeleportToTransform();
+            }
+        }
+    }
+
+    private void ResolveColliders()
+    {
+        foreach (var c in _unresolved)
+        {
+            if (c.World != this || c.Body != null || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var body = NearestBody(c)?.Body;
+            if (body == null)
+            {
+                body = new PhysicsBody(this, _native.CreateRigidBody(), c.Owner, null, c.Serial);
+                Insert(body);
+            }
+            body.Colliders.Add(c);
+            c.Body = body;
+            c.ShapeStale = true;
+            c.SyncedVersion = int.MinValue;
+            body.SyncedVersion = int.MinValue;
+        }
+        _unresolved.Clear();
+    }
+
+    /// <summary>The live body on the collider's object or the nearest one above it.</summary>
+    private static RigidBody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody { Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Body is not { } body)
+        {
+            return;
+        }
+        body.RemoveShape(c);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        c.ShapeStale = true;
+        if (body.IsStatic)
+        {
+            RemoveBody(body);
+        }
+        else
+        {
+            body.MassDirty = true;
+        }
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        body.Detach();
+        _bodies.Remove(body);
+        _native.Remove(body.Native);
+    }
+
+    /// <summary>Keeps bodies ordered parents first (by depth), then by creation, so write-back and reports are stable.</summary>
+    private void Insert(PhysicsBody body)
+    {
+        var lo = 0;
+        var hi = _bodies.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var m = _bodies[mid];
+            if (m.Depth < body.Depth || (m.Depth == body.Depth && m.Order < body.Order))
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        _bodies.Insert(lo, body);
     }
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Marrowfen.Engine.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>Full edge lengths along the local axes.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = new Vector3(Positive(value.X, "size x"), Positive(value.Y, "size y"), Positive(value.Z, "size z"));
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape? CreateBaseShape() =>
+        _size.X > 0 && _size.Y > 0 && _size.Z > 0 ? new BoxShape(_size.X, _size.Y, _size.Z) : null;
+
+    internal override Vector3 BaseExtents => _size;
+
+    internal override ColliderDebugKind DebugKind => ColliderDebugKind.Box;
+
+    internal override Vector3 DebugSize => _size;
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Marrowfen.Engine.Platform;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>The convex hull of a set of points in local units (at least four, not all in one plane).</summary>
+public sealed class ConvexHullCollider : Collider
+{
+    private Vector3[] _points = [];
+
+    public IReadOnlyList<Vector3> Points => _points;
+
+    public void SetPoints(IEnumerable<Vector3> points)
+    {
+        _points = [.. points];
+        ShapeChanged();
+    }
+
+    internal override RigidBodyShape? CreateBaseShape()
+    {
+        if (_points.Length < 4)
+        {
+            if (_points.Length > 0)
+            {
+                Log.Error($"Convex hull collider on '{Owner.Name}' needs at least 4 points, has {_points.Length}.");
+            }
+            return null;
+        }
+        var vertices = new JVector[_points.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = _points[i];
+        }
+        try
+        {
+            return new PointCloudShape(vertices);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error($"Convex hull collider on '{Owner.Name}' is flat or degenerate: {ex.Message}");
+            return null;
+        }
+    }
+
+    internal override Vector3 BaseExtents
+    {
+        get
+        {
+            if (_points.Length == 0)
+            {
+                return Vector3.Zero;
+            }
+            var min = _points[0];
+            var max = _points[0];
+            foreach (var p in _points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return max - min;
+        }
+    }
+
+    internal override ColliderDebugKind DebugKind => ColliderDebugKind.Hull;
+
+    internal override Vector3 DebugSize => BaseExtents;
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Marrowfen.Engine.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = Positive(value, "radius"); ShapeChanged(); }
+    }
+
+    internal override RigidBodyShape? CreateBaseShape() => _radius > 0 ? new SphereShape(_radius) : null;
+
+    internal override Vector3 BaseExtents => new(2 * _radius);
+
+    internal override ColliderDebugKind DebugKind => ColliderDebugKind.Sphere;
+
+    internal override Vector3 DebugSize => new(_radius, 0, 0);
+}

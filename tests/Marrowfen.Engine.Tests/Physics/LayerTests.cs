@@ -1,0 +1,55 @@
+using System.Numerics;
+using Marrowfen.Engine.Physics;
+
+namespace Marrowfen.Engine.Tests.Physics;
+
+public class LayerTests
+{
+    [Fact]
+    public void BallSinksOnHoleLayerAndIsHeldAgainWhenSwitchedBack()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Layers.SetCollision("Floor", "HolePlayer", false);
+        f.Floor("Platform", layer: "Floor");
+        f.Floor("HoleBottom", top: 2);
+        var ball = f.Ball(new Vector3(0, 0, -0.5f), layer: "Player");
+
+        f.Run(1);
+        Assert.InRange(ball.Transform.Position.Z, -0.51f, -0.49f);
+
+        ball.Owner.Layer = "HolePlayer";
+        f.Run(0.1);
+        Assert.True(ball.Transform.Position.Z > -0.47f, $"the ball sinks at once (z {ball.Transform.Position.Z})");
+
+        ball.Owner.Layer = "Player";
+        f.Run(1);
+        Assert.InRange(ball.Transform.Position.Z, -0.52f, -0.48f);
+
+        ball.Owner.Layer = "HolePlayer";
+        f.Run(2);
+        Assert.InRange(ball.Transform.Position.Z, 1.45f, 1.55f); // through the platform, onto the hole's bottom
+    }
+
+    [Fact]
+    public void RayCastsSeeOnlyTheLayersAskedForAndSkipTriggers()
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Platform", layer: "Floor");
+        f.Ball(new Vector3(2, 0, -0.5f), layer: "Player");
+        f.Zone(new Vector3(2, 0, -3), new Vector3(2, 2, 2));
+        var down = Vector3.UnitZ;
+        var from = new Vector3(2, 0, -10);
+
+        Assert.True(f.Physics.Raycast(from, down, 100, out var first));
+        Assert.Equal("Ball", first.Object.Name);
+        Assert.InRange(first.Distance, 8.99f, 9.01f);
+        Assert.InRange(first.Normal.Z, -1.01f, -0.99f);
+
+        Assert.True(f.Physics.Raycast(from, down * 3, 100, ["Floor"], out var floor));
+        Assert.Equal("Platform", floor.Object.Name);
+        Assert.InRange(floor.Point.Z, -0.01f, 0.01f);
+
+        Assert.False(f.Physics.Raycast(from, down, 9.5f, f.Physics.Layers.Mask("Floor"), out _));
+        Assert.False(f.Physics.Raycast(from, -down, 100, out _));
+    }
+}
