@@ -1,0 +1,12 @@
+using Marrowfen.Engine.Ui;
+
+namespace Marrowfen.Ui;
+
+/// <summary>The interface's buttons that code talks to; the scene fills the references.</summary>
+public sealed class Buttons
+{
+    public UiButton btn_submit = null!;
+    public UiButton btn_rate = null!;
+    public UiButton btn_continue = null!;
+    public UiButton btn_noThanks = null!;
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Timing;
+using Marrowfen.Flow;
+
+namespace Marrowfen.Ui;
+
+// How far the attempt has come (the bar), how the level went before (markers, best height) and
+// how other players fared (the success rate from the statistics server).
+public sealed partial class UIManager
+{
+    private const float MarkerInset = 0.05f;
+    private const int MarkerHideRange = 2;
+
+    /// <summary>Runs after the frame's other updates, so the bar follows where the ball ended up.</summary>
+    public void OnLateUpdate()
+    {
+        var ball = GameManager.instance?.levelGenerator?.playerController;
+        if (ball == null || max_Y == 0f)
+        {
+            return;
+        }
+        var p = alreadyFilled + ((1f - alreadyFilled) * (ball.Transform.Position.Y / max_Y));
+        fillRate = p;
+        if (p <= 1f && GameManager.isRunning && p > alreadyFilled)
+        {
+            imgs.img_bar.FillAmount = p;
+        }
+    }
+
+    public void resetFillAmount()
+    {
+        fillRate = alreadyFilled;
+        imgs.img_bar.FillAmount = alreadyFilled;
+    }
+
+    public void setLevelTexts(int i)
+    {
+        txts.txt_lvlStart.Text = i.ToString(CultureInfo.InvariantCulture);
+        txts.txt_lvlEnd.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+        var caption = LocalizationManager.Stage + SaveLoadManager.getLevel().ToString(CultureInfo.InvariantCulture);
+        txts.txt_continueStage.Text = caption;
+        txts.txt_welcome.Text = caption;
+        txts.txt_restartStage.Text = caption;
+        txts.txt_csvCode.Text = GameManager.instance?.levelGenerator?.levelNumber ?? "";
+    }
+
+    public void setWelcomeTextHeight(float f)
+    {
+        txts.txt_welcome.Transform.Position = new Vector3(0f, f, 0f);
+        PreserveZ(txts.txt_welcome.Transform);
+    }
+
+    public void set25LineHeight(float height, float width) => PlaceMarker(txts.line25, height, width);
+
+    public void set50LineHeight(float height, float width) => PlaceMarker(txts.line50, height, width);
+
+    public void set75LineHeight(float height, float width) => PlaceMarker(txts.line75, height, width);
+
+    public void setBestLineHeight(float height, Color playerColor, float width)
+    {
+        PlaceMarker(txts.bestLine, height, width);
+        // A marker right next to the best height would only clutter it.
+        HideIfNear(txts.line25, 25);
+        HideIfNear(txts.line50, 50);
+        HideIfNear(txts.line75, 75);
+        txts.bestLine.Text = LocalizationManager.Best;
+        txts.bestLine.Color = playerColor;
+    }
+
+    public void closePercentageTexts()
+    {
+        txts.line25.Owner.SetActive(false);
+        txts.line50.Owner.SetActive(false);
+        txts.line75.Owner.SetActive(false);
+        txts.bestLine.Owner.SetActive(false);
+    }
+
+    /// <summary>Keeps the local x and y and sets the local depth to 0.</summary>
+    public static void PreserveZ(Transform transform)
+    {
+        var local = transform.LocalPosition;
+        transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+    }
+
+    private static void PlaceMarker(WorldText marker, float height, float width)
+    {
+        marker.Owner.SetActive(true);
+        marker.Transform.Position = new Vector3(width - MarkerInset, height, 0f);
+        PreserveZ(marker.Transform);
+    }
+
+    private void HideIfNear(WorldText marker, int at)
+    {
+        if (Math.Abs(percentage - at) <= MarkerHideRange)
+        {
+            marker.Owner.SetActive(false);
+        }
+    }
+
+    public void setSuccessRateText()
+    {
+        if (isSuccessRateInfoShown)
+        {
+            StartSequence(fetchRate(), nameof(fetchRate));
+        }
+    }
+
+    /// <summary>Asks the statistics server how many players passed this level; the frame never waits for it.</summary>
+    public IEnumerator fetchRate()
+    {
+        var server = Engine.Services.Settings.StatisticsServer.TrimEnd('/');
+        var level = GameManager.instance?.levelGenerator?.levelNumber ?? "";
+        var download = Engine.Services.Http.Get(server + "/log3d.php?level=" + level + "&status=data");
+        yield return Wait.For(download);
+        var rate = SuccessRateReply.Parse(download.Succeeded ? download.Text : "");
+        var text = txts.successRate;
+        if (rate == null)
+        {
+            text.Owner.SetActive(false);
+            yield break;
+        }
+        text.Owner.SetActive(true);
+        text.Text = rate.Value.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,124 @@
+using Marrowfen.Engine;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Flow;
+
+namespace Marrowfen.Ui;
+
+/// <summary>
+/// The one interface controller of the game scene: holds every control by group, shows and hides
+/// panels by fading their parts, runs the game-over flash, the continue count-down, the progress
+/// display, the rating popup's views and the game's time scale. The other partial files hold
+/// those duties one each.
+/// </summary>
+[ExecutionOrder(-90)]
+public sealed partial class UIManager : Component, IStarted, ILateUpdate
+{
+    public const float SlowMotionScale = 0.2f;
+
+    public Buttons btns = new();
+    public Images imgs = new();
+    public Texts txts = new();
+    public InputFields inps = new();
+    public Sliders slds = new();
+    public Panels panels = new();
+
+    public SceneObject? handAnimation;
+    public SceneObject? fpsIndicator;
+    public SceneObject? buildButton;
+    public SceneObject? restartButton;
+
+    /// <summary>Ball height at which the level counts as fully covered; one value for the whole game.</summary>
+    public static float max_Y;
+
+    public bool isSuccessRateInfoShown = true;
+    public bool isEndGameShown;
+    public int percentage;
+    public float noThanksDelay = 2f;
+    public float fillRate;
+    public float alreadyFilled;
+
+    public void OnStarted()
+    {
+        LocalizationManager.SetPermaTexts(this);
+
+        if (SaveLoadManager.isAdmin())
+        {
+            fpsIndicator?.SetActive(true);
+            buildButton?.SetActive(true);
+            restartButton?.SetActive(true);
+        }
+
+        if (!SaveLoadManager.vibrationActive() && slds.sld_vibration != null)
+        {
+            slds.sld_vibration.Value = 0;
+        }
+
+        try
+        {
+            var text = GameConfig.GetText("end_game_shown").ToLowerInvariant();
+            isEndGameShown = text == "true" || text == "on";
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"end_game_shown not applied: {ex.Message}");
+        }
+
+        // The built-in table holds text, which is not a number: the field keeps its scene value.
+        try
+        {
+            noThanksDelay = GameConfig.GetNumber("no_thanks_delay");
+        }
+        catch (Exception ex)
+        {
+            Log.Debug($"no_thanks_delay kept at {noThanksDelay}: {ex.Message}");
+        }
+    }
+
+    public void slowDownTimer()
+    {
+        Time.TimeScale = SlowMotionScale;
+        Time.FixedDeltaTime *= SlowMotionScale;
+    }
+
+    public void speedUpTimer()
+    {
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = Marrowfen.Engine.Timing.Time.DefaultFixedDeltaTime;
+    }
+
+    /// <summary>Slow motion and a one-second white flash; <paramref name="onComplete"/> runs once when it has faded.</summary>
+    public void gamOverAnimation(Action onComplete)
+    {
+        slowDownTimer();
+        var flash = imgs.img_flash;
+        flash.Enabled = true;
+        var target = new Color(0.6f, 0.6f, 0.6f, 0f);
+        Engine.Tweens.Color(this, flash.Color, target, Time.TimeScale, c => flash.Color = c, () =>
+        {
+            flash.Enabled = false;
+            flash.Color = Color.White;
+            onComplete();
+        });
+    }
+
+    /// <summary>The switch is on only at the slider's maximum; a value just short of it is off.</summary>
+    public void toggleVibration(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        SaveLoadManager.setVibrationStatus(on ? 1 : 0);
+        imgs.img_vibrationLine?.Owner.SetActive(!on);
+        if (on)
+        {
+            VibrationManager.Vibrate();
+        }
+    }
+
+    public void toggleVibrationWithButton() => slds.sld_vibration.Value = SaveLoadManager.vibrationActive() ? 0 : 1;
+
+    internal static bool IsAtMaximum(UiSlider slider)
+    {
+        var max = slider.MaxValue;
+        return MathF.Abs(slider.Value - max) <= 1e-6f * MathF.Max(MathF.Abs(max), MathF.Abs(slider.Value));
+    }
+}
