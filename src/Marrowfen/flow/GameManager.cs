@@ -20,5 +20,9 @@ public sealed class GameManager : Component, ICreated
 
     public void resetGame(bool isContinue) => isContinueUsed = isContinue;
 
+    public void startGame() => isRunning = true;
+
+    public void RestartButtonOnClick() => isRunning = false;
+
     public void OnContinueButtonClick() => uiManager?.closeContinuePanel(true);
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Flow;
+using Marrowfen.Ui;
+using static Marrowfen.Scenes.InterfaceWidgets;
+
+namespace Marrowfen.Scenes;
+
+/// <summary>Testers' controls, shown only in admin mode: the frame-rate read-out, build mode and a scene restart.</summary>
+public static class InterfaceAdmin
+{
+    public static void Build(SceneObject canvas, UIManager ui)
+    {
+        var fps = Text(canvas, "fpsIndicator", "", 36, InterfaceColors.Accent, TopLeft, new Vector2(150, -50), new Vector2(260, 60), TextAlignment.MiddleLeft);
+        ui.fpsIndicator = fps.Owner;
+        ui.buildButton = Button(canvas, "buildButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 60),
+            new Vector2(220, 80), static () => { }, "BUILD", 40).Owner;
+        ui.restartButton = Button(canvas, "restartButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 160),
+            new Vector2(220, 80), static () => GameManager.instance?.RestartButtonOnClick(), "RESTART", 40).Owner;
+        ui.fpsIndicator.SetActive(false);
+        ui.buildButton.SetActive(false);
+        ui.restartButton.SetActive(false);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Flow;
+using Marrowfen.Ui;
+using static Marrowfen.Scenes.InterfaceWidgets;
+
+namespace Marrowfen.Scenes;
+
+/// <summary>The touch area, the in-play display with the progress bar, and the start screen.</summary>
+public static class InterfaceStartScreen
+{
+    public const float BarWidth = 620f;
+
+    /// <summary>The full-screen area whose tap starts a run; drawn first so every other control lies above it.</summary>
+    public static SceneObject BuildTouchArea(SceneObject canvas)
+    {
+        var touch = FullNode(canvas, "pnl_touch");
+        AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
+        touch.AddComponent<UiButton>().Clicked += static () => GameManager.instance?.startGame();
+        return touch;
+    }
+
+    /// <summary>The in-play display: the progress bar between the current and the next stage number.</summary>
+    public static SceneObject BuildInGame(SceneObject canvas, UIManager ui)
+    {
+        var inGame = FullNode(canvas, "pnl_inGame");
+        var bar = Node(inGame, "ProgressBar", Top, new Vector2(0, -230), new Vector2(BarWidth + 260, 130));
+        Image(bar, "img_barTrack", UiShape.RoundedRectangle, InterfaceColors.Track, Center, Vector2.Zero, new Vector2(BarWidth, 34));
+        var fill = Image(bar, "img_bar", UiShape.RoundedRectangle, InterfaceColors.Accent, Center, Vector2.Zero, new Vector2(BarWidth, 34));
+        fill.FillMethod = UiFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ui.imgs.img_bar = fill;
+        ui.txts.txt_lvlStart = StageBadge(bar, "lvlStart", -(BarWidth / 2) - 60, InterfaceColors.Accent);
+        ui.txts.txt_lvlEnd = StageBadge(bar, "lvlEnd", (BarWidth / 2) + 60, InterfaceColors.Track);
+        return inGame;
+    }
+
+    /// <summary>The start screen: the swipe hint, the settings button and the level-file code.</summary>
+    public static SceneObject BuildMenu(SceneObject canvas, UIManager ui)
+    {
+        var menu = FullNode(canvas, "pnl_menu");
+        var hand = Node(menu, "handAnimation", new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(190, 190));
+        AddImage(hand, UiShape.Hand, InterfaceColors.Text);
+        hand.AddComponent<HandHint>();
+        ui.handAnimation = hand;
+
+        Button(menu, "btn_settings", UiShape.Gear, InterfaceColors.Text, TopRight, new Vector2(-90, -90), new Vector2(110, 110), ui.openSettingsPanel);
+
+        ui.txts.txt_csvCode = Text(menu, "txt_csvCode", "", 40, InterfaceColors.Text, BottomLeft, new Vector2(180, 50), new Vector2(300, 60), TextAlignment.MiddleLeft);
+        return menu;
+    }
+
+    private static UiText StageBadge(SceneObject bar, string name, float x, Color color)
+    {
+        var badge = Image(bar, "img_" + name, UiShape.Circle, color, Center, new Vector2(x, 0), new Vector2(110, 110));
+        return Text(badge.Owner, "txt_" + name, "1", 54, InterfaceColors.Text, Center, Vector2.Zero, new Vector2(110, 110));
+    }
+}
