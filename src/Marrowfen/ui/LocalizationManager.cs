@@ -11,8 +11,13 @@ namespace Marrowfen.Ui;
 /// </summary>
 public static class LocalizationManager
 {
-    /// <summary>Where the device language comes from; the game scene's engine unless a tool sets another.</summary>
-    public static Func<SystemLanguage> LanguageSource { get; set; } = DeviceLanguage;
+    private static Func<SystemLanguage> s_language = static () => SystemLanguage.English;
+
+    /// <summary>Reads the language from these services from now on (the interface does this as it comes alive).</summary>
+    public static void Use(EngineServices services) => s_language = () => services.Device.Language;
+
+    /// <summary>The language the texts are in right now.</summary>
+    public static SystemLanguage CurrentLanguage => SafeLanguage();
 
     public static string RateIt => Pick("RATE IT!", "评分!");
     public static string Submit => Pick("SUBMIT", "提交");
@@ -67,7 +72,7 @@ public static class LocalizationManager
     {
         try
         {
-            return LanguageSource();
+            return s_language();
         }
         catch (Exception ex)
         {
@@ -75,9 +80,6 @@ public static class LocalizationManager
             return SystemLanguage.English;
         }
     }
-
-    private static SystemLanguage DeviceLanguage() =>
-        GameManager.instance?.Owner?.Engine?.Services.Device.Language ?? SystemLanguage.English;
 
     // A control's label is the first text on its object or on an active object below it. The
     // control itself may be switched off (the submit button waits hidden in the rating view), so

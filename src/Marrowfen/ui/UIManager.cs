@@ -12,7 +12,7 @@ namespace Marrowfen.Ui;
 /// those duties one each.
 /// </summary>
 [ExecutionOrder(-90)]
-public sealed partial class UIManager : Component, IStarted, ILateUpdate
+public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpdate
 {
     public const float SlowMotionScale = 0.2f;
 
@@ -37,6 +37,12 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
     public float noThanksDelay = 2f;
     public float fillRate;
     public float alreadyFilled;
+
+    public void OnCreated()
+    {
+        LocalizationManager.Use(Engine.Services);
+        VibrationManager.Use(Engine.Services.Vibration);
+    }
 
     public void OnStarted()
     {

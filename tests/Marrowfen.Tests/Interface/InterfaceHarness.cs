@@ -1,0 +1,70 @@
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Scenes;
+using Marrowfen.Ui;
+
+namespace Marrowfen.Tests.Interface;
+
+/// <summary>The real interface of the game scene on the headless host, with no game controller behind it.</summary>
+public sealed class InterfaceHarness : IDisposable
+{
+    private readonly List<string> _errors = [];
+    private readonly Action<LogEntry> _sink;
+
+    public InterfaceHarness(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null, Action<EngineServices>? configure = null)
+    {
+        _sink = e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(e.Message);
+                }
+            }
+        };
+        Log.AddSink(_sink);
+        Store = store ?? new KeyValueStore();
+        SaveLoadManager.Use(Store);
+        GameManager.instance = null;
+        GameManager.isRunning = false;
+        UIManager.max_Y = 0;
+        Services = new EngineServices { Device = DeviceInfo.Default with { Language = language } };
+        configure?.Invoke(Services);
+        Engine = new GameEngine(Services);
+        Engine.Scenes.Register("Game", scene => Parts = InterfaceLayout.Build(scene));
+        Engine.Scenes.LoadNow("Game");
+        Host = new HeadlessHost(Engine);
+        Host.Step();
+    }
+
+    public GameEngine Engine { get; }
+    public HeadlessHost Host { get; }
+    public EngineServices Services { get; }
+    public IKeyValueStore Store { get; }
+    public InterfaceParts Parts { get; private set; } = null!;
+    public UIManager Ui => Parts.Ui;
+
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return [.. _errors];
+            }
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void RealSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        GameManager.instance = null;
+        GameManager.isRunning = false;
+    }
+}
