@@ -13,7 +13,7 @@ public sealed class InterfaceHarness : IDisposable
     private readonly List<string> _errors = [];
     private readonly Action<LogEntry> _sink;
 
-    public InterfaceHarness(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null, Action<EngineServices>? configure = null)
+    public InterfaceHarness(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null, Func<IKeyValueStore, SystemLanguage, EngineServices>? configure = null)
     {
         _sink = e =>
         {
@@ -27,12 +27,11 @@ public sealed class InterfaceHarness : IDisposable
         };
         Log.AddSink(_sink);
         Store = store ?? new KeyValueStore();
-        SaveLoadManager.Use(Store);
         GameManager.instance = null;
         GameManager.isRunning = false;
         UIManager.max_Y = 0;
-        Services = new EngineServices { Device = DeviceInfo.Default with { Language = language } };
-        configure?.Invoke(Services);
+        Services = configure?.Invoke(Store, language) ?? new EngineServices { Store = Store, Device = DeviceInfo.Default with { Language = language } };
+        SaveLoadManager.Use(Services);
         Engine = new GameEngine(Services);
         Engine.Scenes.Register("Game", scene => Parts = InterfaceLayout.Build(scene));
         Engine.Scenes.LoadNow("Game");
