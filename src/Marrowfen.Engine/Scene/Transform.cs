@@ -25,6 +25,20 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null)
+            {
+                t = t.Parent;
+            }
+            return t;
+        }
+    }
+
     /// <summary>
     /// Set whenever this transform or an ancestor moves; whoever mirrors the pose elsewhere
     /// (a physics body) clears it after reading.
