@@ -68,31 +68,32 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    public void SetInt(string key, int value) => Change(key, v => v.Ints[key] = value);
+    // Static setters with the value passed through: a write allocates nothing on the caller's thread.
+    public void SetInt(string key, int value) => Change(key, value, static (v, k, x) => v.Ints[k] = x);
 
-    public void SetFloat(string key, float value) => Change(key, v => v.Floats[key] = value);
+    public void SetFloat(string key, float value) => Change(key, value, static (v, k, x) => v.Floats[k] = x);
 
     public void SetText(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Change(key, v => v.Texts[key] = value);
+        Change(key, value, static (v, k, x) => v.Texts[k] = x);
     }
 
-    public void DeleteKey(string key) => Change(key, static _ => { });
+    public void DeleteKey(string key) => Change(key, 0, static (_, _, _) => { });
 
     public void Flush() => _writer?.Flush(Version);
 
     /// <summary>Commits what is left and stops the writer.</summary>
     public void Dispose() => _writer?.Dispose(Version);
 
-    private void Change(string key, Action<StoreValues> set)
+    private void Change<T>(string key, T value, Action<StoreValues, string, T> set)
     {
         ArgumentNullException.ThrowIfNull(key);
         long version;
         lock (_lock)
         {
             _values.Remove(key);
-            set(_values);
+            set(_values, key, value);
             version = ++_version;
         }
         _writer?.Request(version);
