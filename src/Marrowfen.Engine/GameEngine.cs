@@ -45,7 +45,16 @@ public sealed class GameEngine
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    /// <summary>Adds a system after every system of the same or a lower <see cref="IEngineSystem.Order"/>.</summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > system.Order)
+        {
+            index--;
+        }
+        _systems.Insert(index, system);
+    }
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {

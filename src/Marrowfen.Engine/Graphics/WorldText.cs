@@ -1,12 +1,22 @@
 namespace Marrowfen.Engine.Graphics;
 
-// Minimal until the owner fills it in.
-/// <summary>A text placed in the 3D scene at its object's position, drawn where it projects on screen.</summary>
-public sealed class WorldText : Component
+/// <summary>
+/// A text placed in the scene: drawn over the 3D view, centred on the screen point its object
+/// projects to, at a size in reference pixels (so it looks the same at every window size).
+/// Hidden with the object, or by disabling the component.
+/// </summary>
+public sealed class WorldText : Component, IEnableHandler, IDestroyed
 {
     public string Text { get; set; } = "";
 
     public Color Color { get; set; } = Color.White;
 
-    public float FontSize { get; set; } = 64;
+    /// <summary>Letter height in reference pixels (the screen is 1080 wide).</summary>
+    public float FontSize { get; set; } = 60f;
+
+    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+
+    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+
+    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
 }

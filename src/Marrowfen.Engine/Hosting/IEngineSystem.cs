@@ -6,6 +6,13 @@ namespace Marrowfen.Engine.Hosting;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>
+    /// Lower runs first in every phase; equal orders keep their registration order. The 3D scene
+    /// renderer uses <see cref="SystemOrder.Scene"/> so it draws before the interface
+    /// (<see cref="SystemOrder.Interface"/>) whichever was added first.
+    /// </summary>
+    int Order => SystemOrder.Default;
+
     /// <summary>After input is read, before physics (the interface takes the pointer here).</summary>
     void OnInput() { }
 

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>The scene's sun: light travels along the object's forward (+z) axis.</summary>
+public sealed class DirectionalLight : Component, IEnableHandler, IDestroyed
+{
+    /// <summary>Light from above-left and behind the camera, for scenes that place none.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.35f, 0.45f, 1f));
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 0.85f;
+
+    /// <summary>Light that reaches surfaces facing away from the sun.</summary>
+    public Color Ambient { get; set; } = new(0.35f, 0.35f, 0.38f);
+
+    public Vector3 Direction => Transform.Forward;
+
+    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+
+    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+
+    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>One loaded scene shader with its uniform locations looked up once.</summary>
+internal sealed unsafe class GpuShader
+{
+    private readonly int _mainColor;
+    private readonly int _color1;
+    private readonly int _color2;
+    private readonly int _height;
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _highQuality;
+
+    public GpuShader(ShaderKind kind)
+    {
+        Kind = kind;
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.Fragment(kind));
+        // Instancing reads the per-object matrix from this attribute (raylib's convention).
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        Material = material;
+        _mainColor = Raylib.GetShaderLocation(shader, "mainColor");
+        _color1 = Raylib.GetShaderLocation(shader, "_Color1");
+        _color2 = Raylib.GetShaderLocation(shader, "_Color2");
+        _height = Raylib.GetShaderLocation(shader, "_Height");
+        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        _highQuality = Raylib.GetShaderLocation(shader, "highQuality");
+    }
+
+    public ShaderKind Kind { get; }
+
+    /// <summary>A raylib material carrying this shader (its own colours are unused).</summary>
+    public Raylib_cs.Material Material { get; }
+
+    public bool IsValid => Raylib.IsShaderValid(Material.Shader);
+
+    public void SetLight(Vector3 direction, Color color, Color ambient, bool highQuality)
+    {
+        SetVec3(_lightDirection, direction);
+        SetVec3(_lightColor, new Vector3(color.R, color.G, color.B));
+        SetVec3(_ambientColor, new Vector3(ambient.R, ambient.G, ambient.B));
+        if (_highQuality >= 0)
+        {
+            var flag = highQuality ? 1 : 0;
+            Raylib.SetShaderValue(Material.Shader, _highQuality, &flag, ShaderUniformDataType.Int);
+        }
+    }
+
+    public void SetMaterial(Material material)
+    {
+        SetVec4(_mainColor, material.Color.ToVector4());
+        if (Kind == ShaderKind.Platform)
+        {
+            SetVec4(_color1, material.GetColor("_Color1").ToVector4());
+            SetVec4(_color2, material.GetColor("_Color2").ToVector4());
+            if (_height >= 0)
+            {
+                var h = material.GetInt("_Height");
+                Raylib.SetShaderValue(Material.Shader, _height, &h, ShaderUniformDataType.Int);
+            }
+        }
+    }
+
+    private void SetVec3(int location, Vector3 v)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Material.Shader, location, &v, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private void SetVec4(int location, Vector4 v)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Material.Shader, location, &v, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    public void Unload() => Raylib.UnloadShader(Material.Shader);
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>
+/// A triangle list with one normal per vertex (three vertices per triangle, no index buffer:
+/// our shapes are small and mostly flat-shaded). Plain data; each window's renderer uploads its
+/// own GPU copy the first time it draws it. Triangles are wound clockwise seen from outside.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals)
+    {
+        if (vertices.Length == 0 || vertices.Length % 3 != 0 || normals.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}' needs whole triangles and one normal per vertex.");
+        }
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public int VertexCount => Vertices.Length;
+
+    public int TriangleCount => Vertices.Length / 3;
+
+    /// <summary>The local box around the vertices.</summary>
+    public Bounds Bounds { get; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,62 @@
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. Renderers sharing a mesh and a
+/// material are drawn together in one instanced call.
+/// </summary>
+public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
+{
+    private Bounds _worldBounds;
+    private int _boundsVersion = -1;
+    private Mesh? _boundsMesh;
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The shared material; change its colours to recolour every renderer using it.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Seen by a camera as of the last visibility check (after the late hooks).</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>Enabled, on an active object, with a mesh and a material.</summary>
+    public bool IsDrawn => Mesh != null && Material != null && IsActiveAndEnabled;
+
+    internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The world box around the mesh, recomputed only when the transform or mesh changed.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh == null)
+            {
+                return new Bounds(Transform.Position, default);
+            }
+            if (_boundsVersion != Transform.Version || _boundsMesh != Mesh)
+            {
+                _worldBounds = Mesh.Bounds.Transformed(Transform.LocalToWorld);
+                _boundsVersion = Transform.Version;
+                _boundsMesh = Mesh;
+            }
+            return _worldBounds;
+        }
+    }
+
+    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+
+    public void OnDisabled()
+    {
+        GraphicsWorld.Of(Engine).Remove(this);
+        IsVisible = false;
+    }
+
+    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+}

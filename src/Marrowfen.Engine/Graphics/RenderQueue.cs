@@ -1,0 +1,91 @@
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>
+/// Sorts what a camera sees into draw calls: opaque objects grouped by mesh and material
+/// (instancing: a single draw costs about 25 µs on software GL, so 300 obstacles must not be 300
+/// calls), then transparent objects far to near, with neighbours that share mesh and material
+/// merged. Batches are pooled, so a steady frame allocates nothing.
+/// </summary>
+public sealed class RenderQueue
+{
+    private readonly Dictionary<(Mesh, Material), RenderBatch> _opaqueByKey = [];
+    private readonly List<RenderBatch> _opaque = [];
+    private readonly List<RenderBatch> _transparent = [];
+    private readonly List<RenderBatch> _pool = [];
+    private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = [];
+    private int _poolUsed;
+
+    private static readonly Comparer<(float Depth, MeshRenderer Renderer)> s_farFirst =
+        Comparer<(float Depth, MeshRenderer Renderer)>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+
+    public IReadOnlyList<RenderBatch> Opaque => _opaque;
+
+    /// <summary>Far to near.</summary>
+    public IReadOnlyList<RenderBatch> Transparent => _transparent;
+
+    /// <summary>How many objects were culled as out of view in the last build.</summary>
+    public int Culled { get; private set; }
+
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Camera camera)
+    {
+        _opaqueByKey.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
+        _sorted.Clear();
+        _poolUsed = 0;
+        Culled = 0;
+        var pose = camera.Pose(shaken: false);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn)
+            {
+                continue;
+            }
+            if (!camera.Sees(r.WorldBounds))
+            {
+                Culled++;
+                continue;
+            }
+            var mesh = r.Mesh!;
+            var material = r.Material!;
+            if (material.IsTransparent)
+            {
+                var depth = System.Numerics.Vector3.Dot(r.WorldBounds.Center - pose.Position, pose.Forward);
+                _sorted.Add((depth, r));
+                continue;
+            }
+            if (!_opaqueByKey.TryGetValue((mesh, material), out var batch))
+            {
+                batch = Rent(mesh, material);
+                _opaqueByKey[(mesh, material)] = batch;
+                _opaque.Add(batch);
+            }
+            batch.Add(r.Transform.LocalToWorld);
+        }
+
+        _sorted.Sort(s_farFirst);
+        RenderBatch? run = null;
+        foreach (var (_, r) in _sorted)
+        {
+            if (run == null || run.Mesh != r.Mesh || run.Material != r.Material)
+            {
+                run = Rent(r.Mesh!, r.Material!);
+                _transparent.Add(run);
+            }
+            run.Add(r.Transform.LocalToWorld);
+        }
+        _sorted.Clear();
+    }
+
+    private RenderBatch Rent(Mesh mesh, Material material)
+    {
+        if (_poolUsed == _pool.Count)
+        {
+            _pool.Add(new RenderBatch());
+        }
+        var batch = _pool[_poolUsed++];
+        batch.Reset(mesh, material);
+        return batch;
+    }
+}

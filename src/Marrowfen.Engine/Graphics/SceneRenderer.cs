@@ -1,0 +1,213 @@
+using System.Numerics;
+using Marrowfen.Engine.Hosting;
+using Raylib_cs;
+
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>
+/// Draws the 3D scene through the main camera into the current target (the window host's view):
+/// background, opaque batches, transparent batches far to near, particles, then world texts.
+/// Runs first among the systems (<see cref="SystemOrder.Scene"/>), so the interface draws on top.
+/// Only the window host makes one: it needs a GL context.
+/// </summary>
+public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
+{
+    private readonly RenderQueue _queue = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly Dictionary<ShaderKind, GpuShader> _shaders = [];
+    private Matrix4x4[] _scratch = new Matrix4x4[64];
+    private Texture2D _particleTexture;
+    private bool _loaded;
+
+    public int Order => SystemOrder.Scene;
+
+    /// <summary>The font world texts are drawn with; null uses raylib's default font.</summary>
+    public IWorldTextDrawer? TextDrawer { get; set; }
+
+    /// <summary>Instanced draw calls made in the last frame (for benchmarks and diagnostics).</summary>
+    public int DrawCalls { get; private set; }
+
+    public RenderQueue Queue => _queue;
+
+    public void OnDraw()
+    {
+        EnsureLoaded();
+        DrawCalls = 0;
+        var world = GraphicsWorld.Of(engine);
+        var camera = world.MainCamera;
+        Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor.WithAlpha(1f) ?? Color.Black));
+        if (camera == null)
+        {
+            return;
+        }
+        _queue.Build(world.Renderers, camera);
+        Begin3D(camera);
+        SetLight(world.Light);
+        foreach (var batch in _queue.Opaque)
+        {
+            Draw(batch);
+        }
+        if (_queue.Transparent.Count > 0 || world.Particles.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var batch in _queue.Transparent)
+            {
+                Draw(batch);
+            }
+            DrawParticles(world, camera);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        DrawTexts(world, camera);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+        _loaded = true;
+        foreach (var kind in Enum.GetValues<ShaderKind>())
+        {
+            _shaders[kind] = new GpuShader(kind);
+        }
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Our own matrices rather than raylib's look-at: the game's view keeps +x on the right while looking along +z.</summary>
+    private static void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // System.Numerics memory order is the column-major order GL expects.
+        var projection = camera.ProjectionMatrix();
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = camera.ViewMatrix(shaken: true);
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLight(DirectionalLight? light)
+    {
+        var direction = light?.Direction ?? DirectionalLight.DefaultDirection;
+        var intensity = light?.Intensity ?? 0.85f;
+        var c = light?.Color ?? Color.White;
+        var ambient = light?.Ambient ?? new Color(0.35f, 0.35f, 0.38f);
+        var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
+        foreach (var shader in _shaders.Values)
+        {
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+        }
+    }
+
+    private void Draw(RenderBatch batch)
+    {
+        var shader = _shaders[batch.Material.Shader];
+        if (!shader.IsValid)
+        {
+            return;
+        }
+        shader.SetMaterial(batch.Material);
+        if (_scratch.Length < batch.Count)
+        {
+            Array.Resize(ref _scratch, Math.Max(batch.Count, _scratch.Length * 2));
+        }
+        // Raylib's matrices are the transpose of System.Numerics'.
+        for (var i = 0; i < batch.Count; i++)
+        {
+            _scratch[i] = Matrix4x4.Transpose(batch.Transforms[i]);
+        }
+        var mesh = _meshes.Get(batch.Mesh);
+        fixed (Matrix4x4* transforms = _scratch)
+        {
+            Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, batch.Count);
+        }
+        DrawCalls++;
+    }
+
+    private void DrawParticles(GraphicsWorld world, Camera camera)
+    {
+        var pose = camera.Pose(shaken: true);
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var effect in world.Particles)
+        {
+            foreach (ref readonly var p in effect.LiveParticles)
+            {
+                var t = p.Progress;
+                var half = p.Size * 0.5f * (1f - (0.5f * t));
+                var right = pose.Right * half;
+                var up = pose.Up * half;
+                Rlgl.Color4ub(p.Color.RByte, p.Color.GByte, p.Color.BByte, (byte)(p.Color.AByte * (1f - t)));
+                Vertex(p.Position - right - up, 0, 1);
+                Vertex(p.Position + right - up, 1, 1);
+                Vertex(p.Position + right + up, 1, 0);
+                Vertex(p.Position - right + up, 0, 0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 v, float u, float w)
+    {
+        Rlgl.TexCoord2f(u, w);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private void DrawTexts(GraphicsWorld world, Camera camera)
+    {
+        var screen = engine.Screen;
+        foreach (var text in world.Texts)
+        {
+            if (string.IsNullOrEmpty(text.Text))
+            {
+                continue;
+            }
+            var p = camera.WorldToScreenPoint(text.Transform.Position, shaken: true);
+            if (p.Z < camera.NearClip)
+            {
+                continue;
+            }
+            var center = new Vector2(p.X * screen.PixelScale, screen.PixelHeight - (p.Y * screen.PixelScale));
+            var size = text.FontSize * screen.PixelScale;
+            if (TextDrawer != null)
+            {
+                TextDrawer.DrawCentered(text.Text, center, size, text.Color);
+                continue;
+            }
+            var font = Raylib.GetFontDefault();
+            var spacing = size / 10f;
+            var measured = Raylib.MeasureTextEx(font, text.Text, size, spacing);
+            Raylib.DrawTextEx(font, text.Text, center - (measured / 2f), size, spacing, ToRaylib(text.Color));
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+
+    /// <summary>Frees GPU resources; call before the window closes.</summary>
+    public void Unload()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+        _meshes.Unload();
+        foreach (var shader in _shaders.Values)
+        {
+            shader.Unload();
+        }
+        _shaders.Clear();
+        Raylib.UnloadTexture(_particleTexture);
+        _loaded = false;
+    }
+}

@@ -1,0 +1,95 @@
+namespace Marrowfen.Engine.Graphics;
+
+/// <summary>GLSL 330 sources of the scene's shaders. All are instanced: one call draws many objects.</summary>
+internal static class ShaderSources
+{
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // The inverse transpose keeps normals right under stretched (non-uniform) scales.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LightFunction = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform int highQuality;
+        vec3 lighting(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor;
+            if (highQuality == 1)
+            {
+                // Sky and ground: faces turned up off the platform (towards -z) catch more ambient light.
+                ambient *= mix(0.75, 1.2, clamp(0.5 - 0.5 * n.z, 0.0, 1.0));
+            }
+            return ambient + lightColor * diffuse;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 mainColor;
+        out vec4 finalColor;
+        """ + LightFunction + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            finalColor = vec4(mainColor.rgb * lighting(n), mainColor.a);
+        }
+        """;
+
+    /// <summary>The platform: from "_Color1" at the start to "_Color2" at "_Height" along +y, with faint one-unit bands.</summary>
+    public const string PlatformFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 mainColor;
+        uniform vec4 _Color1;
+        uniform vec4 _Color2;
+        uniform int _Height;
+        out vec4 finalColor;
+        """ + LightFunction + """
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float t = clamp(fragPosition.y / max(float(_Height), 1.0), 0.0, 1.0);
+            float band = step(0.5, fract(fragPosition.y * 0.5));
+            vec3 baseColor = mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
+            finalColor = vec4(baseColor * lighting(n), mainColor.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 mainColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = mainColor;
+        }
+        """;
+
+    public static string Fragment(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Platform => PlatformFragment,
+        ShaderKind.Unlit => UnlitFragment,
+        _ => LitFragment,
+    };
+}

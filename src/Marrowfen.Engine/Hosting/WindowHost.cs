@@ -1,0 +1,299 @@
+using System.Numerics;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Platform;
+using Raylib_cs;
+
+namespace Marrowfen.Engine.Hosting;
+
+// How to draw in the window (for the interface, and anything else that draws):
+// - Implement IEngineSystem and draw in OnDraw. Systems run in IEngineSystem.Order, then in
+//   registration order: the scene renderer has SystemOrder.Scene (-1000) and draws first; give the
+//   interface SystemOrder.Interface (1000) so it draws on top whenever it was added.
+// - During OnDraw the target is the letterboxed view (a render texture), not the window: origin
+//   top-left, y down, Screen.PixelWidth × Screen.PixelHeight real pixels. A reference point
+//   (x, y up from the bottom-left, 1080 wide) is at (x × PixelScale, PixelHeight − y × PixelScale);
+//   WindowHost.View.ToViewPixels does that. Draw at real-pixel sizes (reference size × PixelScale)
+//   so text stays sharp. No BeginDrawing/EndDrawing/BeginTextureMode of your own.
+// - Pointer positions arrive in Input already in reference pixels; the letterbox bars are outside
+//   0…Screen.Width. World texts use SceneRenderer.TextDrawer (IWorldTextDrawer) when it is set.
+// - Drawn tests share one window per process: put them in [Collection(WindowCollection.Name)].
+
+/// <summary>
+/// Runs the engine in a raylib window: a portrait, resizable window with the game's fixed-aspect
+/// view letterboxed inside it, mouse as the finger, F11 for borderless full screen, Esc passed to
+/// the game rather than closing, the game paused while the window is out of focus, and a clean
+/// end (<see cref="Exiting"/>) when the window closes. Only one window per process.
+/// </summary>
+public sealed class WindowHost
+{
+    private static int s_open;
+
+    private readonly GameEngine _engine;
+    private readonly WindowOptions _options;
+    private readonly InputState _input = new();
+    private readonly HashSet<Key> _repeated = [];
+    private RenderTexture2D _view;
+    private bool _viewLoaded;
+    private bool _isOpen;
+    private bool _hadFocus;
+    private int _frames;
+    private float _nudgeTime;
+
+    public WindowHost(GameEngine engine, WindowOptions? options = null)
+    {
+        _engine = engine;
+        _options = options ?? new WindowOptions();
+        Renderer = new SceneRenderer(engine);
+        engine.AddSystem(Renderer);
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>Where the game's view is in the window this frame.</summary>
+    public WindowLetterbox View { get; private set; }
+
+    /// <summary>Raised once when the loop ends (window closed or the game quit), before the window goes: flush the store here.</summary>
+    public event Action? Exiting;
+
+    /// <summary>True while the game is held because the window lost the focus.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Opens the window, runs frames until it closes, then shuts down. Returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!WindowDisplay.IsAvailable())
+        {
+            Log.Error("No X display is available (DISPLAY unset or unreachable): cannot open a window. Use --headless, or start Xvfb and set DISPLAY.");
+            return 3;
+        }
+        Open();
+        var ok = true;
+        try
+        {
+            while (RunFrame())
+            {
+            }
+            if (_options.ScreenshotPath != null)
+            {
+                ok = SaveScreenshot(_options.ScreenshotPath);
+            }
+        }
+        finally
+        {
+            Close();
+        }
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Opens the window (for callers that drive frames themselves, like benchmarks).</summary>
+    public void Open()
+    {
+        if (_isOpen)
+        {
+            return;
+        }
+        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        {
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+        if (!WindowDisplay.IsAvailable())
+        {
+            Interlocked.Exchange(ref s_open, 0);
+            throw new InvalidOperationException("No X display is available: cannot open a window.");
+        }
+        var hidden = _options.Hidden || _options.ScreenshotPath != null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyQuality();
+        GraphicsQuality.Changed += ApplyQuality;
+        _isOpen = true;
+        _frames = 0;
+        UpdateView();
+    }
+
+    /// <summary>Runs one frame; false once the window should close.</summary>
+    public bool RunFrame()
+    {
+        if (!_isOpen)
+        {
+            return false;
+        }
+        if (Raylib.WindowShouldClose() || _engine.QuitRequested || (_options.Frames is { } n && _frames >= n))
+        {
+            return false;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        UpdateView();
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // Only a real loss of focus pauses: a window that never had it (a hidden or unmanaged one) keeps running.
+        Paused = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
+
+        var dt = _options.FixedFrameTime ?? (_options.ScreenshotPath != null ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
+        if (!Paused)
+        {
+            ReadInput();
+            Raylib.BeginTextureMode(_view);
+            try
+            {
+                _engine.Frame(dt, _input, _repeated);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Frame failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+            finally
+            {
+                Raylib.EndTextureMode();
+                _repeated.Clear();
+            }
+        }
+        Present(dt);
+        _frames++;
+        return true;
+    }
+
+    /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
+    public void Nudge() => _nudgeTime = 0.25f;
+
+    /// <summary>Saves the last drawn view as a PNG (opaque), for screenshots and tests.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_viewLoaded)
+        {
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(_view.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            // Blending leaves alpha below 255 in the texture; the picture itself is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"Could not write the screenshot to '{full}'.");
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Raises <see cref="Exiting"/>, frees GPU resources and closes the window.</summary>
+    public void Close()
+    {
+        if (!_isOpen)
+        {
+            return;
+        }
+        try
+        {
+            Exiting?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Shutting down failed: {ex.GetType().Name}: {ex.Message}");
+        }
+        GraphicsQuality.Changed -= ApplyQuality;
+        Renderer.Unload();
+        if (_viewLoaded)
+        {
+            Raylib.UnloadRenderTexture(_view);
+            _viewLoaded = false;
+        }
+        Raylib.CloseWindow();
+        _isOpen = false;
+        Interlocked.Exchange(ref s_open, 0);
+    }
+
+    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(GraphicsQuality.TargetFrameRate, 0));
+
+    private void UpdateView()
+    {
+        var screen = _engine.Screen;
+        View = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen.Width, screen.Height);
+        screen.PixelScale = View.PixelScale;
+        if (_viewLoaded && _view.Texture.Width == View.Width && _view.Texture.Height == View.Height)
+        {
+            return;
+        }
+        if (_viewLoaded)
+        {
+            Raylib.UnloadRenderTexture(_view);
+        }
+        _view = Raylib.LoadRenderTexture(View.Width, View.Height);
+        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _viewLoaded = true;
+    }
+
+    private void ReadInput()
+    {
+        _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.PointerPosition = View.ToReference(Raylib.GetMousePosition());
+        _input.KeysHeld.Clear();
+        foreach (var (raylibKey, key) in WindowKeys.Map)
+        {
+            if (Raylib.IsKeyDown(raylibKey))
+            {
+                _input.KeysHeld.Add(key);
+            }
+            if (Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                _repeated.Add(key);
+            }
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                _input.TypedText.Append(char.ConvertFromUtf32(c));
+            }
+        }
+    }
+
+    private void Present(float dt)
+    {
+        var offset = Vector2.Zero;
+        var flash = 0f;
+        if (_nudgeTime > 0)
+        {
+            _nudgeTime = MathF.Max(0, _nudgeTime - dt);
+            offset.X = MathF.Sin(_nudgeTime * 90f) * 6f * (_nudgeTime / 0.25f);
+            flash = _nudgeTime / 0.25f;
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
+        var dest = new Rectangle(View.X + offset.X, View.Y + offset.Y, View.Width, View.Height);
+        // Copy the view as it is: its alpha channel is a by-product of blending, not transparency.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_view.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (flash > 0)
+        {
+            Raylib.DrawRectangleLinesEx(dest, 8f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(160 * flash)));
+        }
+        if (Paused)
+        {
+            Raylib.DrawRectangle(View.X, View.Y, View.Width, View.Height, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
+        }
+        Raylib.EndDrawing();
+    }
+}

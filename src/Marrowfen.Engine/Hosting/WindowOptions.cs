@@ -1,0 +1,24 @@
+namespace Marrowfen.Engine.Hosting;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Marrowfen";
+
+    /// <summary>Draw this many frames, then close (null: until the window is closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the view as a PNG here after the last frame; implies a hidden window and fixed frame times.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Keep the window off screen (tests, screenshots).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Stop advancing the game while the window has lost the focus.</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
+
+    /// <summary>Frames run with a fixed step instead of the measured frame time (repeatable screenshots and benchmarks).</summary>
+    public float? FixedFrameTime { get; init; }
+}
