@@ -26,8 +26,32 @@ public static class Launcher
         {
             return RunHeadless(options, services);
         }
-        Console.Error.WriteLine("The window host is not available yet; use --headless --frames N.");
-        return 1;
+        return RunWindow(options, services);
+    }
+
+    private static int RunWindow(LaunchOptions options, EngineServices services)
+    {
+        // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.
+        if (!WindowDisplay.IsAvailable())
+        {
+            Console.Error.WriteLine("No X display found (is DISPLAY set?). Start one (e.g. Xvfb :99 & export DISPLAY=:99) or run with --headless --frames N.");
+            return 3;
+        }
+        var engine = new GameEngine(services);
+        var host = new WindowHost(engine, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames ?? (options.Screenshot != null ? 3 : null),
+            ScreenshotPath = options.Screenshot,
+        });
+        MarrowfenGame.Start(engine);
+        var code = host.Run();
+        if (options.Screenshot != null && code == 0)
+        {
+            Log.Info($"Saved a screenshot of frame {engine.Time.FrameCount} to {Path.GetFullPath(options.Screenshot)}.");
+        }
+        return code;
     }
 
     private static EngineServices CreateServices(LaunchOptions options) => EngineServicesFactory.Create(new PlatformOptions

@@ -10,10 +10,10 @@ public sealed class DirectionalLight : Component, IEnableHandler, IDestroyed
 
     public Color Color { get; set; } = Color.White;
 
-    public float Intensity { get; set; } = 0.85f;
+    public float Intensity { get; set; } = 0.7f;
 
     /// <summary>Light that reaches surfaces facing away from the sun.</summary>
-    public Color Ambient { get; set; } = new(0.35f, 0.35f, 0.38f);
+    public Color Ambient { get; set; } = new(0.3f, 0.3f, 0.32f);
 
     public Vector3 Direction => Transform.Forward;
 

@@ -99,9 +99,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     private void SetLight(DirectionalLight? light)
     {
         var direction = light?.Direction ?? DirectionalLight.DefaultDirection;
-        var intensity = light?.Intensity ?? 0.85f;
+        var intensity = light?.Intensity ?? 0.7f;
         var c = light?.Color ?? Color.White;
-        var ambient = light?.Ambient ?? new Color(0.35f, 0.35f, 0.38f);
+        var ambient = light?.Ambient ?? new Color(0.3f, 0.3f, 0.32f);
         var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
         foreach (var shader in _shaders.Values)
         {

@@ -33,7 +33,7 @@ internal static class ShaderSources
             if (highQuality == 1)
             {
                 // Sky and ground: faces turned up off the platform (towards -z) catch more ambient light.
-                ambient *= mix(0.75, 1.2, clamp(0.5 - 0.5 * n.z, 0.0, 1.0));
+                ambient *= mix(0.8, 1.1, clamp(0.5 - 0.5 * n.z, 0.0, 1.0));
             }
             return ambient + lightColor * diffuse;
         }

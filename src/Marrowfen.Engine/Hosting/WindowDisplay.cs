@@ -17,24 +17,45 @@ public static partial class WindowDisplay
     /// <summary>True when a window can be opened here.</summary>
     public static bool IsAvailable()
     {
-        if (!OperatingSystem.IsLinux())
+        var held = Hold();
+        Release(held);
+        return held != IntPtr.Zero || !OperatingSystem.IsLinux();
+    }
+
+    /// <summary>
+    /// Opens a connection and keeps it (zero when there is no display). Holding it while the
+    /// window opens matters: an X server with no clients resets, refusing connections for a
+    /// moment (Xvfb does between the windows of one test run), and raylib would crash on that.
+    /// </summary>
+    internal static IntPtr Hold()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            // Windows and macOS always have a desktop to open a window on.
-            return true;
+            return IntPtr.Zero;
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            for (var attempt = 0; attempt < 10; attempt++)
             {
-                return false;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    return display;
+                }
+                Thread.Sleep(100);
             }
-            XCloseDisplay(display);
-            return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+        }
+        return IntPtr.Zero;
+    }
+
+    internal static void Release(IntPtr display)
+    {
+        if (display != IntPtr.Zero)
+        {
+            XCloseDisplay(display);
         }
     }
 }

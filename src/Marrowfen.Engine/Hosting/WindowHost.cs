@@ -52,7 +52,7 @@ public sealed class WindowHost
     /// <summary>Where the game's view is in the window this frame.</summary>
     public WindowLetterbox View { get; private set; }
 
-    /// <summary>Raised once when the loop ends (window closed or the game quit), before the window goes: flush the store here.</summary>
+    /// <summary>Raised once when the loop ends (window closed or the game quit), after <see cref="GameEngine.Shutdown"/>, before the window goes.</summary>
     public event Action? Exiting;
 
     /// <summary>True while the game is held because the window lost the focus.</summary>
@@ -96,7 +96,8 @@ public sealed class WindowHost
         {
             throw new InvalidOperationException("A window is already open in this process.");
         }
-        if (!WindowDisplay.IsAvailable())
+        var display = WindowDisplay.Hold();
+        if (display == IntPtr.Zero && OperatingSystem.IsLinux())
         {
             Interlocked.Exchange(ref s_open, 0);
             throw new InvalidOperationException("No X display is available: cannot open a window.");
@@ -110,9 +111,11 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        WindowDisplay.Release(display);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyQuality();
         GraphicsQuality.Changed += ApplyQuality;
+        _engine.Services.Vibration.Vibrated += Nudge;
         _isOpen = true;
         _frames = 0;
         UpdateView();
@@ -194,7 +197,7 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>Raises <see cref="Exiting"/>, frees GPU resources and closes the window.</summary>
+    /// <summary>Shuts the engine down (quit hooks, store flush), raises <see cref="Exiting"/>, frees GPU resources and closes the window.</summary>
     public void Close()
     {
         if (!_isOpen)
@@ -203,6 +206,7 @@ public sealed class WindowHost
         }
         try
         {
+            _engine.Shutdown();
             Exiting?.Invoke();
         }
         catch (Exception ex)
@@ -210,6 +214,7 @@ public sealed class WindowHost
             Log.Error($"Shutting down failed: {ex.GetType().Name}: {ex.Message}");
         }
         GraphicsQuality.Changed -= ApplyQuality;
+        _engine.Services.Vibration.Vibrated -= Nudge;
         Renderer.Unload();
         if (_viewLoaded)
         {
