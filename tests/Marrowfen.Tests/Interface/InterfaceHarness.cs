@@ -1,6 +1,7 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Scenes;
 using Marrowfen.Ui;
@@ -33,6 +34,7 @@ public sealed class InterfaceHarness : IDisposable
         Services = configure?.Invoke(Store, language) ?? new EngineServices { Store = Store, Device = DeviceInfo.Default with { Language = language } };
         SaveLoadManager.Use(Services);
         Engine = new GameEngine(Services);
+        Engine.AddSystem(new UiSystem(Engine));
         Engine.Scenes.Register("Game", scene => Parts = InterfaceLayout.Build(scene));
         Engine.Scenes.LoadNow("Game");
         Host = new HeadlessHost(Engine);
@@ -59,6 +61,25 @@ public sealed class InterfaceHarness : IDisposable
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
     public void RealSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="seconds"/> of wall time pass (for replies from another thread).</summary>
+    public bool WaitUntil(Func<bool> condition, double seconds = 5)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            if (condition())
+            {
+                return true;
+            }
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>Taps the centre of a control's rectangle.</summary>
+    public void Tap(Component control) => Host.Tap(UiElement.RectOf(control.Owner).Center);
 
     public void Dispose()
     {

@@ -22,6 +22,10 @@ public sealed class PanelFadeTests
 
         Assert.False(continueButton.Interactable);
         Assert.False(ui.btns.btn_noThanks.Interactable);
+        var clicks = 0;
+        continueButton.Clicked += () => clicks++;
+        h.Tap(continueButton);
+        Assert.Equal(0, clicks);
         Assert.True(Backdrop(ui.panels.pnl_continue).Enabled);
         h.RealSeconds(0.5);
         Assert.False(continueButton.Enabled);

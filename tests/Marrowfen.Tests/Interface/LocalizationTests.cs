@@ -1,0 +1,79 @@
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Ui;
+
+namespace Marrowfen.Tests.Interface;
+
+[Collection(InterfaceCollection.Name)]
+public sealed class LocalizationTests
+{
+    public static TheoryData<string, string, string> Texts => new()
+    {
+        { nameof(LocalizationManager.RateIt), "RATE IT!", "评分!" },
+        { nameof(LocalizationManager.Submit), "SUBMIT", "提交" },
+        { nameof(LocalizationManager.Continue), "CONTINUE", "继续" },
+        { nameof(LocalizationManager.NoThanks), "No, Thanks!", "不用了, 谢谢" },
+        { nameof(LocalizationManager.Vibration), "VIBRATION", "振动" },
+        { nameof(LocalizationManager.LetUsKnow), "Let us know what went wrong and we will work on it.", "让我们知道出了什么问题，我们将继续努力。" },
+        { nameof(LocalizationManager.SwipeToStart), "Touch to start", "滑动开始" },
+        { nameof(LocalizationManager.MakeItBetter), "How can we make it better?", "我们怎样才能让它变得更好?" },
+        { nameof(LocalizationManager.EnjoyingTheGame), "Enjoying the game?\n<size=40>(Select 1-5 stars)</size>", "享受比赛?\n<size=40>(选择1-5星)</size>" },
+        { nameof(LocalizationManager.TapToRestart), "Touch To Restart", "点击重启" },
+        { nameof(LocalizationManager.Stage), "STAGE ", "水平 " },
+        { nameof(LocalizationManager.Best), "BEST", "最好" },
+    };
+
+    private static string Read(string property) =>
+        (string)typeof(LocalizationManager).GetProperty(property)!.GetValue(null)!;
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Each_text_follows_the_device_language_on_every_read(string property, string english, string chinese)
+    {
+        var services = new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.English } };
+        LocalizationManager.Use(services);
+        Assert.Equal(english, Read(property));
+        foreach (var language in (SystemLanguage[])[SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional])
+        {
+            LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = language } });
+            Assert.Equal(chinese, Read(property));
+        }
+        LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.Other } });
+        Assert.Equal(english, Read(property));
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Every_character_of_the_texts_is_in_the_games_font(string property, string english, string chinese)
+    {
+        _ = property;
+        foreach (var rune in (english + chinese).EnumerateRunes())
+        {
+            Assert.True(rune.Value == '\n' || UiFontData.Contains(rune.Value), $"U+{rune.Value:X4} '{rune}' is missing from the font");
+        }
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "CONTINUE ?", "No, Thanks!", "Touch to start")]
+    [InlineData(SystemLanguage.ChineseSimplified, "继续 ?", "不用了, 谢谢", "滑动开始")]
+    public void The_fixed_texts_land_on_their_controls(SystemLanguage language, string question, string noThanks, string swipe)
+    {
+        using var h = new InterfaceHarness(language);
+        var ui = h.Ui;
+        Assert.Equal(question, ui.txts.txt_continueQ.Text);
+        Assert.Equal(noThanks, Label(ui.btns.btn_noThanks));
+        Assert.Equal(swipe, ui.txts.swipeText.Text);
+        Assert.Equal(LocalizationManager.RateIt, Label(ui.btns.btn_rate));
+        // The submit button waits switched off in the rating view and still gets its label.
+        Assert.False(ui.btns.btn_submit.Owner.ActiveSelf);
+        Assert.Equal(LocalizationManager.Submit, Label(ui.btns.btn_submit));
+        Assert.Equal(LocalizationManager.Continue, Label(ui.btns.btn_continue));
+        Assert.Equal(LocalizationManager.Vibration, Label(ui.slds.sld_vibration));
+        Assert.Equal(LocalizationManager.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
+        Assert.Equal(LocalizationManager.MakeItBetter, ui.txts.txt_review.Text);
+        Assert.Equal(LocalizationManager.EnjoyingTheGame, ui.txts.txt_rate.Text);
+        Assert.Equal(LocalizationManager.TapToRestart, ui.txts.txt_tapToRestart.Text);
+    }
+
+    private static string Label(Engine.Component control) => control.Owner.GetComponentInChildren<UiText>(includeInactive: true)!.Text;
+}
