@@ -19,7 +19,7 @@ public static class EngineServicesFactory
             Store = store,
             Resources = new PackagedResources(options.ResourceAssembly),
             Http = new HttpService(),
-            Urls = UrlOpener.System(),
+            Urls = UrlOpener.WithXdgOpen(),
             Device = DeviceInfo.Detect(options.Language, settings.StoreId, VersionOf(options.ResourceAssembly)),
             Random = new GameRandom(options.Seed ?? settings.RandomSeed),
             Settings = settings,

@@ -23,7 +23,7 @@ public sealed class UrlOpener
     public UrlOpener(Action<ProcessStartInfo>? start) => _start = start;
 
     /// <summary>Opens through xdg-open.</summary>
-    public static UrlOpener System() => new(static info =>
+    public static UrlOpener WithXdgOpen() => new(static info =>
     {
         using var process = Process.Start(info);
     });

@@ -82,7 +82,7 @@ public sealed class HttpServiceTests(LocalHttpServer server) : IClassFixture<Loc
     [Fact]
     public void AServerThatIsNotThereIsAnError()
     {
-        // A port from the fixture's range that nothing listens on: connect fails quickly.
+        // Nothing listens on port 1 of the loopback: the connection is refused at once.
         var download = WaitFor(new HttpService().Get("http://127.0.0.1:1/"));
 
         Assert.False(download.Succeeded);
