@@ -56,6 +56,11 @@ public sealed class GameEngine
         _systems.Insert(index, system);
     }
 
+    public bool RunsSystem(IEngineSystem system) => _systems.Contains(system);
+
+    /// <summary>Takes a system out of the frame loop (a window host does when its window closes).</summary>
+    public bool RemoveSystem(IEngineSystem system) => _systems.Remove(system);
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems)

@@ -94,6 +94,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var view = camera.ViewMatrix(shaken: true);
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
+        // The interface turns culling off for its quads; the scene's closed shapes want it back.
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetLight(DirectionalLight? light)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
 using Raylib_cs;
 
 namespace Marrowfen.Engine.Hosting;
@@ -15,7 +16,9 @@ namespace Marrowfen.Engine.Hosting;
 //   WindowHost.View.ToViewPixels does that. Draw at real-pixel sizes (reference size × PixelScale)
 //   so text stays sharp. No BeginDrawing/EndDrawing/BeginTextureMode of your own.
 // - Pointer positions arrive in Input already in reference pixels; the letterbox bars are outside
-//   0…Screen.Width. World texts use SceneRenderer.TextDrawer (IWorldTextDrawer) when it is set.
+//   0…Screen.Width. The host loads UiFonts, adds the UiDrawer (view origin 0, 0), draws world texts
+//   with the same fonts and gives a UiSystem, if the game added one, the system clipboard.
+// - The scene renderer turns back-face culling and the depth test on for itself each frame.
 // - Drawn tests share one window per process: put them in [Collection(WindowCollection.Name)].
 
 /// <summary>
@@ -33,6 +36,8 @@ public sealed class WindowHost
     private readonly InputState _input = new();
     private readonly HashSet<Key> _repeated = [];
     private RenderTexture2D _view;
+    private UiFonts? _fonts;
+    private UiDrawer? _interface;
     private bool _viewLoaded;
     private bool _isOpen;
     private bool _hadFocus;
@@ -116,6 +121,11 @@ public sealed class WindowHost
         ApplyQuality();
         GraphicsQuality.Changed += ApplyQuality;
         _engine.Services.Vibration.Vibrated += Nudge;
+        if (!_engine.RunsSystem(Renderer))
+        {
+            _engine.AddSystem(Renderer);
+        }
+        AttachInterface();
         _isOpen = true;
         _frames = 0;
         UpdateView();
@@ -215,6 +225,17 @@ public sealed class WindowHost
         }
         GraphicsQuality.Changed -= ApplyQuality;
         _engine.Services.Vibration.Vibrated -= Nudge;
+        // Nothing may draw once the GL context is gone, should the engine go on headless.
+        _engine.RemoveSystem(Renderer);
+        if (_interface != null)
+        {
+            _engine.RemoveSystem(_interface);
+            _interface.Dispose();
+            _interface = null;
+        }
+        Renderer.TextDrawer = null;
+        _fonts?.Dispose();
+        _fonts = null;
         Renderer.Unload();
         if (_viewLoaded)
         {
@@ -224,6 +245,21 @@ public sealed class WindowHost
         Raylib.CloseWindow();
         _isOpen = false;
         Interlocked.Exchange(ref s_open, 0);
+    }
+
+    private void AttachInterface()
+    {
+        if (_options.DrawInterface)
+        {
+            _fonts = UiFonts.Load();
+            _interface = new UiDrawer(_engine, _fonts);
+            _engine.AddSystem(_interface);
+            Renderer.TextDrawer = new WindowTextDrawer(_fonts);
+        }
+        if (_engine.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.Clipboard = new WindowClipboard();
+        }
     }
 
     private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(GraphicsQuality.TargetFrameRate, 0));

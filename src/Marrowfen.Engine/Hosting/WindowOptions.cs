@@ -19,6 +19,9 @@ public sealed class WindowOptions
     /// <summary>Stop advancing the game while the window has lost the focus.</summary>
     public bool PauseWhenUnfocused { get; init; } = true;
 
+    /// <summary>Load the interface fonts and draw the interface over the scene.</summary>
+    public bool DrawInterface { get; init; } = true;
+
     /// <summary>Frames run with a fixed step instead of the measured frame time (repeatable screenshots and benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
 }
