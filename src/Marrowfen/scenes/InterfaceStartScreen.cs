@@ -26,8 +26,9 @@ public static class InterfaceStartScreen
     {
         var inGame = FullNode(canvas, "pnl_inGame");
         var bar = Node(inGame, "ProgressBar", Top, new Vector2(0, -230), new Vector2(BarWidth + 260, 130));
-        Image(bar, "img_barTrack", UiShape.RoundedRectangle, InterfaceColors.Track, Center, Vector2.Zero, new Vector2(BarWidth, 34));
-        var fill = Image(bar, "img_bar", UiShape.RoundedRectangle, InterfaceColors.Accent, Center, Vector2.Zero, new Vector2(BarWidth, 34));
+        // The in-play display is decoration: a drag that starts on it still steers the ball.
+        Decor(Image(bar, "img_barTrack", UiShape.RoundedRectangle, InterfaceColors.Track, Center, Vector2.Zero, new Vector2(BarWidth, 34)));
+        var fill = Decor(Image(bar, "img_bar", UiShape.RoundedRectangle, InterfaceColors.Accent, Center, Vector2.Zero, new Vector2(BarWidth, 34)));
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.FillAmount = 0f;
         ui.imgs.img_bar = fill;
@@ -41,7 +42,8 @@ public static class InterfaceStartScreen
     {
         var menu = FullNode(canvas, "pnl_menu");
         var hand = Node(menu, "handAnimation", new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(190, 190));
-        AddImage(hand, UiShape.Hand, InterfaceColors.Text);
+        // A tap on the hint is a tap on the touch area below it.
+        Decor(AddImage(hand, UiShape.Hand, InterfaceColors.Text));
         hand.AddComponent<HandHint>();
         ui.handAnimation = hand;
 
@@ -53,7 +55,7 @@ public static class InterfaceStartScreen
 
     private static UiText StageBadge(SceneObject bar, string name, float x, Color color)
     {
-        var badge = Image(bar, "img_" + name, UiShape.Circle, color, Center, new Vector2(x, 0), new Vector2(110, 110));
+        var badge = Decor(Image(bar, "img_" + name, UiShape.Circle, color, Center, new Vector2(x, 0), new Vector2(110, 110)));
         return Text(badge.Owner, "txt_" + name, "1", 54, InterfaceColors.Text, Center, Vector2.Zero, new Vector2(110, 110));
     }
 }

@@ -39,6 +39,13 @@ public static class InterfaceWidgets
         return image;
     }
 
+    /// <summary>An image that is only looked at: the pointer passes through it to what lies below.</summary>
+    public static UiImage Decor(UiImage image)
+    {
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static UiImage Image(SceneObject parent, string name, UiShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size) =>
         AddImage(Node(parent, name, anchor, position, size), shape, color);
 
