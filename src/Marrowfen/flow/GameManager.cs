@@ -1,6 +1,7 @@
 using Marrowfen.Engine;
 using Marrowfen.Level;
 using Marrowfen.Ui;
+using Marrowfen.World;
 
 namespace Marrowfen.Flow;
 
@@ -15,6 +16,8 @@ public sealed class GameManager : Component, ICreated
     public LevelGenerator? levelGenerator;
     public UIManager? uiManager;
     public RateManager? rateManager;
+    public CameraController? cameraController;
+    public bool laserCanDestroy;
 
     public void OnCreated() => instance = this;
 
@@ -25,4 +28,29 @@ public sealed class GameManager : Component, ICreated
     public void RestartButtonOnClick() => isRunning = false;
 
     public void OnContinueButtonClick() => uiManager?.closeContinuePanel(true);
+
+    public void gameOver(bool collision)
+    {
+        isRunning = false;
+        var ball = levelGenerator?.playerController;
+        if (ball == null)
+        {
+            return;
+        }
+        ball.setActive(false);
+        if (collision)
+        {
+            ball.fractureAnimation();
+        }
+        else
+        {
+            ball.StartSequence(ball.dropAnimation(), PlayerController.DropAnimationName);
+        }
+    }
+
+    public void nextLevel()
+    {
+        isRunning = false;
+        levelGenerator?.playerController.setActive(false);
+    }
 }

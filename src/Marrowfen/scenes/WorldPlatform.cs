@@ -1,0 +1,75 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.World;
+
+namespace Marrowfen.Scenes;
+
+/// <summary>The platform, its side walls, the border zones beyond them and the kill zone under them.</summary>
+public sealed record WorldPlatformObjects(SceneObject Platform, SceneObject LeftBorder, SceneObject RightBorder, SceneObject LeftZone, SceneObject RightZone);
+
+/// <summary>Builds the platform the ball climbs: surface at z = 4, lanes across x, the climb along +y.</summary>
+public static class WorldPlatform
+{
+    public const float SurfaceZ = 4f;
+    public const float HalfWidth = 3.75f;
+    public const float Thickness = 1f;
+
+    /// <summary>From a little behind the start to beyond the finish of the longest level.</summary>
+    public const float StartY = -40f;
+    public const float EndY = 1200f;
+
+    public const float WallThickness = 0.5f;
+    public const float WallHeight = 2f;
+
+    /// <summary>How far beyond the walls the border zones reach, and how deep below the surface.</summary>
+    public const float ZoneWidth = 6f;
+    public const float ZoneDepth = 3f;
+
+    public static WorldPlatformObjects Build(Scene scene, Material? floorMaterial)
+    {
+        var length = EndY - StartY;
+        var middleY = (StartY + EndY) * 0.5f;
+
+        var platform = scene.Create("Platform");
+        platform.Tag = "Floor";
+        platform.Layer = WorldLayers.Floor;
+        platform.Transform.Position = new Vector3(0f, middleY, SurfaceZ + (Thickness * 0.5f));
+        platform.AddComponent(new BoxCollider { Size = new Vector3(HalfWidth * 2f, length, Thickness) });
+        platform.AddComponent(new MeshRenderer { Material = floorMaterial });
+
+        var left = Wall(scene, "leftBorder", -1f, middleY, length);
+        var right = Wall(scene, "rightBorder", 1f, middleY, length);
+        var leftZone = BorderZone(scene, "LeftBorderZone", -1f, middleY, length);
+        var rightZone = BorderZone(scene, "RightBorderZone", 1f, middleY, length);
+
+        // Whatever drops far below the platform is gone for good.
+        var killZone = scene.Create("KillZone");
+        killZone.Tag = "Destroy";
+        killZone.Transform.Position = new Vector3(0f, middleY, SurfaceZ + 25f);
+        killZone.AddComponent(new BoxCollider { Size = new Vector3(60f, length + 60f, 4f), IsTrigger = true });
+
+        return new WorldPlatformObjects(platform, left, right, leftZone, rightZone);
+    }
+
+    private static SceneObject Wall(Scene scene, string name, float side, float middleY, float length)
+    {
+        var wall = scene.Create(name);
+        wall.Layer = WorldLayers.Wall;
+        wall.Transform.Position = new Vector3(side * (HalfWidth + (WallThickness * 0.5f)), middleY, SurfaceZ - (WallHeight * 0.5f));
+        wall.AddComponent(new BoxCollider { Size = new Vector3(WallThickness, length, WallHeight) });
+        return wall;
+    }
+
+    private static SceneObject BorderZone(Scene scene, string name, float side, float middleY, float length)
+    {
+        var zone = scene.Create(name);
+        zone.Layer = WorldLayers.Zone;
+        var innerX = HalfWidth + WallThickness;
+        zone.Transform.Position = new Vector3(side * (innerX + (ZoneWidth * 0.5f)), middleY, SurfaceZ - 1f + (ZoneDepth * 0.5f));
+        zone.AddComponent(new BoxCollider { Size = new Vector3(ZoneWidth, length, ZoneDepth), IsTrigger = true });
+        zone.AddComponent<BorderTrigger>();
+        return zone;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Ui;
+
+namespace Marrowfen.World;
+
+/// <summary>
+/// A pane that shatters into its fragment template: always when the ball touches it, otherwise
+/// only when something hits it faster than 20 units per second. It breaks at most once.
+/// </summary>
+public sealed class Glass : Component, IContactBegin
+{
+    /// <summary>Squared relative speed above which any hit breaks the pane (20 units per second).</summary>
+    public const float BreakSpeedSquared = 400f;
+
+    /// <summary>Index of the fragment template among the generator's fractured obstacles; −1: cannot break.</summary>
+    public int glassType = -1;
+
+    public void OnContactBegin(Contact contact) => OnHit(ColliderOwner.Of(contact.Other), contact.RelativeVelocity);
+
+    /// <summary>Something touched the pane with relative velocity <paramref name="r"/>.</summary>
+    internal void OnHit(SceneObject other, Vector3 r)
+    {
+        if (glassType == -1)
+        {
+            return;
+        }
+        if (r.LengthSquared() > BreakSpeedSquared || other.CompareTag("Player"))
+        {
+            BreakOnCollision(r / 4f);
+        }
+    }
+
+    public void BreakOnCollision(Vector3 velocity)
+    {
+        var generator = GameManager.instance?.levelGenerator;
+        if (glassType < 0 || generator == null || glassType >= generator.fracturedObstacles.Length)
+        {
+            if (glassType >= 0)
+            {
+                Log.Error($"Glass '{Name}' has no fragment template {glassType}; it stays whole.");
+                glassType = -1;
+            }
+            return;
+        }
+        VibrationManager.Vibrate();
+        Owner.SetActive(false);
+
+        var quarterTurns = Engine.Services.Random.Range(0, 4);
+        var rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, quarterTurns * MathF.PI / 2f);
+        var copy = Engine.Instantiate(generator.fracturedObstacles[glassType], Transform.Position, rotation, Transform.Parent);
+        glassType = -1;
+        generator.allObstacles.Add(copy);
+
+        copy.Transform.SiblingIndex = Transform.SiblingIndex;
+        copy.Name = Name;
+        copy.Transform.LocalScale = Transform.LocalScale;
+        foreach (var child in copy.Transform.Children)
+        {
+            var body = child.Owner.GetComponent<RigidBody>();
+            if (body != null)
+            {
+                body.Velocity = velocity;
+            }
+        }
+        Engine.Destroy(Owner);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
+
+namespace Marrowfen.World;
+
+/// <summary>
+/// Turns one finger's movement into velocity changes of the ball, every physics step, in
+/// reference pixels (so a swipe feels the same on every window size).
+/// </summary>
+public sealed class TouchController : Component, IPhysicsStep
+{
+    public float sensitivity = 0.12f;
+
+    public float clampDelta = 42f;
+
+    /// <summary>Steering suspended: the ball is in a hole's zone or a border zone.</summary>
+    public bool inHole;
+
+    public RigidBody rb = null!;
+
+    /// <summary>Pointer position at the previous physics step; the third component stays 0.</summary>
+    public Vector3 lastMousePos;
+
+    public void OnPhysicsStep()
+    {
+        if (inHole)
+        {
+            return;
+        }
+        var input = Engine.Input;
+        var pointer = new Vector3(input.PointerPosition, 0f);
+        if (input.PointerPressed)
+        {
+            lastMousePos = pointer;
+            return;
+        }
+        var cameraVelocity = CameraVelocity();
+        if (input.PointerHeld)
+        {
+            var delta = lastMousePos - pointer;
+            lastMousePos = pointer;
+            if (!GameManager.isRunning)
+            {
+                return;
+            }
+            rb.AddVelocityChange(SteeringLaw.FingerHeld(cameraVelocity, rb.Velocity, delta, sensitivity, clampDelta));
+        }
+        else
+        {
+            rb.AddVelocityChange(SteeringLaw.FingerUp(cameraVelocity, rb.Velocity));
+        }
+    }
+
+    /// <summary>With true: steering back, the ball at its parent's origin and still.</summary>
+    public void SetActive(bool isActive)
+    {
+        if (!isActive)
+        {
+            return;
+        }
+        inHole = false;
+        rb.Transform.LocalPosition = Vector3.Zero;
+        rb.Velocity = Vector3.Zero;
+    }
+
+    private static Vector3 CameraVelocity() =>
+        GameManager.instance?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Physics;
+using Marrowfen.World;
+
+namespace Marrowfen.Tests.World;
+
+[Collection("Game statics")]
+public class GlassTests
+{
+    private static (WorldFixture World, Glass Pane) PaneInRow9()
+    {
+        var world = new WorldFixture();
+        world.Generator.fracturedObstacles =
+        [
+            new Template("Shards", () =>
+            {
+                var root = new SceneObject("Shards");
+                for (var i = 0; i < 3; i++)
+                {
+                    var shard = root.AddChild("Shard" + i, new Vector3(i * 0.3f, 0f, 0f));
+                    shard.AddComponent(new BoxCollider { Size = new Vector3(0.3f) });
+                    shard.AddComponent(new RigidBody());
+                }
+                return root;
+            }),
+        ];
+        world.AddObstacle("8", "Friend");
+        var pane = world.AddObstacle("9", "Neutral", new Vector3(1f, 6f, 3.5f));
+        pane.Transform.LocalScale = new Vector3(0.8f, 0.2f, 1f);
+        world.AddObstacle("10", "Enemy");
+        var glass = pane.AddComponent(new Glass { glassType = 0 });
+        world.StartRun();
+        return (world, glass);
+    }
+
+    [Theory]
+    [InlineData("Enemy", 19f, false)]
+    [InlineData("Enemy", 21f, true)]
+    [InlineData("Friend", 21f, true)]
+    [InlineData("Player", 1f, true)]
+    public void PaneBreaksForTheBallOrAHardHit(string tag, float speed, bool breaks)
+    {
+        var (world, pane) = PaneInRow9();
+        var hitter = tag == "Player" ? world.Ball.Owner : world.AddObstacle("12", tag);
+
+        pane.OnHit(hitter, new Vector3(0f, speed, 0f));
+        world.Host.Step();
+
+        Assert.Equal(breaks, pane.Owner.IsDestroyed);
+        Assert.Equal(breaks ? 1 : 0, world.CountObjects("Shard0"));
+    }
+
+    [Fact]
+    public void ShardsTakeThePanesPlaceNameScaleAndListing()
+    {
+        var (world, pane) = PaneInRow9();
+        var index = pane.Transform.SiblingIndex;
+
+        pane.OnHit(world.Ball.Owner, new Vector3(0f, 8f, 0f));
+        world.Host.Step();
+
+        var shards = world.Generator.allObstacles[^1];
+        Assert.Equal("9", shards.Name);
+        Assert.Equal(index, shards.Transform.SiblingIndex);
+        Assert.Equal(new Vector3(0.8f, 0.2f, 1f), shards.Transform.LocalScale);
+        Assert.Equal(new Vector3(1f, 6f, 3.5f), shards.Transform.Position);
+        Assert.Equal(["8", "9", "10"], world.Generator.Transform.Children.Select(c => c.Owner.Name));
+        foreach (var shard in shards.GetComponentsInChildren<RigidBody>())
+        {
+            Assert.Equal(new Vector3(0f, 2f, 0f), shard.Velocity);
+        }
+        // A quarter turn about z, whichever one the dice chose.
+        var turn = MathUtil.ToEulerDegrees(shards.Transform.Rotation).Z;
+        Assert.Equal(0f, MathF.Abs(MathF.IEEERemainder(turn, 90f)), 2);
+    }
+
+    [Fact]
+    public void PaneBreaksOnlyOnce()
+    {
+        var (world, pane) = PaneInRow9();
+        pane.OnHit(world.Ball.Owner, Vector3.UnitY);
+        pane.OnHit(world.Ball.Owner, Vector3.UnitY);
+        world.Host.Step();
+
+        Assert.Equal(-1, pane.glassType);
+        Assert.Equal(1, world.CountObjects("Shard0"));
+    }
+
+    [Fact]
+    public void UnsetPaneNeverBreaks()
+    {
+        var (world, pane) = PaneInRow9();
+        pane.glassType = -1;
+
+        pane.OnHit(world.Ball.Owner, new Vector3(0f, 30f, 0f));
+        world.Host.Step();
+
+        Assert.False(pane.Owner.IsDestroyed);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.World;
+
+namespace Marrowfen.Tests.World;
+
+[Collection("Game statics")]
+public class PlayerControllerTests
+{
+    private static WorldFixture RunOf40Rows(int bestHeight = 0)
+    {
+        var world = new WorldFixture();
+        world.Generator.data_column_length = 40;
+        world.Generator.bestHeight = bestHeight;
+        world.StartRun();
+        world.Ball.musicadefondo!.Play();
+        return world;
+    }
+
+    [Theory]
+    [InlineData(0, 27)]
+    [InlineData(30, 30)]
+    public void EnemyOfRowTwelveInFortyRowsEndsTheRunAtLineThirteen(int bestBefore, int bestAfter)
+    {
+        var world = RunOf40Rows(bestBefore);
+        var enemy = world.AddObstacle("12", "Enemy");
+
+        world.Ball.OnTouched(enemy);
+
+        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.Equal(bestAfter, world.Generator.bestHeight);
+        Assert.False(GameManager.isRunning);
+        Assert.True(world.Ball.MusicColision!.IsPlaying);
+        Assert.False(world.Ball.musicadefondo!.IsPlaying);
+        Assert.False(world.Ball.touchController.Enabled);
+        Assert.False(world.Ball.Owner.ActiveSelf);
+        Assert.NotNull(world.Ball.fracturedBall);
+    }
+
+    [Theory]
+    [InlineData("Enemy", false)]
+    [InlineData("Friend", true)]
+    [InlineData("Neutral", true)]
+    public void ContactsOutsideARunOrWithOtherTagsAreIgnored(string tag, bool running)
+    {
+        var world = RunOf40Rows();
+        GameManager.isRunning = running;
+        LevelGenerator.gameOverLine = 40;
+
+        world.Ball.OnTouched(world.AddObstacle("12", tag));
+
+        Assert.Equal(40, LevelGenerator.gameOverLine);
+        Assert.Equal(0, world.Generator.bestHeight);
+        Assert.False(world.Ball.MusicColision!.IsPlaying);
+        Assert.True(world.Ball.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void EnemyWhoseNameIsNoRowFailsNamingItAndEndsNothing()
+    {
+        var world = RunOf40Rows();
+        LevelGenerator.gameOverLine = 40;
+
+        var error = Assert.Throws<ArgumentException>(() => world.Ball.OnTouched(world.AddObstacle("x7", "Enemy")));
+
+        Assert.Contains("Collided enemy name: x7", error.Message);
+        Assert.True(GameManager.isRunning);
+        Assert.Equal(40, LevelGenerator.gameOverLine);
+        Assert.False(world.Ball.MusicColision!.IsPlaying);
+    }
+
+    [Fact]
+    public void FragmentsWearTheBallsColourAndFlyOnAndOutward()
+    {
+        var world = RunOf40Rows();
+        world.Ball.setColorAndShape(WorldFixture.Palette[1], 1);
+        world.BallBody.Velocity = new Vector3(0f, 3f, 0f);
+
+        world.Ball.fractureAnimation();
+
+        var fragments = world.Ball.fracturedBall!.GetComponentsInChildren<RigidBody>(includeInactive: true);
+        Assert.NotEmpty(fragments);
+        Assert.Equal(world.Ball.Transform.Position, world.Ball.fracturedBall.Transform.Position);
+        foreach (var fragment in fragments)
+        {
+            Assert.Same(world.Generator.materials[1], fragment.GetComponent<Marrowfen.Engine.Graphics.MeshRenderer>()!.Material);
+            var outward = Vector3.Normalize(fragment.Transform.LocalPosition);
+            var onward = fragment.Velocity - (outward * Vector3.Dot(fragment.Velocity, outward));
+            // y carries the ball's 3 units per second times 1 to 2, plus at most 1.5 of the outward push.
+            Assert.InRange(fragment.Velocity.Y, 3f - 1.5f, 6f + 1.5f);
+            Assert.True(Vector3.Dot(fragment.Velocity - new Vector3(0f, fragment.Velocity.Y, 0f), outward) >= 0f || onward.Y > 0f);
+        }
+        Assert.Equal(1, world.Game.cameraShaker!.ShakeCount);
+    }
+
+    [Fact]
+    public void CrashResetCrashLeavesOneFragmentCopy()
+    {
+        var world = RunOf40Rows();
+        world.Ball.OnTouched(world.AddObstacle("12", "Enemy"));
+        world.Host.Step();
+
+        world.Ball.setActive(true);
+        world.StartRun();
+        world.Ball.OnTouched(world.AddObstacle("11", "Enemy"));
+        world.Host.Step();
+
+        Assert.Equal(1, world.CountObjects("FracturedBall"));
+    }
+
+    [Fact]
+    public void ResetParksTheBallAtItsParentsOrigin()
+    {
+        var world = RunOf40Rows();
+        world.Ball.OnTouched(world.AddObstacle("12", "Enemy"));
+        world.Ball.Transform.LocalPosition = new Vector3(1f, 9f, 0.3f);
+        world.Ball.Transform.LocalScale = new Vector3(0.3f);
+        world.Ball.Owner.Layer = WorldLayers.HolePlayer;
+        world.BallBody.Mass = 1f;
+        world.Ball.touchController.inHole = true;
+
+        // As a reset does it: the rig first, then the ball.
+        world.Camera.resetCamera();
+        world.Ball.setActive(true);
+        world.Host.Step();
+
+        Assert.True(world.Ball.Owner.ActiveSelf);
+        Assert.Null(world.Ball.fracturedBall);
+        Assert.Equal(0, world.CountObjects("FracturedBall"));
+        Assert.Equal(WorldLayers.Player, world.Ball.Owner.Layer);
+        Assert.Equal(1000f, world.BallBody.Mass);
+        Assert.Equal(RigidBodyConstraints.FreezeAll, world.BallBody.Constraints);
+        Assert.Equal(Vector3.Zero, world.Ball.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, world.BallBody.Velocity);
+        Assert.Equal(Vector3.One, world.Ball.Transform.LocalScale);
+        Assert.False(world.Ball.touchController.inHole);
+        Assert.True(world.Ball.touchController.Enabled);
+    }
+
+    [Fact]
+    public void DropShrinksInFiftyStepsOfRealTimeUnderSlowMotion()
+    {
+        var world = RunOf40Rows();
+        world.Engine.Time.TimeScale = 0.2f;
+        world.Engine.Time.FixedDeltaTime = 0.004f;
+        var scales = new List<float>();
+
+        world.Ball.StartSequence(world.Ball.dropAnimation(), PlayerController.DropAnimationName);
+        var start = world.Engine.Time.RealTime;
+        while (world.Engine.Time.RealTime - start < 5.5)
+        {
+            var s = world.Ball.Transform.LocalScale.X;
+            if (scales.Count == 0 || scales[^1] != s)
+            {
+                scales.Add(s);
+            }
+            world.Host.Step();
+        }
+
+        Assert.Equal(50, scales.Count);
+        Assert.Equal(0.98f, scales[0], 5);
+        Assert.InRange(world.Ball.Transform.LocalScale.X, 0f, 1e-5f);
+        Assert.True(world.Ball.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void DropReachesHalfSizeAfterTwoAndAHalfRealSeconds()
+    {
+        var world = RunOf40Rows();
+        world.Engine.Time.TimeScale = 0.2f;
+
+        world.Ball.StartSequence(world.Ball.dropAnimation(), PlayerController.DropAnimationName);
+        world.Host.StepSeconds(2.45);
+
+        Assert.Equal(0.5f, world.Ball.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void MusicSwitchPlaysOneTrackAndLeavesTheBackgroundMusic()
+    {
+        var world = RunOf40Rows();
+        world.Ball.cancion1();
+        world.Ball.cancion5();
+
+        Assert.False(world.Ball.Cancion1!.IsPlaying);
+        Assert.True(world.Ball.Cancion5!.IsPlaying);
+        Assert.True(world.Ball.musicadefondo!.IsPlaying);
+
+        world.Ball.stop();
+        Assert.False(world.Ball.Cancion5.IsPlaying);
+        Assert.False(world.Ball.musicadefondo.IsPlaying);
+    }
+}
