@@ -37,7 +37,10 @@ public static class WorldPlatform
         platform.Layer = WorldLayers.Floor;
         platform.Transform.Position = new Vector3(0f, middleY, SurfaceZ + (Thickness * 0.5f));
         platform.AddComponent(new BoxCollider { Size = new Vector3(HalfWidth * 2f, length, Thickness) });
-        platform.AddComponent(new MeshRenderer { Material = floorMaterial });
+        // The look sits on a child so its scale leaves the collider alone.
+        var surface = platform.AddChild("PlatformSurface");
+        surface.Transform.LocalScale = new Vector3(HalfWidth * 2f, length, Thickness);
+        surface.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, Material = floorMaterial });
 
         var left = Wall(scene, "leftBorder", -1f, middleY, length);
         var right = Wall(scene, "rightBorder", 1f, middleY, length);

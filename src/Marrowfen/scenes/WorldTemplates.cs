@@ -24,9 +24,10 @@ public static class WorldTemplates
             var local = new Vector3((i & 1) == 0 ? -offset : offset, (i & 2) == 0 ? -offset : offset, (i & 4) == 0 ? -offset : offset);
             var fragment = root.AddChild("Fragment" + i, local);
             fragment.Layer = WorldLayers.Debris;
-            fragment.AddComponent(new BoxCollider { Size = new Vector3(FragmentSize) });
+            fragment.Transform.LocalScale = new Vector3(FragmentSize);
+            fragment.AddComponent(new BoxCollider());
             fragment.AddComponent(new RigidBody { Mass = FragmentMass });
-            fragment.AddComponent(new MeshRenderer());
+            fragment.AddComponent(new MeshRenderer { Mesh = Meshes.Cube });
         }
         return root;
     });
@@ -43,7 +44,7 @@ public static class WorldTemplates
             var root = new SceneObject("BallShell");
             var part = root.AddChild("Shell");
             part.Transform.LocalScale = new Vector3(WorldBall.Radius * 2.3f);
-            part.AddComponent(new MeshRenderer { Material = fractureMat });
+            part.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, Material = fractureMat });
             root.AddComponent(new ShellFadeOut { fractureMat = fractureMat, shellParts = [part] });
             return root;
         });

@@ -21,6 +21,9 @@ public sealed class CameraController : Component, IStarted, IUpdate
     /// <summary>How far beyond the view's top edge an obstacle counts as within reach.</summary>
     public const float TopReach = 6.5f;
 
+    /// <summary>Far enough to reach the platform from the rig at any tilt worth having.</summary>
+    private const float RayLength = 500f;
+
     public RigidBody rigid = null!;
 
     public Transform bottomLimit = null!;
@@ -75,7 +78,7 @@ public sealed class CameraController : Component, IStarted, IUpdate
     private bool RayHitsPlatform(Vector2 screenPoint, out RaycastHit hit)
     {
         var ray = mainCam.ScreenPointToRay(screenPoint);
-        return Engine.Physics.Raycast(ray.Origin, ray.Direction, out hit);
+        return Engine.Physics.Raycast(ray.Origin, ray.Direction, RayLength, Engine.Physics.Layers.Mask(WorldLayers.Floor), out hit);
     }
 
     private void MoveRig(Vector3 position)

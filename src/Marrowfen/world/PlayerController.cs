@@ -120,7 +120,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
 
     public void fractureAnimation()
     {
-        GameManager.instance?.cameraShaker?.ShakeOnce(4f, 15f, 0f, 0.5f, new Vector3(0.05f), Vector3.One);
+        CameraShaker.Of(Engine)?.ShakeOnce(4f, 15f, 0f, 0.5f, new Vector3(0.05f), Vector3.One);
         // Read before hiding: a hidden body leaves the simulation.
         var velocity = touchController.rb.Velocity;
         var material = meshRenderer?.Material;
@@ -160,7 +160,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The fall: the ball shrinks to a point in 50 steps, in real time so slow motion does not stretch it.</summary>
     public IEnumerator dropAnimation()
     {
-        GameManager.instance?.cameraShaker?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
+        CameraShaker.Of(Engine)?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
         var factor = 1f;
         do
         {

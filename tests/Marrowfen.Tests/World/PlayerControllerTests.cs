@@ -92,7 +92,7 @@ public class PlayerControllerTests
             Assert.InRange(fragment.Velocity.Y, 3f - 1.5f, 6f + 1.5f);
             Assert.True(Vector3.Dot(fragment.Velocity - new Vector3(0f, fragment.Velocity.Y, 0f), outward) >= 0f || onward.Y > 0f);
         }
-        Assert.Equal(1, world.Game.cameraShaker!.ShakeCount);
+        Assert.Single(world.Shaker.Shakes);
     }
 
     [Fact]

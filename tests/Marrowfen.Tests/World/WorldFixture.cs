@@ -40,6 +40,7 @@ internal sealed class WorldFixture
     public CameraController Camera { get; private set; } = null!;
     public WorldPlatformObjects? Platform { get; private set; }
     public SceneObject Finish { get; private set; } = null!;
+    public CameraShaker Shaker { get; private set; } = null!;
 
     /// <summary>Colours 0 to 5 in that order: red, green, blue, yellow, grey, white.</summary>
     public static readonly Color[] Palette = [Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Gray, Color.White];
@@ -68,7 +69,7 @@ internal sealed class WorldFixture
 
         var game = scene.Create("GameManager");
         Game = game.AddComponent(new GameManager { levelGenerator = Generator, uiManager = Ui, cameraController = Camera });
-        Game.cameraShaker = game.AddComponent(new CameraShaker());
+        Shaker = game.AddComponent(new CameraShaker());
     }
 
     /// <summary>An obstacle of the level: a child of the generator named by its row.</summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.World;
+
+namespace Marrowfen.Tests.World;
+
+/// <summary>The world's scene data under the real physics: layers, walls, zones and contacts.</summary>
+[Collection("Game statics")]
+public class WorldPhysicsTests
+{
+    [Fact]
+    public void BallRestsOnThePlatformAndSinksThroughItOnTheHoleLayer()
+    {
+        var world = new WorldFixture();
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.Host.Step(50);
+        Assert.Equal(3.5f, world.Ball.Transform.Position.Z, 1);
+
+        world.Ball.Owner.Layer = WorldLayers.HolePlayer;
+        world.Host.Step(50);
+        Assert.True(world.Ball.Transform.Position.Z > 5f, $"z = {world.Ball.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void SideWallKeepsTheBallOnThePlatform()
+    {
+        var world = new WorldFixture();
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.BallBody.Velocity = new Vector3(8f, 0f, 0f);
+
+        world.Host.Step(100);
+
+        Assert.InRange(world.Ball.Transform.Position.X, 0f, 3.75f);
+        Assert.True(GameManager.isRunning);
+    }
+
+    [Fact]
+    public void BallLeavingThePlatformWithoutWallsFallsThroughTheBorderZone()
+    {
+        var world = new WorldFixture();
+        world.Platform!.RightBorder.GetComponent<BoxCollider>()!.Enabled = false;
+        world.Generator.data_column_length = 41;
+        world.Ui.fillRate = 0.25f;
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.BallBody.Velocity = new Vector3(8f, 0f, 0f);
+
+        Assert.True(world.Host.RunUntil(() => world.Ball.touchController.inHole, 200), "never entered the border zone");
+        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 300), "never fell out of the border zone");
+
+        Assert.Equal(FailureRecord.BorderGameOverLine(0.25f, 41), LevelGenerator.gameOverLine);
+        Assert.Equal(31, LevelGenerator.gameOverLine);
+    }
+
+    [Fact]
+    public void BallRunningIntoAnEnemyShatters()
+    {
+        var world = new WorldFixture();
+        world.Generator.data_column_length = 40;
+        var enemy = world.AddObstacle("12", "Enemy", new Vector3(0f, 2f, 3.5f));
+        enemy.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.BallBody.Velocity = new Vector3(0f, 4f, 0f);
+
+        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 100), "the ball never met the enemy");
+
+        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.NotNull(world.Ball.fracturedBall);
+    }
+
+    [Fact]
+    public void BallRollingIntoTheFinishZoneCompletesTheLevel()
+    {
+        var world = new WorldFixture();
+        world.Finish.Transform.Position = new Vector3(0f, 3f, 0f);
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.BallBody.Velocity = new Vector3(0f, 4f, 0f);
+
+        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 100), "the ball never reached the finish");
+        Assert.False(world.Ball.touchController.Enabled);
+    }
+}
