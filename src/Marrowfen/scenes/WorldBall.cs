@@ -38,18 +38,21 @@ public static class WorldBall
         });
 
         var sounds = parent.AddChild("Sounds");
-        player.MusicColision = Source(sounds, "MusicColision");
-        player.musicadefondo = Source(sounds, "musicadefondo");
-        player.Cancion1 = Source(sounds, "Cancion1");
-        player.Cancion2 = Source(sounds, "Cancion2");
-        player.Cancion3 = Source(sounds, "Cancion3");
-        player.Cancion5 = Source(sounds, "Cancion5");
-        player.Cancion7 = Source(sounds, "Cancion7");
-        player.Cancion8 = Source(sounds, "Cancion8");
-        player.Cancion9 = Source(sounds, "Cancion9");
-        player.Cancion11 = Source(sounds, "Cancion11");
+        player.MusicColision = Source(sounds, "MusicColision", WorldSounds.Collision(), loop: false);
+        player.musicadefondo = Source(sounds, "musicadefondo", WorldSounds.Background(), loop: true);
+        player.Cancion1 = Track(sounds, 1);
+        player.Cancion2 = Track(sounds, 2);
+        player.Cancion3 = Track(sounds, 3);
+        player.Cancion5 = Track(sounds, 5);
+        player.Cancion7 = Track(sounds, 7);
+        player.Cancion8 = Track(sounds, 8);
+        player.Cancion9 = Track(sounds, 9);
+        player.Cancion11 = Track(sounds, 11);
         return player;
     }
 
-    private static AudioSource Source(SceneObject parent, string name) => parent.AddChild(name).AddComponent(new AudioSource());
+    private static AudioSource Track(SceneObject parent, int number) => Source(parent, "Cancion" + number, WorldSounds.Track(number), loop: true);
+
+    private static AudioSource Source(SceneObject parent, string name, AudioClip clip, bool loop) =>
+        parent.AddChild(name).AddComponent(new AudioSource { Clip = clip, Loop = loop });
 }

@@ -16,7 +16,7 @@ public class CameraControllerTests
 
         Assert.Equal(expectedSize, camera.mainCam.OrthographicSize, 3);
         Assert.Equal(7.5f, camera.mainCam.OrthographicSize * 2f * camera.mainCam.Aspect, 3);
-        Assert.Equal(expectedSize - 2f, world.Ui.welcomeTextHeight, 3);
+        Assert.Equal(expectedSize - 2f, world.Ui.txts.txt_welcome.Transform.Position.Y, 3);
     }
 
     [Fact]

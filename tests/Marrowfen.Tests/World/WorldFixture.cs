@@ -3,6 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
@@ -22,8 +23,12 @@ internal sealed class WorldFixture
     public WorldFixture(int screenWidth = 1080, int screenHeight = 1920, bool withPlatform = true)
     {
         GameManager.isRunning = false;
+        GameManager.instance = null;
         LevelGenerator.gameOverLine = 0;
-        Engine = new GameEngine();
+        UIManager.max_Y = 0f;
+        var services = new EngineServices { Store = new KeyValueStore() };
+        SaveLoadManager.Use(services);
+        Engine = new GameEngine(services);
         Engine.Screen.SetSize(screenWidth, screenHeight);
         Host = new HeadlessHost(Engine, Engine.Time.FixedDeltaTime);
         Engine.Scenes.Register(SceneName, scene => Build(scene, withPlatform));
@@ -56,9 +61,7 @@ internal sealed class WorldFixture
         Camera = WorldCameraRig.Build(scene);
         Finish = WorldFinishLine.Build(scene);
 
-        var ui = scene.Create("UI");
-        Ui = ui.AddComponent(new UIManager());
-        Ui.imgs.img_bar = ui.AddChild("img_bar").AddComponent(new Marrowfen.Engine.Ui.UiImage());
+        Ui = InterfaceLayout.Build(scene).Ui;
 
         var generatorObject = scene.Create("LevelGenerator");
         Generator = generatorObject.AddComponent(new LevelGenerator

@@ -1,0 +1,16 @@
+using Marrowfen.Engine.Audio;
+
+namespace Marrowfen.Scenes;
+
+/// <summary>The ball's sounds: the crash, the background music and the eight selectable tracks.</summary>
+public static class WorldSounds
+{
+    /// <summary>Track numbers the interface can pick (there are no tracks 4, 6 or 10).</summary>
+    public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
+
+    public static AudioClip Collision() => new("collision");
+
+    public static AudioClip Background() => new("background");
+
+    public static AudioClip Track(int number) => new("track" + number);
+}
