@@ -38,7 +38,7 @@ public static class WorldTemplates
     /// </summary>
     public static Template BallShell()
     {
-        var fractureMat = new Material("BallShell", Color.White);
+        var fractureMat = new Material("BallShell", Color.White) { Transparent = true };
         return new Template("BallShell", () =>
         {
             var root = new SceneObject("BallShell");
