@@ -42,7 +42,7 @@ internal sealed class ContactRecorder
     public void Resolve(List<ContactEvent> reports)
     {
         reports.Clear();
-        _pending.Sort(PendingOrder.Instance);
+        _pending.Sort(PendingOrder);
         var start = 0;
         while (start < _pending.Count)
         {
@@ -101,22 +101,18 @@ internal sealed class ContactRecorder
 
     private readonly record struct Pending(Arbiter Arbiter, PhysicsBody A, PhysicsBody B, ContactEvent Event);
 
-    private sealed class PendingOrder : IComparer<Pending>
+    /// <summary>By body pair, then by collider pair, in creation order (a cached delegate: a comparer object would allocate per sort).</summary>
+    private static readonly Comparison<Pending> PendingOrder = static (x, y) =>
     {
-        public static PendingOrder Instance { get; } = new();
-
-        public int Compare(Pending x, Pending y)
+        var order = x.A.Order.CompareTo(y.A.Order);
+        if (order == 0)
         {
-            var order = x.A.Order.CompareTo(y.A.Order);
-            if (order == 0)
-            {
-                order = x.B.Order.CompareTo(y.B.Order);
-            }
-            if (order == 0)
-            {
-                order = x.Event.A.Serial.CompareTo(y.Event.A.Serial);
-            }
-            return order != 0 ? order : x.Event.B.Serial.CompareTo(y.Event.B.Serial);
+            order = x.B.Order.CompareTo(y.B.Order);
         }
-    }
+        if (order == 0)
+        {
+            order = x.Event.A.Serial.CompareTo(y.Event.A.Serial);
+        }
+        return order != 0 ? order : x.Event.B.Serial.CompareTo(y.Event.B.Serial);
+    };
 }

@@ -15,15 +15,10 @@ internal readonly struct TriggerPair(Collider trigger, Collider other, SceneObje
 
     public override int GetHashCode() => HashCode.Combine(Trigger.Serial, Other.Serial);
 
-    /// <summary>Report order: by trigger, then by the other collider, in creation order.</summary>
-    public sealed class Order : IComparer<TriggerPair>
+    /// <summary>Report order: by trigger, then by the other collider, in creation order. A cached delegate, as sorting with a comparer object allocates.</summary>
+    public static readonly Comparison<TriggerPair> Order = static (a, b) =>
     {
-        public static Order Instance { get; } = new();
-
-        public int Compare(TriggerPair a, TriggerPair b)
-        {
-            var byTrigger = a.Trigger.Serial.CompareTo(b.Trigger.Serial);
-            return byTrigger != 0 ? byTrigger : a.Other.Serial.CompareTo(b.Other.Serial);
-        }
-    }
+        var byTrigger = a.Trigger.Serial.CompareTo(b.Trigger.Serial);
+        return byTrigger != 0 ? byTrigger : a.Other.Serial.CompareTo(b.Other.Serial);
+    };
 }

@@ -50,8 +50,8 @@ internal sealed class TriggerTracker
                 Exits.Add(pair);
             }
         }
-        Enters.Sort(TriggerPair.Order.Instance);
-        Exits.Sort(TriggerPair.Order.Instance);
+        Enters.Sort(TriggerPair.Order);
+        Exits.Sort(TriggerPair.Order);
         (_previous, _current) = (_current, _previous);
     }
 
