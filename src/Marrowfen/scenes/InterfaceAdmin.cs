@@ -14,8 +14,9 @@ public static class InterfaceAdmin
     {
         var fps = Text(canvas, "fpsIndicator", "", 36, InterfaceColors.Accent, TopLeft, new Vector2(150, -50), new Vector2(260, 60), TextAlignment.MiddleLeft);
         ui.fpsIndicator = fps.Owner;
+        // Build mode binds its own entry to this button (it owns the build panel).
         ui.buildButton = Button(canvas, "buildButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 60),
-            new Vector2(220, 80), static () => { }, "BUILD", 40).Owner;
+            new Vector2(220, 80), null, "BUILD", 40).Owner;
         ui.restartButton = Button(canvas, "restartButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 160),
             new Vector2(220, 80), static () => GameManager.instance?.RestartButtonOnClick(), "RESTART", 40).Owner;
         ui.fpsIndicator.SetActive(false);

@@ -65,13 +65,16 @@ public static class InterfaceWidgets
 
     /// <summary>A button drawn as <paramref name="shape"/>, with an optional label filling it.</summary>
     public static UiButton Button(SceneObject parent, string name, UiShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, string? label = null, float labelSize = 56f, Color? labelColor = null)
+        Action? onClick, string? label = null, float labelSize = 56f, Color? labelColor = null)
     {
         var obj = Node(parent, name, anchor, position, size);
         var image = AddImage(obj, shape, color);
         var button = obj.AddComponent<UiButton>();
         button.TargetGraphic = image;
-        button.Clicked += onClick;
+        if (onClick != null)
+        {
+            button.Clicked += onClick;
+        }
         if (label != null)
         {
             AddText(FullNode(obj, name + "_label"), label, labelSize, labelColor ?? Color.White);
