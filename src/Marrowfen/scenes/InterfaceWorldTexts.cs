@@ -11,10 +11,10 @@ public static class InterfaceWorldTexts
     public static SceneObject Build(Scene scene, UIManager ui)
     {
         var root = scene.Create("WorldTexts");
-        var welcome = Add(root, "txt_welcome", Vector3.Zero, 1.0f, Color.White);
+        var welcome = Add(root, "txt_welcome", Vector3.Zero, 110f, Color.White);
         ui.txts.txt_welcome = welcome;
-        ui.txts.swipeText = Add(welcome.Owner, "swipeText", new Vector3(0, -0.9f, 0), 0.45f, Color.White);
-        ui.txts.successRate = Add(welcome.Owner, "successRate", new Vector3(0, 0.8f, 0), 0.5f, new Color(1f, 1f, 1f, 0.8f));
+        ui.txts.swipeText = Add(welcome.Owner, "swipeText", new Vector3(0, -0.9f, 0), 60f, Color.White);
+        ui.txts.successRate = Add(welcome.Owner, "successRate", new Vector3(0, 0.8f, 0), 56f, new Color(1f, 1f, 1f, 0.8f));
         ui.txts.successRate.Owner.SetActive(false);
         ui.txts.line25 = Marker(root, "line25", "25%");
         ui.txts.line50 = Marker(root, "line50", "50%");
@@ -25,17 +25,18 @@ public static class InterfaceWorldTexts
 
     private static WorldText Marker(SceneObject root, string name, string text)
     {
-        var marker = Add(root, name, Vector3.Zero, 0.4f, new Color(1f, 1f, 1f, 0.85f));
+        var marker = Add(root, name, Vector3.Zero, 44f, new Color(1f, 1f, 1f, 0.85f));
         marker.Text = text;
         marker.Owner.SetActive(false);
         return marker;
     }
 
-    private static WorldText Add(SceneObject parent, string name, Vector3 localPosition, float height, Color color)
+    private static WorldText Add(SceneObject parent, string name, Vector3 localPosition, float letterHeight, Color color)
     {
         var obj = parent.AddChild(name, localPosition);
         var text = obj.AddComponent<WorldText>();
-        text.FontSize = height;
+        // Letter heights are reference pixels, so the texts read the same at any window size.
+        text.FontSize = letterHeight;
         text.Color = color;
         return text;
     }

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Ui;
+using Raylib_cs;
+using EColor = Marrowfen.Engine.Color;
+
+namespace Marrowfen.Tests.Interface;
+
+/// <summary>
+/// The interface drawn by the real window host (hidden, 540 × 960), read back from the saved
+/// picture at the pixels that matter. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
+/// </summary>
+[Collection(InterfaceCollection.Name)]
+public sealed class InterfaceScreenshotTests
+{
+    private static readonly EColor Sky = new(0.1f, 0.45f, 0.35f);
+
+    private static void RequireDisplay()
+    {
+        var available = WindowDisplay.IsAvailable();
+        if (Environment.GetEnvironmentVariable("MARROWFEN_REQUIRE_DISPLAY") == "1")
+        {
+            Assert.True(available, "MARROWFEN_REQUIRE_DISPLAY=1 but no X display is available.");
+        }
+        Skip.If(!available, "No X display: drawn interface test skipped (run under Xvfb).");
+    }
+
+    /// <summary>The interface with a camera looking at the start caption, as the game places it.</summary>
+    private static InterfaceHarness Start(SystemLanguage language)
+    {
+        var h = new InterfaceHarness(language);
+        var camera = h.Engine.Scenes.Current!.Create("Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = 1920f / 1080f * 7.5f * 0.5f;
+        cam.BackgroundColor = Sky;
+        h.Ui.setLevelTexts(1);
+        h.Ui.setWelcomeTextHeight(3f);
+        h.Host.Step();
+        return h;
+    }
+
+    private sealed class Shot(Image image) : IDisposable
+    {
+        public EColor At(Vector2 reference)
+        {
+            var scale = image.Width / 1080f;
+            var x = Math.Clamp((int)(reference.X * scale), 0, image.Width - 1);
+            var y = Math.Clamp(image.Height - 1 - (int)(reference.Y * scale), 0, image.Height - 1);
+            var c = Raylib.GetImageColor(image, x, y);
+            return EColor.FromBytes(c.R, c.G, c.B);
+        }
+
+        /// <summary>How many pixels in a reference rectangle are nearly white (text and icons).</summary>
+        public int WhiteIn(Vector2 center, Vector2 size)
+        {
+            var count = 0;
+            for (var y = center.Y - (size.Y / 2); y < center.Y + (size.Y / 2); y += 2)
+            {
+                for (var x = center.X - (size.X / 2); x < center.X + (size.X / 2); x += 2)
+                {
+                    var c = At(new Vector2(x, y));
+                    count += c.R > 0.85f && c.G > 0.85f && c.B > 0.85f ? 1 : 0;
+                }
+            }
+            return count;
+        }
+
+        public void Dispose() => Raylib.UnloadImage(image);
+    }
+
+    private static Shot Draw(GameEngine engine)
+    {
+        var folder = Directory.CreateTempSubdirectory("marrowfen-interface-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "shot.png");
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
+            return new Shot(Raylib.LoadImage(file));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void AssertNear(EColor expected, EColor actual, float tolerance = 0.04f) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
+            $"expected {expected.ToHtml()}, got {actual.ToHtml()}");
+
+    private static Vector2 Screen(InterfaceHarness h, Vector3 world)
+    {
+        var p = Camera.Main(h.Engine)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [SkippableTheory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    public void The_start_screen_shows_the_bar_between_the_stages_the_hint_and_the_caption(SystemLanguage language)
+    {
+        RequireDisplay();
+        using var h = Start(language);
+        var ui = h.Ui;
+        var caption = Screen(h, ui.txts.txt_welcome.Transform.Position);
+        var prompt = Screen(h, ui.txts.swipeText.Transform.Position);
+        using var shot = Draw(h.Engine);
+
+        var bar = Engine.Ui.UiElement.RectOf(ui.imgs.img_bar.Owner);
+        AssertNear(Scenes.InterfaceColors.Track, shot.At(bar.Center));
+        var start = Engine.Ui.UiElement.RectOf(ui.txts.txt_lvlStart.Owner);
+        AssertNear(Scenes.InterfaceColors.Accent, shot.At(start.Center + new Vector2(0, 42)));
+        Assert.True(shot.WhiteIn(start.Center, new Vector2(60, 60)) > 10, "the stage number is not drawn");
+        AssertNear(Sky, shot.At(new Vector2(60, 700)));
+        Assert.True(shot.WhiteIn(Engine.Ui.UiElement.RectOf(ui.handAnimation!).Center, new Vector2(190, 190)) > 200, "no hand hint");
+        var gear = Engine.Ui.UiElement.RectOf(h.Parts.Canvas.Transform.Find("pnl_menu/btn_settings")!.Owner);
+        Assert.True(shot.WhiteIn(gear.Center, gear.Size) > 100, "no settings gear");
+        // The captions are real glyphs in either language: plenty of white, well apart from boxes of one shape.
+        Assert.True(shot.WhiteIn(caption, new Vector2(420, 90)) > 150, $"no stage caption '{ui.txts.txt_welcome.Text}'");
+        Assert.True(shot.WhiteIn(prompt, new Vector2(420, 60)) > 80, $"no start prompt '{ui.txts.swipeText.Text}'");
+    }
+
+    [SkippableFact]
+    public void The_continue_offer_shows_the_question_the_count_down_and_both_choices()
+    {
+        RequireDisplay();
+        using var h = Start(SystemLanguage.English);
+        var ui = h.Ui;
+        ui.slowDownTimer();
+        ui.openContinuePanel();
+        h.RealSeconds(3);
+        using var shot = Draw(h.Engine);
+
+        var backdrop = EColor.Lerp(Sky, Scenes.InterfaceColors.Backdrop, 0.9f);
+        AssertNear(backdrop, shot.At(new Vector2(60, 700)));
+        var button = Engine.Ui.UiElement.RectOf(ui.btns.btn_continue.Owner);
+        AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(button.Left + 30, button.Center.Y)));
+        Assert.True(shot.WhiteIn(button.Center, new Vector2(400, 80)) > 100, "no CONTINUE label");
+        var noThanks = Engine.Ui.UiElement.RectOf(ui.btns.btn_noThanks.Owner);
+        AssertNear(Scenes.InterfaceColors.Subtle, shot.At(new Vector2(noThanks.Left + 15, noThanks.Center.Y)));
+        Assert.True(shot.WhiteIn(Engine.Ui.UiElement.RectOf(ui.txts.txt_continueQ.Owner).Center, new Vector2(700, 110)) > 200, "no question");
+        Assert.True(shot.WhiteIn(Engine.Ui.UiElement.RectOf(ui.txts.txt_timer.Owner).Center, new Vector2(200, 150)) > 100, "no count-down number");
+        var track = Engine.Ui.UiElement.RectOf(ui.imgs.img_bar.Owner);
+        AssertNear(Scenes.InterfaceColors.Track, shot.At(track.Center));
+    }
+}
