@@ -20,6 +20,11 @@ public static class Launcher
             return 2;
         }
 
+        if (options.Command == "check-levels")
+        {
+            return Level.LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
+        }
+
         // Disposed on every way out, so what the store writer still holds reaches the disk.
         using var services = CreateServices(options);
         if (options.Headless)

@@ -21,6 +21,15 @@ public sealed class GameManager : Component, ICreated
 
     public void OnCreated() => instance = this;
 
+    /// <summary>The last step of the level generator's start-up: the first launch ends the "never ran" level cycle.</summary>
+    public void FirstLaunchProcess()
+    {
+        if (SaveLoadManager.getLevelCycle() == -1)
+        {
+            SaveLoadManager.setLevelCycle(0);
+        }
+    }
+
     public void resetGame(bool isContinue) => isContinueUsed = isContinue;
 
     public void startGame() => isRunning = true;

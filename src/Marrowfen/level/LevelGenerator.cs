@@ -1,13 +1,35 @@
+using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Tools;
+using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Level;
 
-// Minimal until the owner fills it in.
-/// <summary>Builds the level from its file and owns every obstacle of it.</summary>
-public sealed class LevelGenerator : Component
+/// <summary>
+/// Turns a level file into obstacles and owns every one of them: all are its direct children,
+/// created in row order and named by their row, and all are listed in <see cref="allObstacles"/>.
+/// A level that fails to build is logged with the failing field's context and left as far as it
+/// got; the game goes on and can be restarted.
+/// </summary>
+[ExecutionOrder(-10)]
+public sealed class LevelGenerator : Component, IStarted
 {
+    public const string FallbackLevelOrder = SaveLoadManager.DefaultLevelOrder;
+
+    public Template[] obstacles = [];
+
+    /// <summary>Shattered versions of the obstacle shapes, same indices, used by glass.</summary>
+    public Template[] fracturedObstacles = [];
+
+    public PlayerController playerController = null!;
+
+    public SceneObject? finishLine;
+
     /// <summary>The failing row + 1 after a failed run; the row count after a fresh build. Survives scene reloads.</summary>
     public static int gameOverLine;
 
@@ -19,33 +41,440 @@ public sealed class LevelGenerator : Component
 
     public int playerColorIndex;
 
-    public PlayerController playerController = null!;
+    public bool laserActive = true;
+    public bool wallActive = true;
+    public bool holeActive = true;
 
-    /// <summary>Obstacle colour materials by colour index.</summary>
+    public float gap_width;
+
+    public string[,] data = new string[0, 0];
+
+    public string[] levelOrder = FallbackLevelOrder.TrimSplit(',');
+
+    /// <summary>Obstacle colour materials by colour index; 4 is split glass, 5 also carries the platform colours.</summary>
     public Material[] materials = [];
+
+    public Material? floorMaterial;
+
+    public Material? holeMaterial;
+
+    /// <summary>0: moving obstacles that swing or slide without friction; 1: a moving obstacle once hit.</summary>
+    public PhysicsMaterial[] physMats = [];
 
     /// <summary>Everything the level's tear-down destroys.</summary>
     public List<SceneObject> allObstacles = [];
 
-    /// <summary>Shattered versions of the obstacle shapes, used by glass.</summary>
-    public Template[] fracturedObstacles = [];
+    public List<Color> themeColors = [];
 
-    /// <summary>Flips "Friend" and "Enemy" on every obstacle (not "Neutral") whose row is greater than <paramref name="row"/>.</summary>
-    public void SwapFriendEnemy(int row)
+    public float startPos_x;
+    public float step;
+    public float total_width;
+    public float screen_width;
+    public float startPos_y;
+    public float obs_width;
+    public float camHeight;
+    public int data_line_length;
+    public int currentLevel;
+    public int offset;
+    public int regularCount = LevelLayout.RegularCount;
+    public int colorSwapDif;
+    public string currentTheme = "";
+    public Color playerColor = Color.White;
+
+    private ObstacleBuilder? _builder;
+
+    /// <summary>The message of the last build's failure, or null when it built completely.</summary>
+    public string? LastBuildError { get; private set; }
+
+    /// <summary>The application's own version, compared with the configured ones when settling the level order.</summary>
+    public static string ActualVersion => typeof(LevelGenerator).Assembly.GetName().Version?.ToString(3) ?? "";
+
+    internal LevelLayout Layout { get; private set; }
+
+    private static UIManager? Ui => GameManager.instance?.uiManager;
+
+    private CellFeatures Features => new(laserActive, wallActive, holeActive);
+
+    public void OnStarted()
     {
-        foreach (var child in Transform.Children)
+        MeasureCamera();
+        if (obstacles.Length == 0)
         {
-            var obj = child.Owner;
-            if (!int.TryParse(obj.Name, out var r) || r <= row)
-            {
-                continue;
-            }
-            obj.Tag = obj.Tag switch
-            {
-                "Friend" => "Enemy",
-                "Enemy" => "Friend",
-                _ => obj.Tag,
-            };
+            // A scene without the level's scene data (a tool's or a test's) has nothing to build with.
+            Log.Warning("The level generator has no obstacle templates; no level is built.");
+            return;
         }
+        try
+        {
+            SortLevels();
+        }
+        catch (ArgumentException ex)
+        {
+            // A broken version text should not cost the player the level: keep the scene's order.
+            Log.Error($"Level order not settled: {ex.Message}");
+        }
+        CreateLevel();
+        GameManager.instance?.FirstLaunchProcess();
+    }
+
+    private void MeasureCamera()
+    {
+        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        if (cam == null)
+        {
+            Log.Warning("No camera to measure; the level is laid out for a 1080 × 1920 view.");
+            camHeight = 1920f / 1080f * 7.5f * 0.5f;
+            screen_width = 7.5f;
+            return;
+        }
+        camHeight = cam.OrthographicSize;
+        screen_width = 2f * camHeight * cam.Aspect;
+    }
+
+    public void SortLevels()
+    {
+        var last = VersionNumber.Parse(GameConfig.GetText("app_version"), "last version");
+        var modify = VersionNumber.Parse(GameConfig.GetText("modify_version"), "modify version");
+        var actual = VersionNumber.Parse(ActualVersion, "actual version");
+        if (VersionNumber.UseStoredOrder(last, modify, actual))
+        {
+            var stored = SaveLoadManager.getLevelOrder().TrimSplit(',');
+            if (stored.Length > 0)
+            {
+                levelOrder = stored;
+            }
+        }
+        try
+        {
+            SaveLoadManager.setLevelOrder(GameConfig.GetText("active_levels"));
+        }
+        catch (Exception)
+        {
+            // The configured order is only stored for a later launch; without one nothing is stored.
+        }
+    }
+
+    /// <summary>Builds the level for the stored level number: file, layout, cells, theme and ball colour.</summary>
+    public void CreateLevel()
+    {
+        var level = SaveLoadManager.getLevel();
+        var order = levelOrder.Length > 0 ? levelOrder : FallbackLevelOrder.TrimSplit(',');
+        var index = LevelOrder.IndexFor(Math.Max(level, 1), order.Length);
+        Log.Info($"{level}          {index}");
+        allObstacles = [];
+        levelNumber = LevelOrder.FileFor(Math.Max(level, 1), order);
+        Ui?.setLevelTexts(level);
+        try
+        {
+            data = getTextData(levelNumber);
+            BuildGrid(data);
+            var ui = Ui;
+            if (ui != null)
+            {
+                ui.percentage = (int)((bestHeight * 100f / data_column_length) + 0.001f);
+                ui.setSuccessRateText();
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportBuildFailure(level, ex);
+        }
+    }
+
+    /// <summary>Builds a grid as the level in play (steps 8 to 10 of a build); tools call it with a file of their own.</summary>
+    public void BuildGrid(string[,] grid)
+    {
+        LastBuildError = null;
+        ParseColors("");
+        createObstacles(grid);
+        setPlayerColor("");
+    }
+
+    private void ReportBuildFailure(int level, Exception ex)
+    {
+        LastBuildError = ex.Message;
+        Log.Error($"Level {level} (CSV: {levelNumber}) stopped building after {allObstacles.Count} obstacles: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
+    public string[,] getTextData(string levelNo)
+    {
+        var text = BuildManager.isBuildModeActive ? BuildManager.csvText : GetLevelFromResources(levelNo);
+        return LevelFile.Parse(text, levelNumber);
+    }
+
+    /// <summary>The packaged text for the device's variant, with the fallbacks; replaces <see cref="levelNumber"/> when a random file is drawn.</summary>
+    public string GetLevelFromResources(string levelNo)
+    {
+        Log.Info("Loading level file " + levelNo);
+        var resources = Engine.Services.Resources;
+        var random = Engine.Services.Random;
+        var lookup = new LevelResources(path => resources.LoadText(path) ?? PackagedText.Load(path), n => random.Range(0, n));
+        var (text, number) = lookup.Find(levelNo, SaveLoadManager.getHighEndDevice() != 0);
+        levelNumber = number;
+        return text;
+    }
+
+    /// <summary>Interface handler: on to the next stored level (the next build plays it).</summary>
+    public void OnLevelButtonClick() => SaveLoadManager.increaseLevel();
+
+    /// <summary>Lays the level out and builds its rows, from the far end towards the start.</summary>
+    public void createObstacles(string[,] grid)
+    {
+        var rows = grid.GetLength(0);
+        var columns = grid.GetLength(1);
+        var continuing = GameManager.isContinueUsed;
+        data_line_length = columns - 1;
+        data_column_length = rows;
+        Layout = LevelLayout.For(screen_width, camHeight, rows, columns, continuing, gameOverLine);
+        (total_width, gap_width, obs_width, step, offset, startPos_x, startPos_y) =
+            (Layout.TotalWidth, Layout.GapWidth, Layout.ObsWidth, Layout.Step, Layout.Offset, Layout.StartX, Layout.StartY);
+        placeFinishLine();
+        AdjustPlatform();
+        data_line_length = columns;
+        Log.Info($"{gameOverLine}     {rows}     best {bestHeight}");
+        if (!continuing)
+        {
+            gameOverLine = rows;
+        }
+        var headerDigit = HeaderDigit(grid).ToInt("Initial colorSwapDif in CSV: " + levelNumber);
+        colorSwapDif = laserActive ? headerDigit : 0;
+        if (rows < 2)
+        {
+            throw new IndexOutOfRangeException($"CSV: {levelNumber} has a header and no obstacle rows.");
+        }
+        for (var i = 1; i < gameOverLine && i < rows; i++)
+        {
+            CreateObstaclesOnALine(i, CsvType(grid[1, LevelFile.LabelColumn]));
+            PlaceMarkers(i, rows);
+        }
+        if (continuing)
+        {
+            Log.Info("CREATING FOR CONTINUE");
+            BuildContinueObstacles(columns);
+        }
+    }
+
+    private string HeaderDigit(string[,] grid)
+    {
+        var cell = grid.GetLength(1) > 4 ? grid[LevelFile.HeaderRow, 4] : null;
+        if (cell == null || cell.Length < 2)
+        {
+            throw new IndexOutOfRangeException(
+                $"The header of CSV: {levelNumber} needs a fifth cell of at least two characters (its second is the colour offset).");
+        }
+        return cell[1].ToString();
+    }
+
+    private int CsvType(string label)
+    {
+        if (label.Length < 2)
+        {
+            throw new IndexOutOfRangeException($"The row-1 label of CSV: {levelNumber} needs a letter and a number, not \"{label}\".");
+        }
+        return label[1..].ToInt("CSV type of CSV: " + levelNumber);
+    }
+
+    private void PlaceMarkers(int row, int rows)
+    {
+        var ui = Ui;
+        if (ui == null)
+        {
+            return;
+        }
+        var height = Layout.LineHeight(row);
+        var width = screen_width * 0.5f;
+        switch (LevelLayout.ProgressLineAt(row, rows))
+        {
+            case ProgressLine.Line75:
+                ui.set75LineHeight(height, width);
+                break;
+            case ProgressLine.Line50:
+                ui.set50LineHeight(height, width);
+                break;
+            case ProgressLine.Line25:
+                ui.set25LineHeight(height, width);
+                break;
+        }
+        if (LevelLayout.IsBestLineRow(row, rows, bestHeight))
+        {
+            // The colour is the last build's ball colour: this build paints the ball afterwards.
+            ui.setBestLineHeight(height, playerColor, width);
+        }
+    }
+
+    private void BuildContinueObstacles(int columns)
+    {
+        for (var g = -1; g <= 1; g++)
+        {
+            var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, gameOverLine), Quaternion.Identity, Transform);
+            allObstacles.Add(obj);
+            obj.Name = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ObstacleLook.Paint(obj, materials[colorSwapDif]);
+            obj.Tag = ObstacleTags.Friend;
+        }
+    }
+
+    /// <summary>Moves the finish line four units beyond row 1 and tells the interface where the level ends.</summary>
+    public void placeFinishLine()
+    {
+        if (finishLine != null)
+        {
+            finishLine.Transform.Position = new Vector3(0f, Layout.FinishLineY, 0f);
+            PreserveZ(finishLine.Transform);
+        }
+        UIManager.max_Y = startPos_y + 3f;
+    }
+
+    public void AdjustPlatform()
+    {
+        floorMaterial?.SetInt("_Height", Layout.PlatformHeight);
+        if (materials.Length > 5)
+        {
+            materials[5].SetInt("_Height", Layout.PlatformHeight);
+        }
+    }
+
+    public void PreserveZ(Transform t)
+    {
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>Destroys everything built (at the end of the frame) and builds the level again.</summary>
+    public void destroyLevel()
+    {
+        foreach (var obj in allObstacles)
+        {
+            if (!obj.IsDestroyed)
+            {
+                Engine.Destroy(obj);
+            }
+        }
+        CreateLevel();
+    }
+
+    /// <summary>Builds the obstacles of grid row <paramref name="j"/>, left to right; <paramref name="csvType"/> is not used.</summary>
+    public void CreateObstaclesOnALine(int j, int csvType)
+    {
+        _ = csvType;
+        if (data_line_length < 2)
+        {
+            return;
+        }
+        _builder ??= new ObstacleBuilder(this);
+        for (var column = 1; column < data_line_length; column++)
+        {
+            var code = CellCode.Read(data[j, column], column, j, levelNumber, Features);
+            if (code != null)
+            {
+                _builder.Build(code, column, j);
+            }
+        }
+    }
+
+    public int getShapeIndex(string letter) => ShapeLetters.getShapeIndex(letter);
+
+    /// <summary>Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/> (rows nearer the start).</summary>
+    public void SwapFriendEnemy(int curLine)
+    {
+        var children = Transform.Children;
+        var lo = 0;
+        var hi = children.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = lo + ((hi - lo) / 2);
+            if (children[mid].Owner.Name.ToInt(CrashInfo.None) > curLine)
+            {
+                hi = mid - 1;
+            }
+            else
+            {
+                lo = mid + 1;
+            }
+        }
+        for (var i = lo; i < children.Count; i++)
+        {
+            var obj = children[i].Owner;
+            if (obj.Tag != ObstacleTags.Neutral)
+            {
+                obj.Tag = obj.Tag == ObstacleTags.Friend ? ObstacleTags.Enemy : ObstacleTags.Friend;
+            }
+        }
+    }
+
+    /// <summary>Chooses the theme for the stored level and paints the shared materials and the background.</summary>
+    public void ParseColors(string unused)
+    {
+        _ = unused;
+        var set = ThemeSet();
+        var level = SaveLoadManager.getLevel();
+        if (currentLevel != level)
+        {
+            currentLevel = level;
+            currentTheme = set[Engine.Services.Random.Range(0, set.Length)];
+        }
+        themeColors = [];
+        var text = ReadOr("theme_" + currentTheme, ThemePalette.FallbackTheme);
+        if (BuildManager.isBuildModeActive)
+        {
+            text = ReadOr("theme_00", ThemePalette.FallbackTheme);
+        }
+        themeColors = ThemePalette.ParseTheme(text);
+        Paint(ThemePalette.From(themeColors));
+    }
+
+    private static string[] ThemeSet()
+    {
+        try
+        {
+            return GameConfig.GetText("theme_set_" + GameConfig.GetText("chosen_theme_set")).TrimSplit(',');
+        }
+        catch (Exception)
+        {
+            return ThemePalette.FallbackSet.TrimSplit(',');
+        }
+    }
+
+    private static string ReadOr(string key, string fallback)
+    {
+        try
+        {
+            return GameConfig.GetText(key);
+        }
+        catch (Exception)
+        {
+            return fallback;
+        }
+    }
+
+    private void Paint(ThemePalette palette)
+    {
+        if (materials.Length >= 4)
+        {
+            materials[0].Color = palette.Material0;
+            materials[1].Color = palette.Material1;
+            materials[2].Color = palette.Material2;
+            materials[3].Color = palette.Material3;
+        }
+        foreach (var surface in new[] { floorMaterial, holeMaterial, materials.Length > 5 ? materials[5] : null })
+        {
+            surface?.SetColor("_Color2", palette.Surface2);
+            surface?.SetColor("_Color1", palette.Surface1);
+        }
+        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        if (cam != null)
+        {
+            cam.BackgroundColor = palette.Background;
+        }
+    }
+
+    /// <summary>Gives the ball the colour of the offset after the last built row.</summary>
+    public void setPlayerColor(string unused)
+    {
+        _ = unused;
+        playerColorIndex = colorSwapDif;
+        playerColor = themeColors[colorSwapDif];
+        playerController?.setColorAndShape(playerColor, playerColorIndex);
     }
 }

@@ -5,7 +5,8 @@ namespace Marrowfen.Level;
 /// low-end), the high-end file for a low-end device without its own, and, when the number has no
 /// file at all, a random one of Levels/_700 to Levels/_738.
 /// </summary>
-public sealed class LevelResources(Func<string, string?> loadText, Random random)
+/// <param name="draw">A uniform draw of an index below its argument (the game's random numbers).</param>
+public sealed class LevelResources(Func<string, string?> loadText, Func<int, int> draw)
 {
     public const int FallbackFirst = 700;
     public const int FallbackLast = 738;
@@ -37,7 +38,7 @@ public sealed class LevelResources(Func<string, string?> loadText, Random random
         }
         while (candidates.Count > 0)
         {
-            var pick = random.Next(candidates.Count);
+            var pick = draw(candidates.Count);
             var number = candidates[pick].ToString("000", System.Globalization.CultureInfo.InvariantCulture);
             candidates.RemoveAt(pick);
             var text = loadText("Levels/_" + number);

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Physics;
+using Marrowfen.World;
+
+namespace Marrowfen.Level;
+
+/// <summary>
+/// Builds the obstacles of one decoded cell under the level generator: a single obstacle, or the
+/// pieces of a split cell, each a copy of the shape's template placed, named by its row, tagged
+/// by the colour rule, painted, turned, scaled, weighed and, with a motion part, set moving.
+/// </summary>
+public sealed class ObstacleBuilder(LevelGenerator generator)
+{
+    public const float WallReach = LevelLayout.WallHalfRange;
+
+    public void Build(CellCode code, int column, int row)
+    {
+        var g = generator;
+        var d = code.DisplacementTenths;
+        var displacement = new Vector3(g.step * d.X / 10f, g.step * d.Y / 10f, g.step * d.Z / -10f);
+        var basePos = new Vector3(g.startPos_x + (g.step * (column - g.offset - 1.5f)), g.startPos_y - (g.step * (row - 1)), LevelLayout.ObstacleZ) + displacement;
+        if (code.IsSplit)
+        {
+            BuildSplit(code, column, row, basePos);
+        }
+        else
+        {
+            BuildSingle(code, column, row, basePos);
+        }
+    }
+
+    private void BuildSingle(CellCode code, int column, int row, Vector3 basePos)
+    {
+        var g = generator;
+        var obj = Copy(code.ShapeIndex, basePos, row);
+        var index = code.ColorIndex + g.colorSwapDif;
+        var tag = ObstacleTags.ForIndex(index);
+        var scale = code.Scale;
+        switch (code.ObjectType)
+        {
+            case ObjectType.Fixed:
+                MakeKinematic(obj);
+                break;
+            case ObjectType.Glass:
+                obj.AddComponent(new Glass { glassType = code.ShapeIndex });
+                index = code.ColorIndex;
+                tag = ObstacleTags.Neutral;
+                break;
+            case ObjectType.Wall:
+                scale /= 8f;
+                tag = ObstacleTags.Neutral;
+                index = code.ColorIndex;
+                obj.Transform.SetPositionX(Math.Clamp(basePos.X, -WallReach, WallReach));
+                break;
+            case ObjectType.Gate:
+                var gate = obj.GetComponent<ColorSwap>()
+                    ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no gate, at L: {column} C: {row} in CSV: {g.levelNumber}");
+                gate.color = g.colorSwapDif;
+                g.colorSwapDif = 2 - g.colorSwapDif;
+                obj.Tag = ObstacleTags.Neutral;
+                return;
+            case ObjectType.Hole:
+                var hole = obj.GetComponent<Hole>()
+                    ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no hole, at L: {column} C: {row} in CSV: {g.levelNumber}");
+                hole.SetAppearance(scale, basePos, code.RotationZ);
+                obj.Tag = ObstacleTags.Neutral;
+                return;
+        }
+        obj.Tag = tag;
+        Finish(obj, code, column, row, index, scale);
+    }
+
+    private void BuildSplit(CellCode code, int column, int row, Vector3 basePos)
+    {
+        var g = generator;
+        var n = code.SplitSize;
+        var scale = code.Scale / n;
+        var c = (n - 1) * 0.5f;
+        for (var k = 0; k < code.SplitPattern.Length; k++)
+        {
+            if (code.SplitPattern[k] == '4')
+            {
+                continue;
+            }
+            var digit = code.SplitDigit(k, column, row, g.levelNumber);
+            var position = basePos + new Vector3(g.step * ((k % n) - c) / n, -g.step * ((k / n) - c) / n, 0f);
+            var obj = Copy(code.ShapeIndex, position, row);
+            var index = digit + g.colorSwapDif;
+            obj.Tag = ObstacleTags.ForIndex(index);
+            if (code.ObjectType == ObjectType.Fixed)
+            {
+                MakeKinematic(obj);
+            }
+            else if (code.ObjectType == ObjectType.Glass)
+            {
+                obj.AddComponent(new Glass { glassType = code.ShapeIndex });
+                index = 4;
+            }
+            Finish(obj, code, column, row, index, scale);
+        }
+    }
+
+    private SceneObject Copy(int shape, Vector3 position, int row)
+    {
+        var g = generator;
+        var obj = g.Engine.Instantiate(g.obstacles[shape], position, g.Transform.Rotation, g.Transform);
+        g.allObstacles.Add(obj);
+        obj.Name = row.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return obj;
+    }
+
+    private static void MakeKinematic(SceneObject obj)
+    {
+        if (obj.GetComponent<RigidBody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
+    }
+
+    // Steps shared by single obstacles and split pieces: material, turn, scale, mass, motion.
+    private void Finish(SceneObject obj, CellCode code, int column, int row, int index, Vector3 scale)
+    {
+        var g = generator;
+        if (index < 0 || index >= g.materials.Length)
+        {
+            throw new IndexOutOfRangeException($"Material {index} does not exist ({g.materials.Length} materials), at L: {column} C: {row} in CSV: {g.levelNumber}");
+        }
+        ObstacleLook.Paint(obj, g.materials[index]);
+        obj.Transform.Rotate(new Vector3(0f, 0f, code.RotationZ));
+        obj.Transform.LocalScale = scale;
+        if (obj.GetComponent<RigidBody>() is { } body)
+        {
+            body.Mass *= scale.Length();
+        }
+        if (code.ReadMotion(column, row, g.levelNumber) is { } m)
+        {
+            var motion = obj.AddComponent(new CustomMotion());
+            motion.setDelay(m.EntryTime);
+            motion.setSpeedVector(m.Speed, m.DirectionXY, m.DirectionZ);
+            motion.setAngularVelocity(new Vector3(m.AngularX, m.AngularY, m.AngularZ));
+            motion.setBoomerangOrFriction(m.Boomerang, m.Friction);
+        }
+    }
+}
