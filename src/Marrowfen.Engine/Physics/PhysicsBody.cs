@@ -78,6 +78,9 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion { get; set; } = int.MinValue;
 
+    /// <summary>Where the native body was before the current step (for sweeping fast bodies through triggers).</summary>
+    public JVector PreviousPosition { get; set; }
+
     /// <summary>Set when a collider left: mass and centre must be recomputed.</summary>
     public bool MassDirty { get; set; }
 

@@ -71,6 +71,7 @@ public sealed class PhysicsWorld
         {
             if (!body.IsStatic)
             {
+                body.PreviousPosition = body.Native.Position;
                 body.KeepAwake();
                 body.ApplyDrag(dt);
                 body.BeginMove(dt);
@@ -84,7 +85,7 @@ public sealed class PhysicsWorld
                 body.WriteBack();
             }
         }
-        _triggers.Update(_native, Layers);
+        _triggers.Update(_native, Layers, _bodies);
         Contacts.Resolve(_contactReports);
         Dispatch();
     }

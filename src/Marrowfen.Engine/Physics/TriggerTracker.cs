@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Marrowfen.Engine.Physics;
 
@@ -7,7 +8,8 @@ namespace Marrowfen.Engine.Physics;
 /// Finds which solid colliders overlap each trigger after a step and compares with the step
 /// before. The native contact events skip sleeping pairs and kinematic–static pairs, so triggers
 /// ask the broad-phase tree and the overlap test themselves; a collider that left the world
-/// simply is not found again, which reports its exit.
+/// simply is not found again, which reports its exit. A body that moved further in one step than
+/// its own size is swept along its path, so it cannot skip a thin trigger between two steps.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -24,7 +26,7 @@ internal sealed class TriggerTracker
 
     public void Remove(Collider trigger) => _triggers.Remove(trigger);
 
-    public void Update(World world, PhysicsLayers layers)
+    public void Update(World world, PhysicsLayers layers, List<PhysicsBody> bodies)
     {
         Enters.Clear();
         Exits.Clear();
@@ -48,6 +50,16 @@ internal sealed class TriggerTracker
             if (!_current.Contains(pair))
             {
                 Exits.Add(pair);
+            }
+        }
+        if (_triggers.Count > 0)
+        {
+            foreach (var body in bodies)
+            {
+                if (!body.IsStatic)
+                {
+                    SweepFastBody(world, layers, body);
+                }
             }
         }
         Enters.Sort(TriggerPair.Order);
@@ -78,6 +90,59 @@ internal sealed class TriggerTracker
             if (NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
             {
                 _current.Add(new TriggerPair(trigger, other, body.Owner, otherBody.Owner));
+            }
+        }
+    }
+
+    /// <summary>Reports an enter and an exit for every trigger a fast body passed through within the step.</summary>
+    private void SweepFastBody(World world, PhysicsLayers layers, PhysicsBody body)
+    {
+        var position = body.Native.Position;
+        var travel = position - body.PreviousPosition;
+        var distance = travel.Length();
+        if (distance == 0)
+        {
+            return;
+        }
+        var orientation = body.Native.Orientation;
+        var start = body.PreviousPosition;
+        var still = JVector.Zero;
+        foreach (var mover in body.Colliders)
+        {
+            if (mover.Shape is not { } shape || mover.IsTrigger)
+            {
+                continue;
+            }
+            var box = shape.WorldBoundingBox;
+            var size = box.Max - box.Min;
+            if (distance < 0.9f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)))
+            {
+                continue; // it overlapped whatever it crossed in one of the two steps
+            }
+            var back = new JBoundingBox(box.Min - travel, box.Max - travel);
+            var swept = JBoundingBox.CreateMerged(box, back);
+            _candidates.Clear();
+            world.DynamicTree.Query(_candidates, in swept);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not ColliderShape { Collider: { IsTrigger: true, Body: { } triggerBody } trigger } triggerShape
+                    || triggerBody == body || !layers.Collides(triggerBody.Layer, body.Layer))
+                {
+                    continue;
+                }
+                var pair = new TriggerPair(trigger, mover, triggerBody.Owner, body.Owner);
+                if (_current.Contains(pair) || _previous.Contains(pair))
+                {
+                    continue;
+                }
+                var triggerPosition = triggerBody.Native.Position;
+                var triggerOrientation = triggerBody.Native.Orientation;
+                if (NarrowPhase.Sweep(triggerShape, shape, triggerOrientation, orientation, triggerPosition, start, still, travel,
+                        out _, out _, out _, out var lambda) && lambda <= 1)
+                {
+                    Enters.Add(pair);
+                    Exits.Add(pair);
+                }
             }
         }
     }

@@ -52,4 +52,30 @@ public class LayerTests
         Assert.False(f.Physics.Raycast(from, down, 9.5f, f.Physics.Layers.Mask("Floor"), out _));
         Assert.False(f.Physics.Raycast(from, -down, 100, out _));
     }
+
+    [Theory]
+    [InlineData(0f, 0.9f, true)]   // a unit box stretched to 2 along x, then turned a quarter about z: 2 long in y
+    [InlineData(0.9f, 0f, false)]  // and 1 wide in x
+    [InlineData(0.4f, -0.9f, true)]
+    public void TurnedAndStretchedCollidersAreWhereTheyAreDrawn(float x, float y, bool hits)
+    {
+        var f = new PhysicsFixture();
+        var bar = f.Scene.Create("Bar");
+        bar.Transform.Position = new Vector3(0, 0, -1);
+        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        bar.Transform.LocalScale = new Vector3(2, 1, 1);
+        bar.AddComponent<BoxCollider>();
+
+        Assert.Equal(hits, f.Physics.Raycast(new Vector3(x, y, -10), Vector3.UnitZ, 100, out var hit));
+        if (hits)
+        {
+            Assert.InRange(hit.Point.Z, -1.51f, -1.49f);
+        }
+        var shapes = new List<ColliderDebugShape>();
+        f.Physics.GetDebugShapes(shapes);
+        var drawn = Assert.Single(shapes);
+        var corner = Vector3.Transform(new Vector3(0.5f, 0.5f, 0.5f), drawn.World);
+        Assert.Equal(1f, MathF.Abs(corner.Y), 3);
+        Assert.Equal(0.5f, MathF.Abs(corner.X), 3);
+    }
 }

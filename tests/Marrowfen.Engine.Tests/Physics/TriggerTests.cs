@@ -36,6 +36,21 @@ public class TriggerTests
         Assert.True(mover.Transform.Position.Y > 5, "the kinematic body keeps its velocity through the zone");
     }
 
+    [Fact]
+    public void FastBodyCannotSkipAThinZoneBetweenSteps()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Zone(new Vector3(0, 0, 0), new Vector3(4, 0.1f, 4));
+        var bullet = f.Ball(new Vector3(0, -3.1f, 0), radius: 0.2f, name: "Bullet");
+        bullet.UseGravity = false;
+        bullet.Velocity = new Vector3(0, 100, 0); // two units per step: no step ends inside the zone
+
+        f.Run(0.1);
+
+        Assert.Equal(["enter Bullet", "exit Bullet"], zone.Events);
+        Assert.True(bullet.Transform.Position.Y > 5);
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("deactivate")]
