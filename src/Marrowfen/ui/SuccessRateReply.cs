@@ -22,7 +22,8 @@ public static class SuccessRateReply
             return a > 0f ? 100 : 0;
         }
         var share = a / b * 100f;
-        return float.IsNaN(share) ? 0 : (int)Math.Clamp(MathF.Truncate(share), int.MinValue, 100);
+        // A negative count of attempts is a broken reply; no share below nothing is shown.
+        return float.IsNaN(share) ? 0 : (int)Math.Clamp(MathF.Truncate(share), 0f, 100f);
     }
 
     private static bool TryNumber(string text, out float value) =>

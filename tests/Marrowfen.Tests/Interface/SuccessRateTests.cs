@@ -85,5 +85,6 @@ public sealed class SuccessRateTests(StatisticsServer server) : IClassFixture<St
     [InlineData("1|3\n", 33)]
     [InlineData("-1|3", null)]
     [InlineData("1e40|1", 100)]
+    [InlineData("5|-1", 0)]
     public void Reply_parsing_edges(string reply, int? percent) => Assert.Equal(percent, SuccessRateReply.Parse(reply));
 }
