@@ -27,11 +27,15 @@ public static class Launcher
 
         // Disposed on every way out, so what the store writer still holds reaches the disk.
         using var services = CreateServices(options);
-        if (options.Headless)
+        try
         {
-            return RunHeadless(options, services);
+            return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
-        return RunWindow(options, services);
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
     }
 
     private static int RunWindow(LaunchOptions options, EngineServices services)
@@ -50,7 +54,7 @@ public static class Launcher
             Frames = options.Frames ?? (options.Screenshot != null ? 3 : null),
             ScreenshotPath = options.Screenshot,
         });
-        MarrowfenGame.Start(engine);
+        MarrowfenGame.Start(engine, options.Scene);
         var code = host.Run();
         if (options.Screenshot != null && code == 0)
         {
@@ -71,7 +75,7 @@ public static class Launcher
     private static int RunHeadless(LaunchOptions options, EngineServices services)
     {
         var engine = new GameEngine(services);
-        MarrowfenGame.Start(engine);
+        MarrowfenGame.Start(engine, options.Scene);
         var host = new HeadlessHost(engine);
         host.Step(options.Frames ?? 600);
         Log.Info($"Ran {engine.Time.FrameCount} frames headless.");

@@ -17,12 +17,17 @@ public static class MarrowfenGame
         SaveLoadManager.Use(engine.Services);
         engine.Scenes.Register(SplashScene, scene => scene.Create("Splash"));
         engine.Scenes.Register(GameScene, scene => scene.Create("Game"));
+        engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
 
     /// <summary>Registers the scenes and loads the splash scene.</summary>
     public static void Start(GameEngine engine, string? firstScene = null)
     {
         Register(engine);
+        if (firstScene != null && !engine.Scenes.IsRegistered(firstScene))
+        {
+            throw new ArgumentException($"There is no scene '{firstScene}' (try {SplashScene}, {GameScene} or {Scenes.ProjectileScene.Name}).", nameof(firstScene));
+        }
         engine.Scenes.LoadNow(firstScene ?? SplashScene);
     }
 
