@@ -54,7 +54,8 @@ public sealed class HttpServiceTests(LocalHttpServer server) : IClassFixture<Loc
     [InlineData("/big-chunked", 200, "larger than", "")]
     public void FailuresEndTheDownloadWithAnError(string path, int status, string error, string text)
     {
-        var http = new HttpService { Timeout = TimeSpan.FromMilliseconds(300) };
+        // Only the slow reply gets the short limit: on a busy machine a quick reply can take longer than 0.3 s.
+        var http = new HttpService { Timeout = path == "/slow" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(4) };
         var started = DateTime.UtcNow;
 
         var download = WaitFor(http.Get(server.BaseAddress + path));
