@@ -2,6 +2,7 @@ using Marrowfen.Engine;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tools;
+using Marrowfen.Ui;
 
 namespace Marrowfen;
 
@@ -15,7 +16,7 @@ public static class MarrowfenGame
     public static void Register(GameEngine engine)
     {
         SaveLoadManager.Use(engine.Services);
-        engine.Scenes.Register(SplashScene, scene => scene.Create("Splash"));
+        engine.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameScene, scene => scene.Create("Game"));
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
@@ -37,7 +38,12 @@ public static class MarrowfenGame
     /// </summary>
     public static void ResetStatics()
     {
+        GameManager.instance = null;
+        GameManager.isRunning = false;
+        GameManager.isContinueUsed = false;
         AdManager.ResetStatics();
+        BuildManager.ResetStatics();
+        UIManager.max_Y = 0f;
         LevelGenerator.gameOverLine = 0;
     }
 }

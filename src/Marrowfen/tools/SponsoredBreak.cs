@@ -1,5 +1,6 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
 
 namespace Marrowfen.Tools;
 
@@ -24,11 +25,15 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
     /// <summary>The overlay shown during a break; the scene builds it, hidden.</summary>
     public SceneObject? view;
 
+    /// <summary>Shows the seconds left of a running break.</summary>
+    public UiText? countdownText;
+
     private bool _loading;
     private double _loadDone;
     private bool _showing;
     private double _breakEnd;
     private Action<ShowResult>? _onResult;
+    private int _shownSeconds = -1;
 
     public event Action? Loaded;
     public event Action<string>? FailedToLoad;
@@ -109,6 +114,13 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
             End(watched: true);
             return;
         }
+        var seconds = (int)Math.Ceiling(SecondsLeft);
+        if (countdownText != null && seconds != _shownSeconds)
+        {
+            // Only a new whole second changes the text, so a running break allocates once a second.
+            _shownSeconds = seconds;
+            countdownText.Text = "Back to the game in " + seconds;
+        }
     }
 
     private void FinishLoad()
@@ -131,6 +143,7 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
     {
         _showing = true;
         _breakEnd = Time.RealTime + BreakSeconds;
+        _shownSeconds = -1;
         view?.SetActive(true);
     }
 
