@@ -34,7 +34,7 @@ public static class WorldBall
             meshRenderer = renderer,
             fracturedBallPref = WorldTemplates.FracturedBall(),
             ballShellPref = WorldTemplates.BallShell(),
-            glowMaterial = new Material("Glow", Color.White),
+            glowMaterial = new Material("Glow", Color.White) { Transparent = true },
         });
 
         var sounds = parent.AddChild("Sounds");

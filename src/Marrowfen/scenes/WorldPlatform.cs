@@ -27,6 +27,9 @@ public static class WorldPlatform
     public const float ZoneWidth = 6f;
     public const float ZoneDepth = 3f;
 
+    /// <summary>Until a level paints it, the platform is a quiet grey.</summary>
+    public static readonly Color DefaultFloorColor = new(0.55f, 0.57f, 0.62f);
+
     public static WorldPlatformObjects Build(Scene scene, Material? floorMaterial)
     {
         var length = EndY - StartY;
@@ -40,7 +43,7 @@ public static class WorldPlatform
         // The look sits on a child so its scale leaves the collider alone.
         var surface = platform.AddChild("PlatformSurface");
         surface.Transform.LocalScale = new Vector3(HalfWidth * 2f, length, Thickness);
-        surface.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, Material = floorMaterial });
+        surface.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, Material = floorMaterial ?? new Material("Platform", DefaultFloorColor) });
 
         var left = Wall(scene, "leftBorder", -1f, middleY, length);
         var right = Wall(scene, "rightBorder", 1f, middleY, length);

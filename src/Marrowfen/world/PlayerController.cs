@@ -74,6 +74,20 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         }
     }
 
+    /// <summary>After the finish: the ball glows in its own colour, see-through.</summary>
+    public void ShowGlow()
+    {
+        if (glowMaterial == null || meshRenderer == null)
+        {
+            return;
+        }
+        var color = meshRenderer.Material?.Color ?? Color.White;
+        glowMaterial.Color = color with { A = GlowAlpha };
+        meshRenderer.Material = glowMaterial;
+    }
+
+    public const float GlowAlpha = 0.33f;
+
     public void setActive(bool isActive)
     {
         if (isActive)
