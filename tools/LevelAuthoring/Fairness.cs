@@ -1,3 +1,5 @@
+using Marrowfen.Scenes;
+
 namespace Marrowfen.LevelAuthoring;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Marrowfen.LevelAuthoring;
 /// </summary>
 public static class Fairness
 {
-    /// <summary>Half the room a ball needs, world units (a ball a little under a lane wide).</summary>
-    public const float BallRadius = 0.42f;
+    /// <summary>Half the room the ball needs: its radius.</summary>
+    public const float BallRadius = WorldBall.Radius;
 
     /// <summary>The first row that cannot be reached, or −1 when a path exists.</summary>
     public static int FirstBlockedRow(LevelSketch sketch) => FirstBlockedRow(BlockedMap(sketch));
