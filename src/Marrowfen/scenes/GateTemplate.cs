@@ -9,7 +9,7 @@ namespace Marrowfen.Scenes;
 /// <summary>
 /// A colour-swap gate: a trigger right across the platform at its row and seven children used by
 /// position (0 a frame, 1 and 2 beams that take the gate's colour, 3 and 4 the two particle
-/// streams, 5 and 6 the posts at the edges).
+/// streams, 5 a faint curtain across, 6 the posts at the edges).
 /// </summary>
 public static class GateTemplate
 {
@@ -26,8 +26,10 @@ public static class GateTemplate
         Bar(root, "BeamB", new Vector3(0f, -0.07f, 0f), new Vector3(Width, 0.05f, 0.05f), materials.Colors[2]);
         Stream(root, "StreamLeft", -Width / 2f, 90f);
         Stream(root, "StreamRight", Width / 2f, -90f);
-        Post(root, "PostLeft", -Width / 2f, materials.GateFrame);
-        Post(root, "PostRight", Width / 2f, materials.GateFrame);
+        Bar(root, "Curtain", new Vector3(0f, 0f, 0.2f), new Vector3(Width, 0.16f, 0.6f), materials.GateCurtain);
+        var posts = root.AddChild("Posts");
+        Post(posts, "PostLeft", -Width / 2f, materials.GateFrame);
+        Post(posts, "PostRight", Width / 2f, materials.GateFrame);
 
         root.AddComponent(new ColorSwap());
         return root;

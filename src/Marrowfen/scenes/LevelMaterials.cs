@@ -32,6 +32,9 @@ public sealed class LevelMaterials
     /// <summary>The gate's frame and posts.</summary>
     public Material GateFrame { get; } = new("GateFrame", new Color(0.9f, 0.9f, 0.95f));
 
+    /// <summary>The gate's see-through curtain, so the gate reads as a line across the platform.</summary>
+    public Material GateCurtain { get; } = new("GateCurtain", new Color(1f, 1f, 1f, 0.28f), ShaderKind.Unlit) { Transparent = true };
+
     /// <summary>0: slides and swings without friction; 1: an ordinary surface once a moving obstacle is hit.</summary>
     public PhysicsMaterial[] Physics { get; } =
     [

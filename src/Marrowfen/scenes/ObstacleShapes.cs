@@ -25,9 +25,9 @@ public static class ObstacleShapes
             case 3: Bars(body, (0f, -0.35f, 1f, 0.3f), (-0.35f, 0.15f, 0.3f, 0.7f), (0.35f, 0.15f, 0.3f, 0.7f)); break;
             case 4: Sphere(body); break;
             case 6: Cross(body); break;
-            case 7: Convex(body, Meshes.TriangularPrism); break;
+            case 7: Star(body); break;
             case 8: Convex(body, Meshes.HexagonalPrism); break;
-            case 9: Bars(body, (-0.1f, 0.38f, 0.8f, 0.24f), (0f, 0f, 0.24f, 0.52f), (0.1f, -0.38f, 0.8f, 0.24f)); break;
+            case 9: Zed(body); break;
             case 10: Capsule(body); break;
             case 12: Convex(body, Meshes.Pyramid); break;
             case 13: Box(body, Meshes.StretchedCube); break;
@@ -73,6 +73,23 @@ public static class ObstacleShapes
         body.AddComponent(new BoxCollider { Size = new Vector3(0.34f, 1f, 1f) });
     }
 
+    // A star reads apart from every other shape; its collider is the star's convex outline.
+    private static void Star(SceneObject body)
+    {
+        body.AddComponent(new MeshRenderer { Mesh = Meshes.StarPrism });
+        body.AddComponent(new ConvexHullCollider()).SetPoints(Meshes.StarPrism.Vertices);
+    }
+
+    // Two bars joined by a diagonal.
+    private static void Zed(SceneObject body)
+    {
+        Bars(body, (0f, 0.38f, 1f, 0.24f), (0f, -0.38f, 1f, 0.24f));
+        var diagonal = body.AddChild("Diagonal");
+        diagonal.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        diagonal.Transform.LocalScale = new Vector3(0.22f, 0.95f, 1f);
+        Box(diagonal, Meshes.Cube);
+    }
+
     /// <summary>A letter drawn with bars: (centre x, centre y, width, height) in the unit square.</summary>
     private static void Bars(SceneObject body, params (float X, float Y, float W, float H)[] bars)
     {
@@ -91,7 +108,7 @@ public static class ObstacleShapes
         1 => Meshes.Cylinder,
         2 => Meshes.Diamond,
         4 => Meshes.Sphere,
-        7 => Meshes.TriangularPrism,
+        7 => Meshes.StarPrism,
         8 => Meshes.HexagonalPrism,
         10 => Meshes.Capsule,
         12 => Meshes.Pyramid,
