@@ -5,5 +5,5 @@ namespace Marrowfen.Scenes;
 /// <summary>The interface's sounds.</summary>
 public static class InterfaceSounds
 {
-    public static AudioClip Music() => new("music");
+    public static AudioClip Music() => SynthMusic.Background;
 }

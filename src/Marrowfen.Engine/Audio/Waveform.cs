@@ -1,0 +1,9 @@
+namespace Marrowfen.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
