@@ -113,17 +113,19 @@ public class AudioSourceTests
     {
         var f = new Fixture();
         using var gate = new ManualResetEventSlim();
-        f.Source.Clip = AudioClip.Generate("slow", 22050, () =>
+        var clip = AudioClip.Generate("slow", 22050, () =>
         {
             gate.Wait();
             return new float[22050];
         });
+        f.Source.Clip = clip;
         f.Source.Play();
         f.Host.Step();
         Assert.True(f.Source.IsPlaying);
         Assert.Empty(f.Backend.Calls);
         gate.Set();
-        Assert.True(f.Host.RunUntil(() => f.Backend.Calls.Count > 0, 200));
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(10)));
+        f.Host.Step();
         Assert.Equal(["start slow 1"], f.Backend.Calls);
     }
 
