@@ -8,9 +8,9 @@ public static class WorldSounds
     /// <summary>Track numbers the interface can pick (there are no tracks 4, 6 or 10).</summary>
     public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
 
-    public static AudioClip Collision() => new("collision");
+    public static AudioClip Collision() => SynthSounds.ThudClip;
 
-    public static AudioClip Background() => new("background");
+    public static AudioClip Background() => SynthMusic.Background;
 
-    public static AudioClip Track(int number) => new("track" + number);
+    public static AudioClip Track(int number) => SynthMusic.Track(number);
 }
