@@ -58,6 +58,8 @@ public sealed class SceneManager
                     _engine.DestroyImmediate(root);
                 }
             }
+            // Trigger memberships of the old scene must not report exits into the new one.
+            _engine.Physics.Clear();
         }
         var scene = new Scene(name, _engine);
         Current = scene;

@@ -77,7 +77,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TriggerOnABodyFollowsIt_AndLayersThatDoNotCollideAreNotReported()
+    public void TriggerOnABodyFollowsIt_AndItsOwnLayerDecidesWhatItSees()
     {
         var f = new PhysicsFixture();
         f.Physics.Layers.SetCollision("Zone", "Obstacle", false);
@@ -87,7 +87,7 @@ public class TriggerTests
         var sensorBox = sensor.AddComponent<BoxCollider>();
         sensorBox.Size = new Vector3(1, 1, 1);
         sensorBox.IsTrigger = true;
-        carrier.Owner.Layer = "Zone";
+        sensor.Layer = "Zone"; // a collider's layer is its own object's, also inside a compound
         var carrierLog = carrier.Owner.AddComponent<ReportLog>();
         var seen = f.Box(new Vector3(0, 0, 0), Vector3.One, name: "Seen");
         seen.IsKinematic = true;
@@ -100,5 +100,23 @@ public class TriggerTests
         f.Run(3);
 
         Assert.Equal(["enter Seen", "exit Seen"], carrierLog.Events);
+    }
+
+    [Fact]
+    public void ObjectSurvivingASceneChangeHearsNoExitFromTheOldScene()
+    {
+        var f = new PhysicsFixture();
+        f.Zone(Vector3.Zero, new Vector3(4, 4, 4));
+        var ball = f.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        ball.Owner.SurvivesSceneChange = true;
+        var log = ball.Owner.AddComponent<ReportLog>();
+        f.Run(0.1);
+
+        f.Engine.Scenes.LoadNow("Physics");
+        f.Run(0.1);
+
+        Assert.Equal(["enter Zone"], log.Events);
+        Assert.Equal(1, f.Physics.BodyCount);
     }
 }
