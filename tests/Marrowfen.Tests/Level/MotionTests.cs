@@ -133,6 +133,25 @@ public sealed class MotionTests : IDisposable
         _ = motion;
     }
 
+    [Theory]
+    [InlineData("Creator", false)]
+    [InlineData("Friend", true)]
+    public void Line_spawner_takes_the_collider_off_a_creator_only(string tag, bool keepsCollider)
+    {
+        var scene = _rig.Engine.Scenes.Current!;
+        var spawner = scene.Create("Spawner");
+        spawner.AddComponent(new BoxCollider { Size = new Vector3(4f), IsTrigger = true });
+        spawner.AddComponent(new LineSpawner());
+        var visitor = scene.Create("Visitor");
+        visitor.Tag = tag;
+        visitor.Transform.Position = new Vector3(0f, 0f, 0f);
+        visitor.AddComponent(new BoxCollider { Size = Vector3.One });
+        visitor.AddComponent(new RigidBody { UseGravity = false });
+        _rig.Host.Step(3);
+        Assert.False(visitor.IsDestroyed);
+        Assert.Equal(keepsCollider, visitor.GetComponent<BoxCollider>() != null);
+    }
+
     private sealed class VectorComparer(float precision = 1e-3f) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < precision;
