@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Scenes;
+using Marrowfen.World;
+
+namespace Marrowfen.Bench.Level;
+
+/// <summary>
+/// Building levels and running one: the median time to build a packaged level (parse, layout,
+/// every cell), then frames of a level full of moving obstacles on the world's platform while a
+/// stand-in camera rig climbs past them, with the bytes allocated per frame after warm-up.
+/// Target: a build well under a frame budget's worth of hitches (tens of ms), 0 bytes per frame
+/// once the movers are released.
+/// Optional arguments: level for the run (default 739), measured frames (default 1500).
+/// </summary>
+public sealed class LevelBenchmark : IBenchmark
+{
+    public string Name => "level";
+
+    public string Description => "level builds (ms each) and a run of a level of moving obstacles: time and bytes per frame";
+
+    public int Run(string[] args)
+    {
+        var runLevel = args.Length > 0 ? args[0] : "739";
+        var measured = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
+        Log.MinimumLevel = LogLevel.Warning;
+
+        var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
+        SaveLoadManager.Use(engine.Services);
+        LevelGenerator generator = null!;
+        CameraController rig = null!;
+        engine.Scenes.Register("Bench", scene =>
+        {
+            var materials = new LevelMaterials();
+            WorldPhysics.Configure(scene.Engine.Physics);
+            WorldPlatform.Build(scene, materials.Floor);
+            rig = scene.Create("Rig").AddComponent(new CameraController { Enabled = false, mostTop = 14f });
+            var g = new LevelGenerator { Enabled = false, camHeight = 6.6667f, screen_width = 7.5f };
+            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, materials));
+        });
+        engine.Scenes.LoadNow("Bench");
+        var host = new HeadlessHost(engine, 1f / 50f);
+
+        foreach (var level in new[] { "731", "734", "738", "740" })
+        {
+            var times = new List<double>();
+            for (var i = 0; i < 7; i++)
+            {
+                var clock = Stopwatch.StartNew();
+                Build(generator, level);
+                clock.Stop();
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                generator.destroyLevelObjects(engine);
+                host.Step();
+            }
+            times.Sort();
+            Console.WriteLine($"build _{level}: median {times[3]:0.00} ms for {CountAfterBuild(generator, level, engine, host)} obstacles");
+        }
+
+        Build(generator, runLevel);
+        var frameTimes = new double[measured];
+        long bytes = 0;
+        var warmUp = 300;
+        var climb = 3.24f / 50f;
+        for (var frame = -warmUp; frame < measured; frame++)
+        {
+            rig.Transform.Position += new Vector3(0f, climb, 0f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            host.Step();
+            clock.Stop();
+            if (frame >= 0)
+            {
+                frameTimes[frame] = clock.Elapsed.TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        Array.Sort(frameTimes);
+        var moving = generator.allObstacles.Count(o => !o.IsDestroyed && o.GetComponent<CustomMotion>() != null);
+        Console.WriteLine($"run _{runLevel}: {measured} frames after {warmUp} warm-up; median {frameTimes[measured / 2]:0.000} ms, "
+            + $"95th percentile {frameTimes[measured * 95 / 100]:0.000} ms, {bytes / (double)measured:0.#} bytes per frame; {moving} obstacles still under scripted motion");
+        return 0;
+    }
+
+    private static void Build(LevelGenerator g, string level)
+    {
+        g.levelNumber = level;
+        g.allObstacles = [];
+        g.data = LevelFile.Parse(PackagedText.Load("Levels/_" + level)!, level);
+        LevelGenerator.gameOverLine = g.data.GetLength(0);
+        g.BuildGrid(g.data);
+    }
+
+    private static int CountAfterBuild(LevelGenerator g, string level, GameEngine engine, HeadlessHost host)
+    {
+        Build(g, level);
+        var count = g.allObstacles.Count;
+        g.destroyLevelObjects(engine);
+        host.Step();
+        return count;
+    }
+}
+
+internal static class LevelBenchmarkExtensions
+{
+    public static void destroyLevelObjects(this LevelGenerator g, GameEngine engine)
+    {
+        foreach (var obj in g.allObstacles)
+        {
+            engine.Destroy(obj);
+        }
+    }
+}
