@@ -5,7 +5,8 @@ namespace Marrowfen.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. It joins the nearest <see cref="RigidBody"/> on its object
-/// or above it; with none it is static. Its physics layer is its own object's. Sizes are in the object's local units: the object's world
+/// or above it; with none it is static. Its physics layer is its body's object's (every part of a
+/// compound moves with the body's layer); a static collider's is its own object's. Sizes are in the object's local units: the object's world
 /// scale (also when it changes at run time) scales the shape, and sizes near zero are clamped to
 /// a hundredth of a unit, while a zero scale takes the collider out of the world until it grows.
 /// Rules for implementers: call <see cref="ShapeChanged"/> from every setter that changes the
@@ -59,11 +60,6 @@ public abstract class Collider : Component, IEnableHandler
     public bool IsInWorld => Shape != null;
 
     internal PhysicsWorld? World { get; set; }
-
-    /// <summary>The layer of this collider's own object (a compound's parts may differ).</summary>
-    internal int LayerIndex { get; set; }
-
-    internal void OnOwnerLayerChanged(SceneObject obj) => World?.ColliderLayerChanged(this);
 
     internal PhysicsBody? Body { get; set; }
 

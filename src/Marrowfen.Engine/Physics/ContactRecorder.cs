@@ -19,8 +19,8 @@ internal sealed class ContactRecorder
             return;
         }
         ref var data = ref arbiter.Handle.Data;
-        var c1 = body1.FindCollider(data.Key.Key1, data.Key.Key2);
-        var c2 = body2.FindCollider(data.Key.Key1, data.Key.Key2);
+        var c1 = FindCollider(body1, data.Key.Key1, data.Key.Key2);
+        var c2 = FindCollider(body2, data.Key.Key1, data.Key.Key2);
         if (c1 == null || c2 == null)
         {
             return;
@@ -85,6 +85,18 @@ internal sealed class ContactRecorder
             }
         }
         return false;
+    }
+
+    private static Collider? FindCollider(PhysicsBody body, ulong key1, ulong key2)
+    {
+        foreach (var c in body.Colliders)
+        {
+            if (c.Shape is { } shape && (shape.ShapeId == key1 || shape.ShapeId == key2))
+            {
+                return c;
+            }
+        }
+        return null;
     }
 
     private readonly record struct Pending(Arbiter Arbiter, PhysicsBody A, PhysicsBody B, ContactEvent Event);

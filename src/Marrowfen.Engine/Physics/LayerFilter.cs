@@ -13,6 +13,6 @@ internal sealed class LayerFilter(PhysicsLayers layers) : IBroadPhaseFilter
         }
         var ca = a.Collider;
         var cb = b.Collider;
-        return !ca.IsTrigger && !cb.IsTrigger && layers.Collides(ca.LayerIndex, cb.LayerIndex);
+        return !ca.IsTrigger && !cb.IsTrigger && ca.Body is { } ba && cb.Body is { } bb && layers.Collides(ba.Layer, bb.Layer);
     }
 }

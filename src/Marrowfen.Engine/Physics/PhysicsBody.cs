@@ -40,6 +40,8 @@ internal sealed class PhysicsBody
         }
         native.Tag = this;
         native.BeginCollide += OnBeginCollide;
+        Layer = world.Layers.IndexForBody(owner.Layer);
+        owner.LayerChanged += OnLayerChanged;
         if (component == null)
         {
             native.MotionType = MotionType.Static;
@@ -67,6 +69,8 @@ internal sealed class PhysicsBody
     /// <summary>Parents above the object: parents are written back before their children.</summary>
     public int Depth { get; }
 
+    public int Layer { get; private set; }
+
     public List<Collider> Colliders { get; } = [];
 
     /// <summary>Centre of mass in the body frame (the object's rotation, no scale).</summary>
@@ -82,6 +86,7 @@ internal sealed class PhysicsBody
 
     public void Detach()
     {
+        Owner.LayerChanged -= OnLayerChanged;
         Native.BeginCollide -= OnBeginCollide;
         Native.Tag = null;
     }
@@ -115,6 +120,12 @@ internal sealed class PhysicsBody
         }
     }
 
+    private void OnLayerChanged(SceneObject obj)
+    {
+        Layer = World.Layers.IndexForBody(obj.Layer);
+        World.DropForbiddenContacts(this);
+    }
+
     private void OnBeginCollide(Arbiter arbiter)
     {
         // The event is raised on both bodies; record it once.
@@ -122,19 +133,6 @@ internal sealed class PhysicsBody
         {
             World.Contacts.OnBegin(arbiter);
         }
-    }
-
-    /// <summary>The collider whose shape is one of a native contact's two shapes.</summary>
-    public Collider? FindCollider(ulong shapeId1, ulong shapeId2)
-    {
-        foreach (var c in Colliders)
-        {
-            if (c.Shape is { } shape && (shape.ShapeId == shapeId1 || shape.ShapeId == shapeId2))
-            {
-                return c;
-            }
-        }
-        return null;
     }
 
     /// <summary>Brings every collider's shape up to date; true when any shape changed.</summary>

@@ -4,8 +4,8 @@ namespace Marrowfen.Engine.Physics;
 
 /// <summary>
 /// Named physics layers (at most 32) and which pairs of them collide. Every pair collides until
-/// told otherwise. A collider is on its own object's <see cref="SceneObject.Layer"/> (a change takes
-/// effect at once); a name that was never defined is logged once and treated as "Default".
+/// told otherwise. Bodies read their layer from <see cref="SceneObject.Layer"/>; a name that was
+/// never defined is logged once and treated as "Default".
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -110,8 +110,8 @@ public sealed class PhysicsLayers
 
     public bool Collides(int a, int b) => (_collides[a] & (1u << b)) != 0;
 
-    /// <summary>The index an object on <paramref name="name"/> uses: unknown names fall back to "Default".</summary>
-    internal int IndexForObject(string name)
+    /// <summary>The index a body on <paramref name="name"/> uses: unknown names fall back to "Default".</summary>
+    internal int IndexForBody(string name)
     {
         var index = IndexOf(name);
         if (index >= 0)
@@ -120,7 +120,7 @@ public sealed class PhysicsLayers
         }
         if (_reportedUnknown.Add(name))
         {
-            Log.Error($"Physics layer '{name}' is not defined; colliders on it use '{Default}'.");
+            Log.Error($"Physics layer '{name}' is not defined; bodies on it use '{Default}'.");
         }
         return 0;
     }

@@ -151,7 +151,7 @@ public sealed class PhysicsWorld
         Raycast(origin, direction, maxDistance, Layers.Mask(layers), out hit);
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Collider: { IsTrigger: false, Body: not null } c } && (_rayMask & (1 << c.LayerIndex)) != 0;
+        proxy is ColliderShape { Collider: { IsTrigger: false, Body: { } body } } && (_rayMask & (1 << body.Layer)) != 0;
 
     /// <summary>Adds every collider in the world, placed in world space, for a debug view.</summary>
     public void GetDebugShapes(List<ColliderDebugShape> results)
@@ -220,12 +220,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        if (c.World != this)
-        {
-            c.Owner.LayerChanged += c.OnOwnerLayerChanged;
-        }
         c.World = this;
-        c.LayerIndex = Layers.IndexForObject(c.Owner.Layer);
         c.ShapeStale = true;
         if (!_unresolved.Contains(c))
         {
@@ -237,7 +232,6 @@ public sealed class PhysicsWorld
     {
         _unresolved.Remove(c);
         Detach(c);
-        c.Owner.LayerChanged -= c.OnOwnerLayerChanged;
         c.World = null;
     }
 
@@ -252,7 +246,7 @@ public sealed class PhysicsWorld
             if (arbiter.Body1.Tag is PhysicsBody b1 && arbiter.Body2.Tag is PhysicsBody b2)
             {
                 ref var data = ref arbiter.Handle.Data;
-                var other = (b1 == c.Body ? b2 : b1).FindCollider(data.Key.Key1, data.Key.Key2);
+                var other = FindShapeCollider(b1 == c.Body ? b2 : b1, data.Key.Key1, data.Key.Key2);
                 if (other != null && (data.Key.Key1 == c.Shape.ShapeId || data.Key.Key2 == c.Shape.ShapeId))
                 {
                     (data.Friction, data.Restitution) = PhysicsMaterial.Combine(c.EffectiveMaterial, other.EffectiveMaterial);
@@ -271,30 +265,14 @@ public sealed class PhysicsWorld
 
     internal void ShapeRemoving(Collider c) => _triggers.Remove(c);
 
-    /// <summary>A collider's object moved to another layer: it takes effect at once.</summary>
-    internal void ColliderLayerChanged(Collider c)
-    {
-        c.LayerIndex = Layers.IndexForObject(c.Owner.Layer);
-        if (c.Body != null)
-        {
-            DropForbiddenContacts(c.Body);
-        }
-    }
-
     /// <summary>Removes the native contacts of pairs whose layers may no longer touch, and wakes the body.</summary>
     internal void DropForbiddenContacts(PhysicsBody body)
     {
         _scratchArbiters.Clear();
         foreach (var arbiter in body.Native.Contacts)
         {
-            if (arbiter.Body1.Tag is not PhysicsBody b1 || arbiter.Body2.Tag is not PhysicsBody b2)
-            {
-                continue;
-            }
-            ref var data = ref arbiter.Handle.Data;
-            var c1 = b1.FindCollider(data.Key.Key1, data.Key.Key2);
-            var c2 = b2.FindCollider(data.Key.Key1, data.Key.Key2);
-            if (c1 != null && c2 != null && !Layers.Collides(c1.LayerIndex, c2.LayerIndex))
+            var other = arbiter.Body1 == body.Native ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is PhysicsBody otherBody && !Layers.Collides(body.Layer, otherBody.Layer))
             {
                 _scratchArbiters.Add(arbiter);
             }
@@ -308,6 +286,18 @@ public sealed class PhysicsWorld
         {
             body.Wake();
         }
+    }
+
+    private static Collider? FindShapeCollider(PhysicsBody body, ulong key1, ulong key2)
+    {
+        foreach (var c in body.Colliders)
+        {
+            if (c.Shape is { } s && (s.ShapeId == key1 || s.ShapeId == key2))
+            {
+                return c;
+            }
+        }
+        return null;
     }
 
     /// <summary>Takes over what code did to the scene since the last step: new colliders, moves, rescales, matrix changes.</summary>

@@ -81,7 +81,7 @@ internal sealed class TriggerTracker
                 continue;
             }
             var other = otherShape.Collider;
-            if (otherBody == body || other.IsTrigger || (body.IsStatic && otherBody.IsStatic) || !layers.Collides(trigger.LayerIndex, other.LayerIndex))
+            if (otherBody == body || other.IsTrigger || (body.IsStatic && otherBody.IsStatic) || !layers.Collides(body.Layer, otherBody.Layer))
             {
                 continue;
             }
@@ -126,7 +126,7 @@ internal sealed class TriggerTracker
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape { Collider: { IsTrigger: true, Body: { } triggerBody } trigger } triggerShape
-                    || triggerBody == body || !layers.Collides(trigger.LayerIndex, mover.LayerIndex))
+                    || triggerBody == body || !layers.Collides(triggerBody.Layer, body.Layer))
                 {
                     continue;
                 }

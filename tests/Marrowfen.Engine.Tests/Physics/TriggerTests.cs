@@ -77,7 +77,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TriggerOnABodyFollowsIt_AndItsOwnLayerDecidesWhatItSees()
+    public void TriggerOnABodyFollowsIt_AndLayersThatDoNotCollideAreNotReported()
     {
         var f = new PhysicsFixture();
         f.Physics.Layers.SetCollision("Zone", "Obstacle", false);
@@ -87,7 +87,7 @@ public class TriggerTests
         var sensorBox = sensor.AddComponent<BoxCollider>();
         sensorBox.Size = new Vector3(1, 1, 1);
         sensorBox.IsTrigger = true;
-        sensor.Layer = "Zone"; // a collider's layer is its own object's, also inside a compound
+        carrier.Owner.Layer = "Zone"; // the body's layer is its object's, for every part of the compound
         var carrierLog = carrier.Owner.AddComponent<ReportLog>();
         var seen = f.Box(new Vector3(0, 0, 0), Vector3.One, name: "Seen");
         seen.IsKinematic = true;
