@@ -1,4 +1,6 @@
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
+using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tools;
@@ -16,6 +18,15 @@ public static class MarrowfenGame
     public static void Register(GameEngine engine)
     {
         SaveLoadManager.Use(engine.Services);
+        // The interface takes the pointer before the scene does, and sources are heard through the audio system.
+        if (engine.GetSystem<UiSystem>() == null)
+        {
+            engine.AddSystem(new UiSystem(engine));
+        }
+        if (engine.GetSystem<AudioSystem>() == null)
+        {
+            engine.AddSystem(new AudioSystem());
+        }
         engine.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameScene, scene => scene.Create("Game"));
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);

@@ -12,7 +12,14 @@ public sealed class AudioSystem(IAudioBackend? backend = null) : IEngineSystem, 
     internal static readonly SilentAudioBackend Silent = new();
     private readonly List<AudioSource> _sources = [];
 
-    public IAudioBackend Backend { get; } = backend ?? Silent;
+    public IAudioBackend Backend { get; private set; } = backend ?? Silent;
+
+    /// <summary>
+    /// Switches where sound goes (the window host plugs in raylib's when the window opens and
+    /// takes it back before closing). Voices of the old backend are forgotten, not moved; the
+    /// caller disposes the old backend.
+    /// </summary>
+    public void UseBackend(IAudioBackend? backend) => Backend = backend ?? Silent;
 
     public void OnFrameEnd()
     {

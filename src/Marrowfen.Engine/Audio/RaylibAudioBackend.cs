@@ -144,7 +144,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _sounds.Clear();
         _streams.Clear();
         _voices.Clear();
-        Raylib.CloseAudioDevice();
+        if (!IsSilent)
+        {
+            Raylib.CloseAudioDevice();
+        }
         _deviceOpen = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
@@ -38,6 +39,7 @@ public sealed class WindowHost
     private RenderTexture2D _view;
     private UiFonts? _fonts;
     private UiDrawer? _interface;
+    private RaylibAudioBackend? _audio;
     private bool _viewLoaded;
     private bool _isOpen;
     private bool _hadFocus;
@@ -234,6 +236,12 @@ public sealed class WindowHost
             _interface = null;
         }
         Renderer.TextDrawer = null;
+        if (_audio != null)
+        {
+            _engine.GetSystem<AudioSystem>()?.UseBackend(null);
+            _audio.Dispose();
+            _audio = null;
+        }
         _fonts?.Dispose();
         _fonts = null;
         Renderer.Unload();
@@ -259,6 +267,12 @@ public sealed class WindowHost
         if (_engine.GetSystem<UiSystem>() is { } ui)
         {
             ui.Clipboard = new WindowClipboard();
+        }
+        if (_engine.GetSystem<AudioSystem>() is { } audio)
+        {
+            // Silent by itself when the machine has no sound device.
+            _audio = new RaylibAudioBackend();
+            audio.UseBackend(_audio);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
 
     public UiFonts Fonts { get; }
 
+    /// <summary>After the scene renderer, so the interface is on top.</summary>
+    public int Order => SystemOrder.Interface;
+
     /// <summary>Top-left of the drawn view in the current render target (real pixels), for letterboxing.</summary>
     public Vector2 ViewOrigin { get; set; }
 

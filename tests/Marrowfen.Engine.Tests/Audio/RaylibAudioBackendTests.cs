@@ -1,10 +1,10 @@
 using Marrowfen.Engine.Audio;
-using Marrowfen.Engine.Tests.Ui;
+using Marrowfen.Engine.Tests.Graphics;
 using Raylib_cs;
 
 namespace Marrowfen.Engine.Tests.Audio;
 
-[Collection(UiDrawnCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class RaylibAudioBackendTests
 {
     /// <summary>With or without a sound card, playing, looping, stopping and closing never crash, and silence matches the device.</summary>

@@ -1,46 +1,61 @@
 using System.Numerics;
+using Marrowfen.Engine.Tests.Graphics;
 using Marrowfen.Engine.Ui;
-using RColor = Raylib_cs.Color;
 
 namespace Marrowfen.Engine.Tests.Ui;
 
-[Collection(UiDrawnCollection.Name)]
+/// <summary>The interface drawn by the real window host in a hidden window (Xvfb in CI).</summary>
+[Collection(WindowCollection.Name)]
 public class UiDrawnTests
 {
-    private static readonly RColor Background = new(0, 0, 255, 255);
+    private static readonly Color Blue = new(0, 0, 1);
 
-    /// <summary>Draws one caption centred in a band and returns the band's pixels.</summary>
-    private static RColor[] DrawCaption(UiTestScene scene, UiText caption, string text)
+    /// <summary>A scene whose canvas starts with a full-screen opaque blue backdrop.</summary>
+    private static UiTestScene BlueScene()
     {
-        caption.Text = text;
-        UiDrawnTestWindow.Draw(scene, Background);
-        // The caption box spans reference (140..940, 900..1020): real pixels (70..470, 450..510) at 540 wide.
-        return UiDrawnTestWindow.Pixels(70, 450, 400, 60);
+        var scene = new UiTestScene();
+        var backdrop = scene.Canvas.AddChild("backdrop");
+        backdrop.AddComponent<UiElement>().Stretch();
+        backdrop.AddComponent<UiImage>().Color = Blue;
+        return scene;
     }
 
-    private static int Inked(RColor[] pixels) => pixels.Count(p => p.R > 128);
+    /// <summary>Draws a caption and returns the pixels of its box (reference 140..940 × 900..1020).</summary>
+    private static Color[] DrawCaption(string text)
+    {
+        var scene = BlueScene();
+        var caption = scene.Box("caption", new Vector2(140, 900), new Vector2(800, 120)).AddComponent<UiText>();
+        caption.FontSize = 80;
+        caption.Color = Color.White;
+        caption.Text = text;
+        using var shot = DrawnScene.Render(scene.Engine);
+        var pixels = new List<Color>();
+        for (var y = 905; y < 1015; y += 2)
+        {
+            for (var x = 145; x < 935; x += 2)
+            {
+                pixels.Add(shot.At(new Vector2(x, y)));
+            }
+        }
+        return [.. pixels];
+    }
+
+    private static int Inked(Color[] pixels) => pixels.Count(p => p.R > 0.5f);
 
     [SkippableFact]
     public void ChineseAndEnglishCaptionsDrawRealGlyphs()
     {
-        var scene = new UiTestScene();
-        var caption = scene.Box("caption", new Vector2(140, 900), new Vector2(800, 120)).AddComponent<UiText>();
-        caption.FontSize = 80;
-        caption.Color = Engine.Color.White;
-        RColor[] chinese = [], questionMarks = [], english = [], empty = [];
-        UiDrawnTestWindow.Run(() =>
-        {
-            chinese = DrawCaption(scene, caption, "继续");
-            questionMarks = DrawCaption(scene, caption, "??");
-            english = DrawCaption(scene, caption, "CONTINUE");
-            empty = DrawCaption(scene, caption, "");
-        });
+        DrawnScene.RequireDisplay();
+        var chinese = DrawCaption("继续");
+        var questionMarks = DrawCaption("??");
+        var english = DrawCaption("CONTINUE");
+        var empty = DrawCaption("");
 
         Assert.Equal(0, Inked(empty));
         Assert.True(Inked(chinese) > 300, $"Chinese caption drew only {Inked(chinese)} pixels");
         Assert.True(Inked(english) > 300, $"English caption drew only {Inked(english)} pixels");
         // A missing glyph draws as '?': the Chinese caption must not look like two of them.
-        var differing = chinese.Zip(questionMarks).Count(p => Math.Abs(p.First.R - p.Second.R) > 100);
+        var differing = chinese.Zip(questionMarks).Count(p => Math.Abs(p.First.R - p.Second.R) > 0.4f);
         Assert.True(differing > 300, $"Chinese caption looks like '??' ({differing} pixels differ)");
         Assert.True(Inked(chinese) > Inked(questionMarks) * 1.5, "Chinese glyphs should carry much more ink than question marks");
     }
@@ -48,36 +63,33 @@ public class UiDrawnTests
     [SkippableFact]
     public void HalfOpaquePanelBlendsWithTheBackground()
     {
-        var scene = new UiTestScene();
+        var scene = BlueScene();
         var panel = scene.Canvas.AddChild("panel");
         panel.AddComponent<UiElement>().Stretch(bottom: 960);
-        panel.AddComponent<UiImage>().Color = new Engine.Color(1, 1, 1, 0.5f);
-        RColor over = default, outside = default;
-        UiDrawnTestWindow.Run(() =>
-        {
-            UiDrawnTestWindow.Draw(scene, Background);
-            over = UiDrawnTestWindow.Pixel(270, 200);   // upper half of the screen: under the panel
-            outside = UiDrawnTestWindow.Pixel(270, 800);
-        });
+        panel.AddComponent<UiImage>().Color = new Color(1, 1, 1, 0.5f);
 
-        Assert.InRange(over.R, 120, 136);
-        Assert.InRange(over.G, 120, 136);
-        Assert.InRange(over.B, 250, 255);
-        Assert.Equal(Background.R, outside.R);
-        Assert.Equal(Background.B, outside.B);
+        using var shot = DrawnScene.Render(scene.Engine);
+        var over = shot.At(new Vector2(540, 1500));
+        var outside = shot.At(new Vector2(540, 400));
+
+        Assert.InRange(over.R, 0.47f, 0.53f);
+        Assert.InRange(over.G, 0.47f, 0.53f);
+        Assert.InRange(over.B, 0.98f, 1f);
+        Assert.Equal(0f, outside.R);
+        Assert.Equal(1f, outside.B);
     }
 
     [SkippableFact]
     public void ShapesFillsAndTintsDrawWhereExpected()
     {
-        var scene = new UiTestScene();
+        var scene = BlueScene();
         var star = scene.Box("star", new Vector2(0, 1520), new Vector2(400, 400)).AddComponent<UiImage>();
         star.Shape = UiShape.Star;
-        star.Color = Engine.Color.Red;
+        star.Color = Color.Red;
         var bar = scene.Box("bar", new Vector2(0, 0), new Vector2(1080, 200)).AddComponent<UiImage>();
         bar.FillMethod = UiFillMethod.Horizontal;
         bar.FillAmount = 0.5f;
-        bar.Color = Engine.Color.Green;
+        bar.Color = Color.Green;
         var dial = scene.Box("dial", new Vector2(600, 1000), new Vector2(400, 400)).AddComponent<UiImage>();
         dial.Shape = UiShape.Circle;
         dial.FillMethod = UiFillMethod.Radial;
@@ -85,23 +97,14 @@ public class UiDrawnTests
         var button = dial.Owner.AddComponent<UiButton>();
         button.TargetGraphic = dial;
         button.Interactable = false; // drawn with the disabled tint: grey, half transparent
-        var p = new RColor[6];
-        UiDrawnTestWindow.Run(() =>
-        {
-            UiDrawnTestWindow.Draw(scene, Background);
-            p[0] = UiDrawnTestWindow.Pixel(100, 110); // the star's centre
-            p[1] = UiDrawnTestWindow.Pixel(5, 5);     // outside its points
-            p[2] = UiDrawnTestWindow.Pixel(100, 930); // left half of the bar
-            p[3] = UiDrawnTestWindow.Pixel(400, 930); // right half: not filled
-            p[4] = UiDrawnTestWindow.Pixel(400, 360); // right half of the dial
-            p[5] = UiDrawnTestWindow.Pixel(340, 360); // left half of the dial: not filled
-        });
 
-        Assert.Equal(255, p[0].R);
-        Assert.Equal(Background, p[1]);
-        Assert.Equal(255, p[2].G);
-        Assert.Equal(Background, p[3]);
-        Assert.InRange(p[4].R, 90, 110); // 0.78 grey at half opacity over blue
-        Assert.Equal(Background, p[5]);
+        using var shot = DrawnScene.Render(scene.Engine);
+
+        Assert.Equal(Color.Red, shot.At(new Vector2(200, 1700)));             // the star's centre
+        Assert.Equal(Blue, shot.At(new Vector2(10, 1910)));                   // outside its points
+        Assert.Equal(Color.Green, shot.At(new Vector2(200, 100)));            // left half of the bar
+        Assert.Equal(Blue, shot.At(new Vector2(800, 100)));                   // right half: not filled
+        Assert.InRange(shot.At(new Vector2(880, 1200)).R, 0.35f, 0.43f);     // 0.78 grey at half opacity over blue
+        Assert.Equal(Blue, shot.At(new Vector2(680, 1200)));                  // left half of the dial: not filled
     }
 }
