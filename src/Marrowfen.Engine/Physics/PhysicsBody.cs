@@ -293,6 +293,15 @@ internal sealed class PhysicsBody
     {
         var rotation = (Quaternion)Native.Orientation;
         var t = Owner.Transform;
+        if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
+            // A blown-up body must not spread NaN into the scene: put it back where its object was, at rest.
+            Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.");
+            Native.Velocity = JVector.Zero;
+            Native.AngularVelocity = JVector.Zero;
+            TeleportToTransform();
+            return;
+        }
         t.Position = (Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation);
         t.Rotation = rotation;
         SyncedVersion = t.Version;
@@ -321,6 +330,8 @@ internal sealed class PhysicsBody
             Native.SetActivationState(true);
         }
     }
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>The native damping is a fraction per step: convert the per-second drag for this step length.</summary>
     public void ApplyDrag(float dt)

@@ -118,6 +118,20 @@ public class BodyTests
     }
 
     [Fact]
+    public void BodyThatBlowsUpIsPutBackAtRestInsteadOfSpreadingNaN()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Ball(new Vector3(0, 0, -2));
+        ball.UseGravity = false;
+        ball.Body!.Native.Velocity = new Vector3(float.NaN, 0, 0);
+
+        f.Run(0.1);
+
+        Assert.Equal(new Vector3(0, 0, -2), ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+    }
+
+    [Fact]
     public void IdenticalRunsGiveIdenticalPositions()
     {
         static Vector3[] Run()
