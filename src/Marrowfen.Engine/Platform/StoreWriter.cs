@@ -18,7 +18,7 @@ public sealed class StoreWriter
     private long _requested;
     private long _committed;
     private bool _stopping;
-    private bool _failing;
+    private volatile bool _failing;
 
     public StoreWriter(StoreFile file, Func<(StoreValues Values, long Version)> snapshot)
     {
@@ -43,7 +43,7 @@ public sealed class StoreWriter
         }
     }
 
-    /// <summary>Blocks until <paramref name="version"/> is committed (or a few seconds pass with the disk failing).</summary>
+    /// <summary>Blocks until <paramref name="version"/> is committed; returns early, with a logged error, while saving fails.</summary>
     public void Flush(long version)
     {
         Request(version);
@@ -53,7 +53,8 @@ public sealed class StoreWriter
             while (_committed < version && !_stopping)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
+                // A disk that is failing already said so; waiting on it would only freeze the caller.
+                if (left <= TimeSpan.Zero || _failing)
                 {
                     Log.Error($"Saved data could not be written to {_file.Path} in time; the newest changes may be lost.");
                     return;
@@ -102,6 +103,11 @@ public sealed class StoreWriter
                 {
                     Log.Error($"Could not save data to {_file.Path}: {ex.Message}; retrying.");
                     _failing = true;
+                }
+                lock (_gate)
+                {
+                    // Wakes a waiting flush so it can give up at once.
+                    Monitor.PulseAll(_gate);
                 }
                 Thread.Sleep(s_retryDelay);
                 continue;

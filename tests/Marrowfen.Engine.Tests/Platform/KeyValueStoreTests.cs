@@ -110,4 +110,22 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(store.Version, store.CommittedVersion);
         Assert.Contains("\"lvl\": 199", File.ReadAllText(StorePath), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ASaveThatKeepsFailingIsLoggedAndNeitherFlushNorReadsHang()
+    {
+        // A folder where the temporary file belongs makes every save fail, even for root.
+        Directory.CreateDirectory(StorePath + ".tmp");
+        using var log = new LogCollector(StorePath);
+        using var store = KeyValueStore.Open(StorePath);
+        var started = DateTime.UtcNow;
+
+        store.SetInt("lvl", 4);
+        store.Flush();
+
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
+        Assert.Equal(4, store.GetInt("lvl", 1));
+        Assert.NotEmpty(log.At(LogLevel.Error));
+        Assert.False(File.Exists(StorePath));
+    }
 }
