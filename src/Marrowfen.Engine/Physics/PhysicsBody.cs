@@ -147,6 +147,10 @@ internal sealed class PhysicsBody
             {
                 continue;
             }
+            if (World.BelongsElsewhere(c, this))
+            {
+                continue; // re-parented under another body (or out of this one): the world moves it after this pass
+            }
             changed |= SyncCollider(c);
             c.SyncedVersion = version;
         }

@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _unresolved = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly List<Collider> _reparented = [];
     private readonly List<Arbiter> _scratchArbiters = [];
     private readonly List<ContactEvent> _contactReports = [];
     private readonly TriggerTracker _triggers = new();
@@ -315,6 +316,22 @@ public sealed class PhysicsWorld
                 DropForbiddenContacts(body);
             }
         }
+        SyncBodies();
+        if (_reparented.Count > 0)
+        {
+            foreach (var c in _reparented)
+            {
+                Detach(c);
+                _unresolved.Add(c);
+            }
+            _reparented.Clear();
+            ResolveColliders();
+            SyncBodies();
+        }
+    }
+
+    private void SyncBodies()
+    {
         foreach (var body in _bodies)
         {
             var moved = body.Owner.Transform.Version != body.SyncedVersion;
@@ -323,6 +340,17 @@ public sealed class PhysicsWorld
                 body.TeleportToTransform();
             }
         }
+    }
+
+    /// <summary>True (and the collider queued for re-attachment) when its object now lies under another body than <paramref name="body"/>.</summary>
+    internal bool BelongsElsewhere(Collider c, PhysicsBody body)
+    {
+        if (NearestBody(c) == body.Component && (body.Component != null || c.Owner == body.Owner))
+        {
+            return false;
+        }
+        _reparented.Add(c);
+        return true;
     }
 
     private void ResolveColliders()

@@ -52,6 +52,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void ColliderMovedUnderABodyJoinsIt_AndStandsStillWhenMovedOut()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Ball(new Vector3(0, 0, -0.5f));
+        var lid = f.Scene.Create("Lid");
+        lid.Transform.Position = new Vector3(3, 0, -3);
+        var box = lid.AddComponent<BoxCollider>();
+        f.Run(0.1);
+        Assert.Equal(3, f.Physics.BodyCount);
+
+        lid.Transform.SetParent(ball.Transform);
+        lid.Transform.LocalPosition = new Vector3(0, 0, -1);
+        f.Run(0.5);
+        Assert.Same(ball, box.AttachedBody);
+        Assert.Equal(2, f.Physics.BodyCount);
+        Assert.InRange(lid.Transform.Position.Z, -1.52f, -1.48f); // carried on top of the resting ball
+
+        lid.Transform.SetParent(null);
+        f.Run(0.1);
+        Assert.Null(box.AttachedBody);
+        Assert.Equal(3, f.Physics.BodyCount);
+    }
+
+    [Fact]
     public void HandlersMayDestroyAndCreateBodies()
     {
         var f = new PhysicsFixture();
