@@ -14,7 +14,7 @@ public static class MarrowfenGame
     public const string SplashScene = "Splash";
     public const string GameScene = "Game";
 
-    /// <summary>Binds the stored progress to the engine's store and registers both scenes.</summary>
+    /// <summary>Binds the stored progress to the engine's store, plugs in the interface's input and registers both scenes.</summary>
     public static void Register(GameEngine engine)
     {
         SaveLoadManager.Use(engine.Services);
@@ -28,7 +28,7 @@ public static class MarrowfenGame
             engine.AddSystem(new AudioSystem());
         }
         engine.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
-        engine.Scenes.Register(GameScene, scene => scene.Create("Game"));
+        engine.Scenes.Register(GameScene, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
 
@@ -49,9 +49,7 @@ public static class MarrowfenGame
     /// </summary>
     public static void ResetStatics()
     {
-        GameManager.instance = null;
-        GameManager.isRunning = false;
-        GameManager.isContinueUsed = false;
+        GameManager.ResetStatics();
         AdManager.ResetStatics();
         BuildManager.ResetStatics();
         UIManager.max_Y = 0f;

@@ -1,27 +1,155 @@
+using System.Collections;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Timing;
 using Marrowfen.Level;
+using Marrowfen.Tools;
 using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Flow;
 
-// Minimal until the owner fills it in.
-/// <summary>The controller of the game scene and its run lifecycle.</summary>
+/// <summary>
+/// The controller of the "Game" scene: owns the lifecycle of a run (ready, running, failing,
+/// continue or restart offer, level complete) and is the shared way from any component to the
+/// level generator, the interface, the camera rig and the rating popup. Its static flags outlive
+/// reloads of the scene on purpose: a continue and an admin restart rely on them.
+/// </summary>
 public sealed class GameManager : Component, ICreated
 {
+    public const string DefaultSpeeds = "100,150,160,170,180";
+
+    /// <summary>Camera speed factor on the first levels: a gentle start below the first cycle's speed.</summary>
+    public const float FirstLevelsSpeedFactor = 0.0085f;
+
+    public const double NextLevelDelay = 1.5;
+
+    public const float GlowAlpha = 0.33f;
+
     public static GameManager? instance;
+
+    /// <summary>True from the start tap until game over, the finish line or a restart.</summary>
     public static bool isRunning;
+
+    /// <summary>Written by every reset: true when the level is rebuilt for a continue.</summary>
     public static bool isContinueUsed;
 
-    public LevelGenerator? levelGenerator;
-    public UIManager? uiManager;
+    /// <summary>Continues taken since the last fresh start.</summary>
+    public static int rewardedUsage;
+
+    // Wired in the scene. The first three are the run itself; the rest are dressing that a
+    // partial scene (a test's, a tool's) may leave out without stopping a run.
+    public LevelGenerator levelGenerator = null!;
+    public UIManager uiManager = null!;
+    public CameraController cameraController = null!;
     public RateManager? rateManager;
-    public CameraController? cameraController;
+    public ParticleEffect? endLevelParticle;
+    public SceneObject? backgroundStars;
+    public SceneObject? leftBorder;
+    public SceneObject? rightBorder;
+
+    /// <summary>Entry 0: levels per speed cycle; entries 1 and on: camera speeds in hundredths.</summary>
+    public readonly List<int> speedList = [];
+
+    /// <summary>Camera speed factor while build mode is active (set by the build panel).</summary>
+    public float buildModeCamSpeed = 1f;
+
     public bool laserCanDestroy;
+    public bool playerOutOfPlatform;
 
-    public void OnCreated() => instance = this;
+    // One callback for every continue, so showing a video allocates nothing after the first.
+    private Action<bool>? _onRewardClosed;
 
-    /// <summary>The last step of the level generator's start-up: the first launch ends the "never ran" level cycle.</summary>
+    private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
+
+    /// <summary>Clears the process-wide flags (tests run many games in one process).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        isRunning = false;
+        isContinueUsed = false;
+        rewardedUsage = 0;
+    }
+
+    public void OnCreated()
+    {
+        instance = this;
+        uiManager.speedUpTimer();
+        ParseSpeeds();
+        ApplySomeFirebaseValues();
+    }
+
+    public void ParseSpeeds()
+    {
+        string text;
+        try
+        {
+            text = GameConfig.GetText("speed");
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Camera speeds not configured ({ex.Message}); using {DefaultSpeeds}.");
+            text = DefaultSpeeds;
+        }
+        if (!TryParseSpeeds(text, speedList))
+        {
+            // A run needs the cycle length and at least one speed; a broken list must not stop the game.
+            Log.Error($"Camera speeds '{text}' are not at least two whole numbers; using {DefaultSpeeds}.");
+            TryParseSpeeds(DefaultSpeeds, speedList);
+        }
+    }
+
+    /// <summary>Fills <paramref name="speeds"/> from "cycle,speed,speed…"; false (and empty) unless every piece is a whole number and there are two or more.</summary>
+    public static bool TryParseSpeeds(string text, List<int> speeds)
+    {
+        speeds.Clear();
+        foreach (var piece in text.Trim().Split(','))
+        {
+            if (!int.TryParse(piece, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            {
+                speeds.Clear();
+                return false;
+            }
+            speeds.Add(value);
+        }
+        if (speeds.Count < 2)
+        {
+            speeds.Clear();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Reads the feature flags one guard each, so one bad value leaves only its own target alone.</summary>
+    public void ApplySomeFirebaseValues()
+    {
+        GameConfig.TryReadFlag("success_rate_info_shown", v => uiManager.isSuccessRateInfoShown = v);
+        GameConfig.TryReadFlag("laser_can_destroy", v => laserCanDestroy = v);
+        GameConfig.TryReadFlag("player_out_of_platform", v =>
+        {
+            playerOutOfPlatform = v;
+            SetBorderCollision(rightBorder, !v);
+            SetBorderCollision(leftBorder, !v);
+        });
+        GameConfig.TryReadFlag("laser_active", v => levelGenerator.laserActive = v);
+        GameConfig.TryReadFlag("wall_active", v => levelGenerator.wallActive = v);
+        GameConfig.TryReadFlag("hole_active", v => levelGenerator.holeActive = v);
+        GameConfig.TryReadFlag("background_stars_active", v => backgroundStars?.SetActive(v));
+    }
+
+    private static void SetBorderCollision(SceneObject? border, bool enabled)
+    {
+        if (border == null)
+        {
+            return;
+        }
+        var collider = border.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"'{border.Name}' has no box collider.");
+        collider.Enabled = enabled;
+    }
+
+    /// <summary>Called by the level generator last in its start-up: marks the game as started once.</summary>
     public void FirstLaunchProcess()
     {
         if (SaveLoadManager.getLevelCycle() == -1)
@@ -30,36 +158,167 @@ public sealed class GameManager : Component, ICreated
         }
     }
 
-    public void resetGame(bool isContinue) => isContinueUsed = isContinue;
+    /// <summary>The start tap.</summary>
+    public void startGame()
+    {
+        uiManager.panels.pnl_touch.SetActive(false);
+        Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
+        cameraController.setSpeed(ChooseCameraSpeed(speedList, SaveLoadManager.getLevel(), SaveLoadManager.getLevelCycle(), BuildManager.isBuildModeActive, buildModeCamSpeed));
+        uiManager.startGameAnim();
+        isRunning = true;
+    }
 
-    public void startGame() => isRunning = true;
+    /// <summary>
+    /// The camera speed factor of a run: the build panel's factor in build mode (too small a one
+    /// means "not set"), a gentle speed on the first three levels, then the speed of the current
+    /// cycle, holding at the last entry.
+    /// </summary>
+    public static float ChooseCameraSpeed(IReadOnlyList<int> speeds, int level, int levelCycle, bool buildMode, float buildModeSpeed)
+    {
+        if (buildMode)
+        {
+            return buildModeSpeed > 0.1f ? buildModeSpeed : 1f;
+        }
+        if (level <= 3)
+        {
+            return speeds[1] * FirstLevelsSpeedFactor;
+        }
+        var i = levelCycle < speeds.Count - 1 ? levelCycle + 1 : speeds.Count - 1;
+        return speeds[i] / 100f;
+    }
 
-    public void RestartButtonOnClick() => isRunning = false;
-
-    public void OnContinueButtonClick() => uiManager?.closeContinuePanel(true);
+    /// <summary>The cycle a level belongs to; 0 levels per cycle means cycles are switched off.</summary>
+    public static int LevelCycleOf(IReadOnlyList<int> speeds, int level) => speeds[0] == 0 ? 0 : (level - 1) / speeds[0];
 
     public void gameOver(bool collision)
     {
+        VibrationManager.Vibrate();
         isRunning = false;
-        var ball = levelGenerator?.playerController;
-        if (ball == null)
-        {
-            return;
-        }
-        ball.setActive(false);
+        uiManager.gamOverAnimation(onGameOverAnimCompleted);
+        Ball.setActive(false);
         if (collision)
         {
-            ball.fractureAnimation();
+            Ball.fractureAnimation();
         }
         else
         {
-            ball.StartSequence(ball.dropAnimation(), PlayerController.DropAnimationName);
+            Ball.StartSequence(Ball.dropAnimation(), PlayerController.DropAnimationName);
         }
     }
 
+    public void onGameOverAnimCompleted()
+    {
+        if (AdManager.Instance?.IsRewardLoaded() == true)
+        {
+            uiManager.openContinuePanel();
+        }
+        else
+        {
+            uiManager.openRestartPanel();
+        }
+    }
+
+    public void OnContinueButtonClick()
+    {
+        // The continue is granted whatever the video reported: a skipped video still continues.
+        _onRewardClosed ??= static _ => instance?.uiManager.closeContinuePanel(true);
+        if (AdManager.Instance == null)
+        {
+            Log.Error("No advertising front: the continue cannot be shown.");
+            return;
+        }
+        AdManager.Instance.ShowReward(_onRewardClosed);
+    }
+
+    public void resetGame(bool isContinue)
+    {
+        if (RateManager.isCooledDown() && rateManager != null)
+        {
+            rateManager.Rate();
+        }
+        else
+        {
+            AdManager.Instance?.ShowFull(null);
+        }
+
+        if (isContinue)
+        {
+            rewardedUsage++;
+            uiManager.alreadyFilled = uiManager.fillRate;
+        }
+        else
+        {
+            rewardedUsage = 0;
+            uiManager.alreadyFilled = 0;
+            levelGenerator.playerColorIndex = 0;
+        }
+        isContinueUsed = isContinue;
+
+        Ball.StopSequence(PlayerController.DropAnimationName);
+        uiManager.txts.successRate.Owner.SetActive(false);
+        uiManager.panels.pnl_touch.SetActive(true);
+        uiManager.speedUpTimer();
+        uiManager.closePercentageTexts();
+        CameraShaker.Of(Engine)?.Clear();
+        cameraController.resetCamera();
+        levelGenerator.destroyLevel();
+        Ball.setActive(true);
+        uiManager.handAnimation?.SetActive(true);
+        uiManager.setActivePanel(uiManager.panels.pnl_menu, true, 1f);
+        uiManager.resetFillAmount();
+    }
+
+    /// <summary>The finish line.</summary>
     public void nextLevel()
     {
+        VibrationManager.Vibrate();
+        endLevelParticle?.Play();
+        ShowBallGlow(Ball);
+        levelGenerator.bestHeight = 0;
+        uiManager.imgs.img_bar.FillAmount = 1f;
+        StartSequence(nextLevelInit(), nameof(nextLevelInit));
+    }
+
+    /// <summary>The ball glows in its own colour, see-through, while the level's end plays.</summary>
+    private static void ShowBallGlow(PlayerController ball)
+    {
+        var renderer = ball.meshRenderer;
+        var glow = ball.glowMaterial;
+        if (renderer?.Material == null || glow == null)
+        {
+            Log.Warning("The ball has no renderer or glow material; the finish glow is skipped.");
+            return;
+        }
+        glow.Color = renderer.Material.Color.WithAlpha(GlowAlpha);
+        renderer.Material = glow;
+    }
+
+    public IEnumerator nextLevelInit()
+    {
         isRunning = false;
-        levelGenerator?.playerController.setActive(false);
+        Ball.setActive(false);
+        yield return Wait.Seconds(NextLevelDelay);
+
+        endLevelParticle?.Stop(clear: true);
+        SaveLoadManager.increaseLevel();
+        var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());
+        if (SaveLoadManager.getLevelCycle() < cycle && uiManager.isEndGameShown)
+        {
+            SaveLoadManager.setLevelCycle(cycle);
+            uiManager.openEndGamePanel();
+        }
+        else
+        {
+            resetGame(false);
+        }
+    }
+
+    /// <summary>The admin restart: a fresh scene and level, the static flags kept as they are.</summary>
+    public void RestartButtonOnClick()
+    {
+        isRunning = false;
+        Ball.setActive(false);
+        cameraController.resetCamera();
+        Engine.Scenes.Load(MarrowfenGame.GameScene);
     }
 }

@@ -38,8 +38,9 @@ public static class PersistentObjects
         };
         if (string.Equals(settings.Network, SponsoredBreakNetwork, StringComparison.OrdinalIgnoreCase))
         {
-            front.PrimaryNetwork = AddBreak(obj, "PrimaryBreak", settings);
-            front.SecondaryNetwork = AddBreak(obj, "SecondaryBreak", settings);
+            front.PrimaryNetwork = AddBreak(obj, "PrimaryBreak", settings, settings.FailLoads);
+            // Simulated load failures are for the primary's retries; the secondary stands ready as its placements do.
+            front.SecondaryNetwork = AddBreak(obj, "SecondaryBreak", settings, failLoads: 0);
         }
         else if (settings.Network.Length > 0)
         {
@@ -49,7 +50,7 @@ public static class PersistentObjects
         scene.Add(obj);
     }
 
-    private static SponsoredBreak AddBreak(SceneObject parent, string name, AdvertisingSettings settings)
+    private static SponsoredBreak AddBreak(SceneObject parent, string name, AdvertisingSettings settings, int failLoads)
     {
         var holder = parent.AddChild(name);
         var view = BuildBreakView(holder);
@@ -57,7 +58,7 @@ public static class PersistentObjects
         {
             BreakSeconds = settings.BreakSeconds,
             LoadSeconds = settings.LoadSeconds,
-            FailLoads = settings.FailLoads,
+            FailLoads = failLoads,
             view = view.Owner,
             countdownText = view.Countdown,
         };

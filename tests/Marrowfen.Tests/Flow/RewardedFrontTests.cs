@@ -5,8 +5,11 @@ using Marrowfen.Tools;
 namespace Marrowfen.Tests.Flow;
 
 [Collection(GameStatics.Collection)]
-public class RewardedFrontTests
+public class RewardedFrontTests : IDisposable
 {
+    // The game keeps process-wide state; leave none of it to the next test of the collection.
+    public void Dispose() => MarrowfenGame.ResetStatics();
+
     private sealed class Rig
     {
         public Rig(int numTryLoad = 3, int failLoads = 0, string secondaryId = "", int secondaryFailLoads = 0, bool withNetwork = true, bool testMode = false)

@@ -7,8 +7,11 @@ using Marrowfen.Flow;
 namespace Marrowfen.Tests.Flow;
 
 [Collection(GameStatics.Collection)]
-public class SplashSceneTests
+public class SplashSceneTests : IDisposable
 {
+    // The game keeps process-wide state; leave none of it to the next test of the collection.
+    public void Dispose() => MarrowfenGame.ResetStatics();
+
     private readonly GameEngine _engine;
     private readonly HeadlessHost _host;
 

@@ -1,0 +1,153 @@
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+
+namespace Marrowfen.Tests.Flow;
+
+[Collection(GameStatics.Collection)]
+public class GameFlowTests : IDisposable
+{
+    // The game keeps process-wide state; leave none of it to the next test of the collection.
+    public void Dispose() => MarrowfenGame.ResetStatics();
+
+    [Fact]
+    public void AFreshStartReachesReadyWithLevelCycleZero()
+    {
+        var rig = new GameRig();
+        Assert.True(rig.IsReady);
+        Assert.Equal(0, SaveLoadManager.getLevelCycle());
+        Assert.Equal(1, SaveLoadManager.getLevel());
+        Assert.NotEmpty(rig.Generator.allObstacles);
+        Assert.Equal([100, 150, 160, 170, 180], rig.Game.speedList);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnEarlierLevelCycleIsKeptAtStart()
+    {
+        var rig = new GameRig(prepareStore: s => s.SetInt("levelCycle", 2));
+        Assert.Equal(2, SaveLoadManager.getLevelCycle());
+        Assert.True(rig.IsReady);
+    }
+
+    [Fact]
+    public void TheStartTapStartsTheRun()
+    {
+        var rig = new GameRig();
+        rig.TapToStart();
+        Assert.True(GameManager.isRunning);
+        Assert.False(rig.Ui.panels.pnl_touch.ActiveSelf);
+    }
+
+    [Fact]
+    public void ContinueKeepsTheFilledProgressAndCountsTheContinue()
+    {
+        var rig = new GameRig();
+        rig.TapToStart();
+        rig.ClimbTo(0.4f);
+        rig.CrashAndWaitForOffer();
+        Assert.False(GameManager.isRunning);
+        var filled = rig.Ui.fillRate;
+        Assert.InRange(filled, 0.3f, 0.5f);
+
+        rig.Game.OnContinueButtonClick();
+        Assert.True(rig.PrimaryBreak.IsShowing);
+        Assert.True(rig.RunUntil(() => rig.IsReady));
+
+        Assert.True(GameManager.isContinueUsed);
+        Assert.Equal(1, GameManager.rewardedUsage);
+        Assert.Equal(filled, rig.Ui.alreadyFilled, 3);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AFreshResetClearsProgressContinuesAndTheBallColour()
+    {
+        var rig = new GameRig();
+        GameManager.rewardedUsage = 2;
+        rig.Ui.alreadyFilled = 0.3f;
+        rig.Generator.playerColorIndex = 2;
+        rig.Game.resetGame(false);
+        rig.Host.Step(2);
+        Assert.False(GameManager.isContinueUsed);
+        Assert.Equal(0, GameManager.rewardedUsage);
+        Assert.Equal(0f, rig.Ui.alreadyFilled);
+        Assert.True(rig.IsReady);
+    }
+
+    [Fact]
+    public void ASkippedVideoStillContinues()
+    {
+        var rig = new GameRig(new AdvertisingSettings { FailLoads = -1, NumTryLoad = 0, SecondaryId = "sponsor", BreakSeconds = 30f, LoadSeconds = 0f });
+        rig.TapToStart();
+        rig.CrashAndWaitForOffer();
+        rig.Game.OnContinueButtonClick();
+        Assert.True(rig.SecondaryBreak.IsShowing);
+        rig.SecondaryBreak.Close();
+        Assert.True(rig.RunUntil(() => rig.IsReady));
+        Assert.Equal(1, GameManager.rewardedUsage);
+        Assert.True(GameManager.isContinueUsed);
+    }
+
+    [Fact]
+    public void WithNoNetworkTheRestartOfferFollowsTheCrash()
+    {
+        var rig = new GameRig(new AdvertisingSettings { Network = "" });
+        rig.TapToStart();
+        rig.CrashAndWaitForOffer();
+        Assert.False(Marrowfen.Tools.AdManager.Instance!.IsRewardLoaded());
+        rig.Ui.closeRestartPanel();
+        rig.Host.Step(2);
+        Assert.True(rig.IsReady);
+        Assert.False(GameManager.isContinueUsed);
+    }
+
+    [Fact]
+    public void FinishingALevelAdvancesTheStoredLevelAfterOneAndAHalfSecondsOfGameTime()
+    {
+        var rig = new GameRig();
+        rig.TapToStart();
+        rig.Game.nextLevel();
+        Assert.False(GameManager.isRunning);
+        var start = rig.Engine.Time.GameTime;
+        rig.Host.StepSeconds(1.4);
+        Assert.Equal(1, SaveLoadManager.getLevel());
+        Assert.True(rig.RunUntil(() => SaveLoadManager.getLevel() == 2, 1));
+        Assert.InRange(rig.Engine.Time.GameTime - start, 1.5, 1.6);
+        rig.Host.Step(2);
+        Assert.True(rig.IsReady);
+        Assert.Equal(0, rig.Generator.bestHeight);
+    }
+
+    [Theory]
+    [InlineData(true, 100, 1, true)]
+    [InlineData(false, 100, 0, false)]
+    [InlineData(true, 0, 0, false)]
+    public void TheEndOfASpeedCycleAdvancesTheCycleOnlyWithTheEndGamePanel(bool endGameShown, int levelsPerCycle, int expectedCycle, bool panelOpens)
+    {
+        var rig = new GameRig(prepareStore: s => s.SetInt("lvl", 100));
+        rig.Ui.isEndGameShown = endGameShown;
+        rig.Game.speedList[0] = levelsPerCycle;
+        rig.TapToStart();
+        rig.Game.nextLevel();
+        rig.Host.StepSeconds(1.6);
+        Assert.Equal(101, SaveLoadManager.getLevel());
+        Assert.Equal(expectedCycle, SaveLoadManager.getLevelCycle());
+        // The end-game panel holds the reset back until it is closed.
+        Assert.Equal(!panelOpens, rig.Ui.panels.pnl_touch.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAdminRestartReloadsTheSceneAndKeepsTheContinueFlag()
+    {
+        var rig = new GameRig();
+        rig.Game.resetGame(true);
+        var first = rig.Game;
+        rig.TapToStart();
+        first.RestartButtonOnClick();
+        Assert.False(GameManager.isRunning);
+        rig.Host.Step(2);
+        Assert.NotSame(first, GameManager.instance);
+        Assert.True(GameManager.isContinueUsed);
+        Assert.True(rig.IsReady);
+    }
+}

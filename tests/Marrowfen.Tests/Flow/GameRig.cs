@@ -1,0 +1,68 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Tools;
+using Marrowfen.Ui;
+
+namespace Marrowfen.Tests.Flow;
+
+/// <summary>
+/// The real game on the headless host, opened straight on "Game" with fresh process-wide state
+/// and a memory store. Sponsored breaks are short so a continue takes a second, not five.
+/// </summary>
+internal sealed class GameRig
+{
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null)
+    {
+        MarrowfenGame.ResetStatics();
+        var services = new EngineServices
+        {
+            Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Settings = new GameSettings { Advertising = ads ?? new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
+        };
+        prepareStore?.Invoke(services.Store);
+        Engine = new GameEngine(services);
+        Host = new HeadlessHost(Engine);
+        MarrowfenGame.Start(Engine, MarrowfenGame.GameScene);
+        Host.Step(2);
+    }
+
+    public GameEngine Engine { get; }
+    public HeadlessHost Host { get; }
+
+    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No game controller.");
+    public UIManager Ui => Game.uiManager;
+    public LevelGenerator Generator => Game.levelGenerator;
+    public SponsoredBreak PrimaryBreak => (SponsoredBreak)AdManager.Instance!.PrimaryNetwork!;
+    public SponsoredBreak SecondaryBreak => (SponsoredBreak)AdManager.Instance!.SecondaryNetwork!;
+
+    /// <summary>Ready: the start screen is up and the touch area waits for the start tap.</summary>
+    public bool IsReady => !GameManager.isRunning && Ui.panels.pnl_touch.ActiveSelf;
+
+    public void TapToStart()
+    {
+        Host.Tap(new Vector2(540, 700));
+        Host.Step();
+    }
+
+    /// <summary>Puts the ball at a share of the level's height, as if it had climbed there.</summary>
+    public void ClimbTo(float share)
+    {
+        var ball = Generator.playerController!.Transform;
+        var p = ball.Position;
+        ball.Position = p with { Y = share * UIManager.max_Y };
+        Host.Step();
+    }
+
+    /// <summary>Fails the run as a crash and waits for the offer that follows the game-over flash.</summary>
+    public void CrashAndWaitForOffer()
+    {
+        Game.gameOver(true);
+        Host.StepSeconds(1.5);
+    }
+
+    public bool RunUntil(Func<bool> condition, double seconds = 10) => Host.RunUntil(condition, (int)(seconds / Host.FrameTime));
+}
