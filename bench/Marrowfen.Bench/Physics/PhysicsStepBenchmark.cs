@@ -12,7 +12,8 @@ namespace Marrowfen.Bench.Physics;
 /// physics step per engine frame, single-threaded. Reports the median and 95th-percentile frame
 /// time and the bytes allocated per frame after warm-up, twice: on the first pass every obstacle
 /// the ball meets is touched for the first time (the physics library sizes that body's contact
-/// sets then); for the later passes the same bodies are put back and driven through again.
+/// sets then); for the later passes the same bodies are put back and driven through again; at
+/// last the ball stops among the obstacles, so that every contact persists ("resting").
 /// Targets: ≤ 1 ms median and 0 bytes per step once contacts are steady.
 /// Optional arguments: measured steps per pass (default 800), warm-up steps (default 150), passes (default 3).
 /// </summary>
@@ -53,6 +54,10 @@ public sealed class PhysicsStepBenchmark : IBenchmark
             }
             Measure($"pass {pass}", host, ball, warmUp, measured);
         }
+
+        // The ball stops among the obstacles it pushed: every contact persists from step to step.
+        ball.Speed = 0;
+        Measure("resting", host, ball, warmUp, measured);
         return 0;
     }
 
@@ -118,11 +123,14 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     {
         public int Contacts { get; private set; }
 
+        public float Speed { get; set; } = 3;
+
         public void OnPhysicsStep()
         {
             var body = GetComponent<RigidBody>()!;
             var t = (float)Time.FixedTime;
-            var target = new Vector3(2.2f * MathF.Sin(t * 0.9f), 3f, body.Velocity.Z);
+            var weave = Speed > 0 ? 2.2f * MathF.Sin(t * 0.9f) : 0;
+            var target = new Vector3(weave, Speed, body.Velocity.Z);
             body.AddVelocityChange((target - body.Velocity) * 0.2f);
         }
 
