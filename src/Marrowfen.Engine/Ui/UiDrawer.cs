@@ -213,8 +213,10 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         var (left, top) = UiText.BlockOrigin(rect, text.Alignment, layout.Height * scale);
         var tint = ToRaylib(color);
         var pixelScale = Engine.Screen.PixelScale * scale;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++) // an index loop: foreach over the list interface would allocate every frame
         {
+            var line = lines[l];
             var x0 = left + UiText.LineOffset(rect, text.Alignment, line.Width * scale);
             for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {

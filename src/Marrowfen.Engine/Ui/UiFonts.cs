@@ -103,8 +103,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             _ => pixelAnchor.Y - layout.Height,
         };
         var tint = UiDrawer.ToRaylib(color);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++) // an index loop: foreach over the list interface would allocate every frame
         {
+            var line = lines[l];
             var left = pixelAnchor.X + UiText.LineOffset(rect, alignment, line.Width);
             for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {

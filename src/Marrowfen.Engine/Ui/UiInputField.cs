@@ -44,15 +44,16 @@ public sealed class UiInputField : UiSelectable
 
     public event Action<string>? EditEnded;
 
-    /// <summary>Setting the text (e.g. by the game) applies the filters and raises <see cref="ValueChanged"/> when it changed.</summary>
+    /// <summary>
+    /// Setting the text (by the game) keeps it as given, so a number field can still show a word
+    /// such as "error"; only typing is filtered. Raises <see cref="ValueChanged"/> when it changed.
+    /// </summary>
     public string Text
     {
         get => _text;
         set
         {
-            _edit.Clear();
-            Insert(_edit, 0, value ?? "");
-            var changed = SetText(_edit.ToString());
+            var changed = SetText(value ?? "");
             CaretPosition = _text.Length;
             if (changed)
             {
@@ -64,9 +65,7 @@ public sealed class UiInputField : UiSelectable
     /// <summary>Sets the text with no event (e.g. writing a stored value at start-up).</summary>
     public void SetTextWithoutNotify(string value)
     {
-        _edit.Clear();
-        Insert(_edit, 0, value ?? "");
-        SetText(_edit.ToString());
+        SetText(value ?? "");
         CaretPosition = _text.Length;
     }
 

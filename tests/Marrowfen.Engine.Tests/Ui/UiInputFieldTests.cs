@@ -117,10 +117,10 @@ public class UiInputFieldTests
     public void SettingTheTextRaisesChangedButNotEnded()
     {
         var f = new Fixture(InputContentType.IntegerNumber);
-        f.Field.Text = "0x42";
-        Assert.Equal("042", f.Field.Text);
+        f.Field.Text = "error"; // the game's own text is kept even in a number field
+        Assert.Equal("error", f.Field.Text);
         f.Field.SetTextWithoutNotify("7");
-        Assert.Equal(["042"], f.Changes);
+        Assert.Equal(["error"], f.Changes);
         Assert.Empty(f.Ends);
         Assert.True(f.Field.Placeholder!.HiddenByOwner);
     }
