@@ -16,6 +16,12 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
 
+    /// <summary>Write the run's inputs here when it ends, for a replay.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Play a recorded run back instead of reading the mouse.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>Everything after the launcher's own flags, handed to the settings (e.g. --Stats:Server=…).</summary>
     public List<string> SettingArguments { get; } = [];
 
@@ -36,6 +42,8 @@ public sealed class LaunchOptions
                 case "--lang": o.Language = Next(); break;
                 case "--level": o.Level = PositiveInt(a, Next()); break;
                 case "--scene": o.Scene = Next(); break;
+                case "--record": o.Record = Next(); break;
+                case "--replay": o.Replay = Next(); break;
                 case "--seed": o.Seed = int.TryParse(Next(), out var seed) ? seed : throw new ArgumentException($"--seed needs a whole number, not '{args[i]}'."); break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=', StringComparison.Ordinal))
@@ -56,6 +64,10 @@ public sealed class LaunchOptions
                     }
                     break;
             }
+        }
+        if (o.Record != null && o.Replay != null)
+        {
+            throw new ArgumentException("--record and --replay do not go together.");
         }
         return o;
     }

@@ -1,6 +1,7 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Tools;
 
 namespace Marrowfen.Desktop;
 
@@ -25,20 +26,53 @@ public static class Launcher
             return Level.LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
         }
 
+        InputRecording? replay = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = InputRecording.Load(options.Replay);
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot replay {options.Replay}: {ex.Message}");
+                return 2;
+            }
+        }
+        // A recorded run needs a known seed; a replay takes the recorded one.
+        var seed = replay != null ? ReplaySession.SeedOf(replay) : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+
         // Disposed on every way out, so what the store writer still holds reaches the disk.
-        using var services = CreateServices(options);
+        using var services = CreateServices(options, seed);
+        var engine = new GameEngine(replay == null ? services : ReplayServices(services, replay));
+        var scene = replay != null ? ReplaySession.SceneOf(replay) : options.Scene;
+        using var recorder = options.Record != null ? ReplaySession.Record(engine, seed!.Value, scene) : null;
+        int code;
         try
         {
-            return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
+            code = options.Headless ? RunHeadless(engine, options, scene, replay) : RunWindow(engine, options, scene, replay);
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
+        if (recorder != null)
+        {
+            ReplaySession.Finish(recorder.Recording, engine);
+            recorder.Recording.Save(options.Record!);
+            Log.Info($"Recorded {recorder.Recording.Frames.Count} frames to {Path.GetFullPath(options.Record!)}.");
+        }
+        if (replay != null)
+        {
+            var differences = ReplaySession.Differences(replay, engine);
+            Console.WriteLine(differences.Count == 0 ? "The replay ended as the recorded run did." : "The replay differs: " + string.Join("; ", differences));
+            code = differences.Count == 0 ? code : 4;
+        }
+        return code;
     }
 
-    private static int RunWindow(LaunchOptions options, EngineServices services)
+    private static int RunWindow(GameEngine engine, LaunchOptions options, string? scene, InputRecording? replay)
     {
         // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.
         if (!WindowDisplay.IsAvailable())
@@ -46,15 +80,15 @@ public static class Launcher
             Console.Error.WriteLine("No X display found (is DISPLAY set?). Start one (e.g. Xvfb :99 & export DISPLAY=:99) or run with --headless --frames N.");
             return 3;
         }
-        var engine = new GameEngine(services);
         var host = new WindowHost(engine, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             Frames = options.Frames ?? (options.Screenshot != null ? 3 : null),
             ScreenshotPath = options.Screenshot,
+            Replay = replay,
         });
-        MarrowfenGame.Start(engine, options.Scene);
+        MarrowfenGame.Start(engine, scene);
         var code = host.Run();
         if (options.Screenshot != null && code == 0)
         {
@@ -63,21 +97,40 @@ public static class Launcher
         return code;
     }
 
-    private static EngineServices CreateServices(LaunchOptions options) => EngineServicesFactory.Create(new PlatformOptions
+    /// <summary>The real services, but the recorded progress in memory and the recorded seed: a replay leaves saved data alone.</summary>
+    private static EngineServices ReplayServices(EngineServices real, InputRecording replay) => new()
+    {
+        Store = ReplaySession.StoreFor(replay),
+        Resources = real.Resources,
+        Http = real.Http,
+        Urls = real.Urls,
+        Device = real.Device,
+        Vibration = real.Vibration,
+        Random = new GameRandom(ReplaySession.SeedOf(replay)),
+        Settings = real.Settings,
+    };
+
+    private static EngineServices CreateServices(LaunchOptions options, int? seed) => EngineServicesFactory.Create(new PlatformOptions
     {
         DataDirectory = options.DataDir,
         Language = options.Language,
         SettingArguments = options.SettingArguments,
-        Seed = options.Seed,
+        Seed = seed,
         ResourceAssembly = typeof(MarrowfenGame).Assembly,
     });
 
-    private static int RunHeadless(LaunchOptions options, EngineServices services)
+    private static int RunHeadless(GameEngine engine, LaunchOptions options, string? scene, InputRecording? replay)
     {
-        var engine = new GameEngine(services);
-        MarrowfenGame.Start(engine, options.Scene);
+        MarrowfenGame.Start(engine, scene);
         var host = new HeadlessHost(engine);
-        host.Step(options.Frames ?? 600);
+        if (replay != null)
+        {
+            host.Play(replay);
+        }
+        else
+        {
+            host.Step(options.Frames ?? 600);
+        }
         Log.Info($"Ran {engine.Time.FrameCount} frames headless.");
         return 0;
     }

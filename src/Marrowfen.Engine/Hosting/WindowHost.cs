@@ -155,9 +155,29 @@ public sealed class WindowHost
         Paused = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
 
         var dt = _options.FixedFrameTime ?? (_options.ScreenshotPath != null ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
+        InputFrame? replayed = null;
+        if (_options.Replay is { } replay)
+        {
+            // A replay is the recorded run: its frame lengths and pointer, never the device's.
+            if (_frames >= replay.Frames.Count)
+            {
+                return false;
+            }
+            replayed = replay.Frames[_frames];
+            dt = replayed.Value.Delta;
+            Paused = false;
+        }
         if (!Paused)
         {
-            ReadInput();
+            if (replayed is { } frame)
+            {
+                _input.PointerHeld = frame.PointerHeld;
+                _input.PointerPosition = frame.PointerPosition;
+            }
+            else
+            {
+                ReadInput();
+            }
             Raylib.BeginTextureMode(_view);
             try
             {

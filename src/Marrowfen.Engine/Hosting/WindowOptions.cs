@@ -22,6 +22,9 @@ public sealed class WindowOptions
     /// <summary>Load the interface fonts and draw the interface over the scene.</summary>
     public bool DrawInterface { get; init; } = true;
 
+    /// <summary>Play these recorded frames (their lengths and pointer) instead of the device's input, then close.</summary>
+    public InputRecording? Replay { get; init; }
+
     /// <summary>Frames run with a fixed step instead of the measured frame time (repeatable screenshots and benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
 }

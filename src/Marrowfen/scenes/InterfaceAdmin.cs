@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
+using Marrowfen.Tools;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 
@@ -14,9 +15,12 @@ public static class InterfaceAdmin
     {
         var fps = Text(canvas, "fpsIndicator", "", 36, InterfaceColors.Accent, TopLeft, new Vector2(150, -50), new Vector2(260, 60), TextAlignment.MiddleLeft);
         ui.fpsIndicator = fps.Owner;
+        fps.Owner.AddComponent<FPSIndicator>();
         // Build mode binds its own entry to this button (it owns the build panel).
-        ui.buildButton = Button(canvas, "buildButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 60),
-            new Vector2(220, 80), null, "BUILD", 40).Owner;
+        var build = Button(canvas, "buildButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 60),
+            new Vector2(220, 80), null, "BUILD", 40);
+        ui.buildButton = build.Owner;
+        InterfaceBuildPanel.Build(canvas, build);
         ui.restartButton = Button(canvas, "restartButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 160),
             new Vector2(220, 80), static () => GameManager.instance?.RestartButtonOnClick(), "RESTART", 40).Owner;
         ui.fpsIndicator.SetActive(false);
