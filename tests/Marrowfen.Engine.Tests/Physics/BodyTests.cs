@@ -94,6 +94,24 @@ public class BodyTests
         Assert.True(box.Transform.Position.Y > 2.9f, $"the box was pushed ahead (y {box.Transform.Position.Y})");
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-170f)]
+    public void MoveRotationTurnsToTheTargetWithinAStep(float degrees)
+    {
+        var f = new PhysicsFixture();
+        var door = f.Box(new Vector3(0, 0, -2), new Vector3(2, 0.2f, 1), name: "Door");
+        door.IsKinematic = true;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
+
+        door.MoveRotation(target);
+        f.Run(0.02);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, door.Transform.Rotation)) > 0.9999f, $"rotation {door.Transform.Rotation}");
+        Assert.Equal(Vector3.Zero, door.AngularVelocity);
+        Assert.InRange(door.Transform.Position.Z, -2.001f, -1.999f);
+    }
+
     [Fact]
     public void ShrinkingSphereSettlesLower_AndLeavesTheWorldAtZeroScale()
     {
