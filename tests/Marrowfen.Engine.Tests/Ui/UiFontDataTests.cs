@@ -1,0 +1,45 @@
+using Marrowfen.Engine.Ui;
+
+namespace Marrowfen.Engine.Tests.Ui;
+
+public class UiFontDataTests
+{
+    [Fact]
+    public void ShippedFontIsTheRenamedSubsetWithItsLicence()
+    {
+        Assert.Equal("OTTO"u8.ToArray(), UiFontData.FontBytes[..4]);
+        Assert.All(Enumerable.Range(0x20, 0x7F - 0x20), cp => Assert.True(UiFontData.Contains(cp), $"U+{cp:X4} missing"));
+        using var stream = typeof(UiFontData).Assembly.GetManifestResourceStream(UiFontData.LicenceResource)!;
+        var licence = new StreamReader(stream).ReadToEnd();
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", licence, StringComparison.Ordinal);
+        Assert.Contains("Marrowfen Sans", licence, StringComparison.Ordinal);
+        // The family name is ours (UTF-16 big-endian in the name table), as the licence asks of a modified font.
+        var family = System.Text.Encoding.BigEndianUnicode.GetBytes("Marrowfen Sans");
+        Assert.True(UiFontData.FontBytes.AsSpan().IndexOf(family) >= 0);
+    }
+
+    /// <summary>A Chinese text added to the game without re-running tools/fonts/make-font-subset.py would draw as '?' boxes.</summary>
+    [Fact]
+    public void FontCoversEveryChineseCharacterInTheGame()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Marrowfen.slnx")))
+        {
+            root = root.Parent;
+        }
+        Assert.NotNull(root);
+        var missing = new SortedSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            var text = File.ReadAllText(file);
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (TextLayout.IsWide(text[i]) && !UiFontData.Contains(text[i]))
+                {
+                    missing.Add($"'{text[i]}' in {Path.GetRelativePath(root.FullName, file)}");
+                }
+            }
+        }
+        Assert.Empty(missing);
+    }
+}
