@@ -80,8 +80,12 @@ internal sealed class ShapeTextures : IDisposable
         Bar(0.68f, 0.38f, 0.14f, 0.32f);      // ring
         Bar(0.80f, 0.43f, 0.12f, 0.28f);      // little finger
         Raylib.DrawRectangleRounded(new Rectangle(0.36f * Size, 0.52f * Size, 0.56f * Size, 0.44f * Size), 0.45f, 12, White);
-        var thumb = new Rectangle(0.40f * Size, 0.70f * Size, 0.32f * Size, 0.14f * Size);
-        Raylib.DrawRectanglePro(thumb, new Vector2(0.30f * Size, 0.07f * Size), 35f, White);
+        // The thumb: a thick stroke with round ends, from the palm out to the lower left.
+        var thumbBase = new Vector2(0.44f * Size, 0.74f * Size);
+        var thumbTip = new Vector2(0.20f * Size, 0.58f * Size);
+        Raylib.DrawLineEx(thumbBase, thumbTip, 0.15f * Size, White);
+        Raylib.DrawCircleV(thumbBase, 0.075f * Size, White);
+        Raylib.DrawCircleV(thumbTip, 0.075f * Size, White);
     }
 
     private static void DrawGear()
