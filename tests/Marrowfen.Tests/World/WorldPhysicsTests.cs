@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Flow;
 using Marrowfen.Level;
+using Marrowfen.Scenes;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
@@ -84,5 +85,27 @@ public class WorldPhysicsTests
 
         Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 100), "the ball never reached the finish");
         Assert.False(world.Ball.touchController.Enabled);
+    }
+
+    [Fact]
+    public void BallRollingOverAHoleSinksInAndTheRunEndsAsAFall()
+    {
+        var world = new WorldFixture();
+        world.Generator.data_column_length = 30;
+        var hole = world.Engine.Instantiate(HoleTemplate.Create(new LevelMaterials()), new Vector3(0f, 2.5f, 3.5f), Quaternion.Identity, world.Generator.Transform);
+        hole.Name = "8";
+        hole.GetComponent<Hole>()!.SetAppearance(new Vector3(40f, 10f, 10f), hole.Transform.Position, 0);
+        world.StartRun();
+        world.Camera.setSpeed(0f);
+        world.BallBody.Velocity = new Vector3(0f, 2f, 0f);
+
+        Assert.True(world.Host.RunUntil(() => world.Ball.touchController.inHole, 200), "the ball never reached the hole");
+        Assert.Equal(WorldLayers.HolePlayer, world.Ball.Owner.Layer);
+        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 300), $"the ball never fell in (local z {world.Ball.Transform.LocalPosition.Z})");
+
+        Assert.Equal(9, LevelGenerator.gameOverLine);
+        Assert.Equal(21, world.Generator.bestHeight);
+        // Caught by the hole's basin, not lost under the platform.
+        Assert.InRange(world.Ball.Transform.Position.Z, 4f, 6f);
     }
 }
