@@ -2,12 +2,12 @@ using Marrowfen.Engine.Audio;
 
 namespace Marrowfen.Scenes;
 
-/// <summary>The ball's sounds: the crash, the background music and the eight selectable tracks.</summary>
+/// <summary>
+/// The ball's sounds, all synthesised by the game itself: the crash, the background music and the
+/// eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
+/// </summary>
 public static class WorldSounds
 {
-    /// <summary>Track numbers the interface can pick (there are no tracks 4, 6 or 10).</summary>
-    public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
-
     public static AudioClip Collision() => SynthSounds.ThudClip;
 
     public static AudioClip Background() => SynthMusic.Background;

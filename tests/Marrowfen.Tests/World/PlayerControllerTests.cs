@@ -201,6 +201,8 @@ public class PlayerControllerTests
         Assert.True(world.Ball.Cancion5!.IsPlaying);
         Assert.True(world.Ball.musicadefondo!.IsPlaying);
 
+        Assert.NotSame(world.Ball.Cancion1.Clip, world.Ball.Cancion5.Clip);
+
         world.Ball.stop();
         Assert.False(world.Ball.Cancion5.IsPlaying);
         Assert.False(world.Ball.musicadefondo.IsPlaying);
