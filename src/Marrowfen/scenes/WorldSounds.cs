@@ -8,6 +8,9 @@ namespace Marrowfen.Scenes;
 /// </summary>
 public static class WorldSounds
 {
+    /// <summary>Track numbers the interface can pick.</summary>
+    public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
+
     public static AudioClip Collision() => SynthSounds.ThudClip;
 
     public static AudioClip Background() => SynthMusic.Background;
