@@ -51,6 +51,7 @@ public static class MarrowfenGame
     {
         GameManager.ResetStatics();
         AdManager.ResetStatics();
+        QualityController.instance = null;
         BuildManager.ResetStatics();
         UIManager.max_Y = 0f;
         LevelGenerator.gameOverLine = 0;

@@ -17,11 +17,19 @@ public static class PersistentObjects
     /// <summary>Draws over every other interface, so the break covers the whole game.</summary>
     public const int BreakSortOrder = 1000;
 
+    private static GameEngine? s_qualityCheckedFor;
+
     public static void Ensure(Scene scene)
     {
         if (AdManager.Instance == null || AdManager.Instance.IsDestroyed || AdManager.Instance.Owner.Engine != scene.Engine)
         {
             CreateAdManager(scene, scene.Engine.Services.Settings.Advertising);
+        }
+        if (s_qualityCheckedFor != scene.Engine)
+        {
+            // Once per engine: after the first launch it removes itself at once, and must not come back.
+            s_qualityCheckedFor = scene.Engine;
+            scene.Create("QualityController").AddComponent(new QualityController());
         }
     }
 

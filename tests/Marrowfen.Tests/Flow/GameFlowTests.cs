@@ -19,6 +19,9 @@ public class GameFlowTests : IDisposable
         Assert.NotEmpty(rig.Generator.allObstacles);
         Assert.Equal([100, 150, 160, 170, 180], rig.Game.speedList);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        // The camera rig sized the view before the level generator measured it.
+        Assert.Equal(rig.Game.cameraController.mainCam.OrthographicSize, rig.Generator.camHeight);
+        Assert.True(rig.Generator.camHeight > 0f);
     }
 
     [Fact]
@@ -149,5 +152,23 @@ public class GameFlowTests : IDisposable
         Assert.NotSame(first, GameManager.instance);
         Assert.True(GameManager.isContinueUsed);
         Assert.True(rig.IsReady);
+    }
+
+    [Fact]
+    public void TheProcessWideObjectsAreMadeOnceAndSurviveSceneChanges()
+    {
+        var rig = new GameRig(startScene: MarrowfenGame.SplashScene);
+        var front = Marrowfen.Tools.AdManager.Instance;
+        Assert.True(rig.RunUntil(() => GameManager.instance != null, 5));
+        rig.Host.Step(2);
+        rig.Game.RestartButtonOnClick();
+        rig.Host.Step(3);
+
+        Assert.Same(front, Marrowfen.Tools.AdManager.Instance);
+        Assert.Equal(1, rig.CountObjects("AdManager"));
+        Assert.Equal(1, rig.CountObjects("QualityController"));
+        // A fresh install measures the frame rate over the first runs.
+        Assert.NotNull(Marrowfen.Tools.QualityController.instance);
+        Assert.False(Marrowfen.Tools.QualityController.instance!.IsDestroyed);
     }
 }

@@ -15,7 +15,7 @@ namespace Marrowfen.Tests.Flow;
 /// </summary>
 internal sealed class GameRig
 {
-    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null)
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameScene)
     {
         MarrowfenGame.ResetStatics();
         var services = new EngineServices
@@ -26,7 +26,7 @@ internal sealed class GameRig
         prepareStore?.Invoke(services.Store);
         Engine = new GameEngine(services);
         Host = new HeadlessHost(Engine);
-        MarrowfenGame.Start(Engine, MarrowfenGame.GameScene);
+        MarrowfenGame.Start(Engine, startScene);
         Host.Step(2);
     }
 
@@ -63,6 +63,9 @@ internal sealed class GameRig
         Game.gameOver(true);
         Host.StepSeconds(1.5);
     }
+
+    /// <summary>Live objects with this name among the scene's roots.</summary>
+    public int CountObjects(string name) => Engine.Scenes.Current!.Roots.Count(r => r.Name == name && !r.IsDestroyed);
 
     public bool RunUntil(Func<bool> condition, double seconds = 10) => Host.RunUntil(condition, (int)(seconds / Host.FrameTime));
 }
