@@ -29,18 +29,44 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 
     public RenderQueue Queue => _queue;
 
+    /// <summary>Where the view is in the target, in pixels from its top-left corner; the renderer clears and draws only there.</summary>
+    public Rectangle View { get; private set; }
+
+    /// <summary>Size of the target being drawn into (the window or a render texture).</summary>
+    public (int Width, int Height) TargetSize { get; private set; }
+
+    /// <summary>Set by the host before each frame's drawing.</summary>
+    public void SetTarget(Rectangle view, int targetWidth, int targetHeight)
+    {
+        View = view;
+        TargetSize = (targetWidth, targetHeight);
+    }
+
     public void OnDraw()
     {
         EnsureLoaded();
         DrawCalls = 0;
         var world = GraphicsWorld.Of(engine);
         var camera = world.MainCamera;
+        var view = View;
+        var (targetWidth, targetHeight) = TargetSize;
+        if (view.Width <= 0 || targetHeight <= 0)
+        {
+            return;
+        }
+        // GL counts rows from the bottom of the target.
+        var glY = targetHeight - (int)(view.Y + view.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)view.X, glY, (int)view.Width, (int)view.Height);
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor.WithAlpha(1f) ?? Color.Black));
+        Rlgl.DisableScissorTest();
         if (camera == null)
         {
             return;
         }
         _queue.Build(world.Renderers, camera);
+        Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
         Begin3D(camera);
         SetLight(world.Light);
         foreach (var batch in _queue.Opaque)
@@ -60,7 +86,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
-        DrawTexts(world, camera);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        DrawTexts(world, camera, view);
     }
 
     private void EnsureLoaded()
@@ -166,7 +193,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    private void DrawTexts(GraphicsWorld world, Camera camera)
+    private void DrawTexts(GraphicsWorld world, Camera camera, Rectangle view)
     {
         var screen = engine.Screen;
         foreach (var text in world.Texts)
@@ -180,7 +207,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             {
                 continue;
             }
-            var center = new Vector2(p.X * screen.PixelScale, screen.PixelHeight - (p.Y * screen.PixelScale));
+            var center = new Vector2(view.X + (p.X * screen.PixelScale), view.Y + view.Height - (p.Y * screen.PixelScale));
             var size = text.FontSize * screen.PixelScale;
             if (TextDrawer != null)
             {

@@ -30,6 +30,7 @@ namespace Marrowfen.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost
 {
+    private const float NudgeSeconds = 0.25f;
     private static int s_open;
 
     private readonly GameEngine _engine;
@@ -41,15 +42,18 @@ public sealed class WindowHost
     private UiDrawer? _interface;
     private RaylibAudioBackend? _audio;
     private bool _viewLoaded;
+    private readonly bool _offscreen;
     private bool _isOpen;
     private bool _hadFocus;
     private int _frames;
     private float _nudgeTime;
+    private InputFrame? _replayed;
 
     public WindowHost(GameEngine engine, WindowOptions? options = null)
     {
         _engine = engine;
         _options = options ?? new WindowOptions();
+        _offscreen = _options.ScreenshotPath != null;
         Renderer = new SceneRenderer(engine);
         engine.AddSystem(Renderer);
     }
@@ -155,7 +159,7 @@ public sealed class WindowHost
         Paused = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
 
         var dt = _options.FixedFrameTime ?? (_options.ScreenshotPath != null ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
-        InputFrame? replayed = null;
+        _replayed = null;
         if (_options.Replay is { } replay)
         {
             // A replay is the recorded run: its frame lengths and pointer, never the device's.
@@ -163,43 +167,25 @@ public sealed class WindowHost
             {
                 return false;
             }
-            replayed = replay.Frames[_frames];
-            dt = replayed.Value.Delta;
+            _replayed = replay.Frames[_frames];
+            dt = _replayed.Value.Delta;
             Paused = false;
         }
-        if (!Paused)
+        if (_offscreen)
         {
-            if (replayed is { } frame)
-            {
-                _input.PointerHeld = frame.PointerHeld;
-                _input.PointerPosition = frame.PointerPosition;
-            }
-            else
-            {
-                ReadInput();
-            }
-            Raylib.BeginTextureMode(_view);
-            try
-            {
-                _engine.Frame(dt, _input, _repeated);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Frame failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-            }
-            finally
-            {
-                Raylib.EndTextureMode();
-                _repeated.Clear();
-            }
+            DrawOffscreen(dt);
         }
-        Present(dt);
+        else
+        {
+            DrawToWindow(dt);
+        }
+        _repeated.Clear();
         _frames++;
         return true;
     }
 
     /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
-    public void Nudge() => _nudgeTime = 0.25f;
+    public void Nudge() => _nudgeTime = NudgeSeconds;
 
     /// <summary>Saves the last drawn view as a PNG (opaque), for screenshots and tests.</summary>
     public bool SaveScreenshot(string path)
@@ -303,7 +289,7 @@ public sealed class WindowHost
         var screen = _engine.Screen;
         View = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen.Width, screen.Height);
         screen.PixelScale = View.PixelScale;
-        if (_viewLoaded && _view.Texture.Width == View.Width && _view.Texture.Height == View.Height)
+        if (!_offscreen || (_viewLoaded && _view.Texture.Width == View.Width && _view.Texture.Height == View.Height))
         {
             return;
         }
@@ -318,6 +304,12 @@ public sealed class WindowHost
 
     private void ReadInput()
     {
+        if (_replayed is { } frame)
+        {
+            _input.PointerHeld = frame.PointerHeld;
+            _input.PointerPosition = frame.PointerPosition;
+            return;
+        }
         _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         _input.PointerPosition = View.ToReference(Raylib.GetMousePosition());
         _input.KeysHeld.Clear();
@@ -341,34 +333,103 @@ public sealed class WindowHost
         }
     }
 
-    private void Present(float dt)
+    /// <summary>
+    /// The live path: straight into the window's back buffer, the view clipped to its letterbox
+    /// (a render texture and its copy cost a few milliseconds a frame on software GL).
+    /// </summary>
+    private void DrawToWindow(float dt)
     {
-        var offset = Vector2.Zero;
-        var flash = 0f;
-        if (_nudgeTime > 0)
-        {
-            _nudgeTime = MathF.Max(0, _nudgeTime - dt);
-            offset.X = MathF.Sin(_nudgeTime * 90f) * 6f * (_nudgeTime / 0.25f);
-            flash = _nudgeTime / 0.25f;
-        }
+        var (offset, flash) = NudgeNow(dt);
+        var view = new Rectangle(View.X + offset, View.Y, View.Width, View.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var source = new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height);
-        var dest = new Rectangle(View.X + offset.X, View.Y + offset.Y, View.Width, View.Height);
-        // Copy the view as it is: its alpha channel is a by-product of blending, not transparency.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_view.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        if (flash > 0)
-        {
-            Raylib.DrawRectangleLinesEx(dest, 8f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(160 * flash)));
-        }
+        SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Paused)
         {
-            Raylib.DrawRectangle(View.X, View.Y, View.Width, View.Height, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
+            // The game holds still; its last state is drawn again, dimmed.
+            RedrawWithoutAdvancing();
+            Raylib.DrawRectangleRec(view, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
         }
+        else
+        {
+            ReadInput();
+            RunEngineFrame(dt);
+        }
+        DrawFlash(view, flash);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The screenshot path: the view into a render texture that can be read back.</summary>
+    private void DrawOffscreen(float dt)
+    {
+        Raylib.BeginTextureMode(_view);
+        SetTargets(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height);
+        ReadInput();
+        RunEngineFrame(dt);
+        Raylib.EndTextureMode();
+        // The window itself is hidden; the buffer swap still lets raylib poll events.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+    }
+
+    private void RunEngineFrame(float dt)
+    {
+        try
+        {
+            _engine.Frame(dt, _input, _repeated);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Frame failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    private void RedrawWithoutAdvancing()
+    {
+        Redraw(Renderer);
+        if (_interface != null)
+        {
+            Redraw(_interface);
+        }
+    }
+
+    private static void Redraw(IEngineSystem system)
+    {
+        try
+        {
+            system.OnDraw();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{system.GetType().Name}.OnDraw threw {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private void SetTargets(Rectangle view, int targetWidth, int targetHeight)
+    {
+        Renderer.SetTarget(view, targetWidth, targetHeight);
+        if (_interface != null)
+        {
+            _interface.ViewOrigin = new Vector2(view.X, view.Y);
+        }
+    }
+
+    private (float Offset, float Flash) NudgeNow(float dt)
+    {
+        if (_nudgeTime <= 0)
+        {
+            return (0, 0);
+        }
+        _nudgeTime = MathF.Max(0, _nudgeTime - dt);
+        var strength = _nudgeTime / NudgeSeconds;
+        return (MathF.Sin(_nudgeTime * 90f) * 6f * strength, strength);
+    }
+
+    private static void DrawFlash(Rectangle view, float flash)
+    {
+        if (flash > 0)
+        {
+            Raylib.DrawRectangleLinesEx(view, 8f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(160 * flash)));
+        }
     }
 }
