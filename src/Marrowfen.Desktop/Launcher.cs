@@ -84,7 +84,7 @@ public static class Launcher
         {
             Width = options.Width,
             Height = options.Height,
-            Frames = options.Frames ?? (options.Screenshot != null ? 3 : null),
+            Frames = options.Frames ?? (options.Screenshot != null && replay == null ? 3 : null),
             ScreenshotPath = options.Screenshot,
             Replay = replay,
         });
