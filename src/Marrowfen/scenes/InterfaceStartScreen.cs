@@ -49,7 +49,9 @@ public static class InterfaceStartScreen
 
         Button(menu, "btn_settings", UiShape.Gear, InterfaceColors.Text, TopRight, new Vector2(-90, -90), new Vector2(110, 110), ui.openSettingsPanel);
 
-        ui.txts.txt_csvCode = Text(menu, "txt_csvCode", "", 40, InterfaceColors.Text, BottomLeft, new Vector2(180, 50), new Vector2(300, 60), TextAlignment.MiddleLeft);
+        // The level-file code is for testers' reports: present, but quiet at half opacity.
+        ui.txts.txt_csvCode = Text(menu, "txt_csvCode", "", 40, InterfaceColors.Text.WithAlpha(0.5f), BottomLeft, new Vector2(180, 50), new Vector2(300, 60),
+            TextAlignment.MiddleLeft);
         return menu;
     }
 
