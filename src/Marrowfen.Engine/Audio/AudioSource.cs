@@ -130,7 +130,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
     public void OnDisabled()
     {
         Stop();
-        Engine.GetSystem<AudioSystem>()?.Untrack(this);
+        Owner.Engine?.GetSystem<AudioSystem>()?.Untrack(this);
     }
 
     public void OnDestroyed() => Stop();

@@ -32,5 +32,12 @@ public sealed class UiCanvas : Component, IEnableHandler
         UiCanvasRegistry.For(Engine).Add(this);
     }
 
-    public void OnDisabled() => UiCanvasRegistry.For(Engine).Remove(this);
+    public void OnDisabled()
+    {
+        // Also reached while its scene is torn down, when the object may have left the engine already.
+        if (Owner.Engine is { } engine)
+        {
+            UiCanvasRegistry.For(engine).Remove(this);
+        }
+    }
 }

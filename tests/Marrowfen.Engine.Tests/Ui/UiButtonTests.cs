@@ -144,20 +144,4 @@ public class UiButtonTests
         scene.Host.Tap(Inside);
         Assert.Equal(2, clicks());
     }
-
-}
-
-/// <summary>Which of its tints a selectable gave its target graphic.</summary>
-internal enum SelectableTint
-{
-    Normal, Pressed, Disabled, Other,
-}
-
-internal static class SelectableTintOf
-{
-    public static SelectableTint Of(UiSelectable s)
-    {
-        var tint = s.TargetGraphic!.Tint;
-        return tint == s.PressedTint ? SelectableTint.Pressed : tint == s.DisabledTint ? SelectableTint.Disabled : tint == s.NormalTint ? SelectableTint.Normal : SelectableTint.Other;
-    }
 }
