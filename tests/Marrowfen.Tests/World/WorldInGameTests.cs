@@ -1,0 +1,54 @@
+using System.Numerics;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Tests.Flow;
+using Marrowfen.Ui;
+using Marrowfen.World;
+
+namespace Marrowfen.Tests.World;
+
+/// <summary>The world inside the real "Game" scene with a packaged level.</summary>
+[Collection("Game statics")]
+public class WorldInGameTests
+{
+    [Fact]
+    public void BallAndCameraAreReadyForTheLevel()
+    {
+        var rig = new GameRig();
+        var ball = rig.Generator.playerController;
+        var camera = rig.Game.cameraController;
+
+        Assert.Same(rig.Generator.materials[rig.Generator.playerColorIndex], ball.meshRenderer!.Material);
+        Assert.Equal(4f, camera.mostBottom.Z, 2);
+        Assert.True(camera.mostTop - CameraController.TopReach > ball.Transform.Position.Y);
+        Assert.NotEmpty(rig.Generator.allObstacles);
+        Assert.Equal(Vector3.Zero, ball.touchController.rb.Velocity);
+    }
+
+    [Fact]
+    public void HeldFingerCarriesTheBallUpTheFirstLevelToTheFinish()
+    {
+        var rig = new GameRig();
+        var ball = rig.Generator.playerController;
+        rig.TapToStart();
+        Assert.True(GameManager.isRunning);
+
+        rig.Host.PointerDown(new Vector2(540f, 600f));
+        rig.Host.Step(60);
+        var cameraY = rig.Game.cameraController.Transform.Position.Y;
+        Assert.True(ball.Transform.Position.Y > 1f, $"ball at {ball.Transform.Position}");
+        Assert.True(cameraY > -5.4f + 1f);
+
+        // With the finger held still the ball settles at 5 / 4.2 of the camera's pace.
+        Assert.Equal(rig.Game.cameraController.rigid.Velocity.Y * 5f / 4.2f, ball.touchController.rb.Velocity.Y, 1);
+
+        // The first level has only the ball's own colour: straight up the middle it bumps them aside to the finish.
+        var ended = rig.Host.RunUntil(() => !GameManager.isRunning, 60 * 60);
+        Assert.True(ended, $"run still going with the ball at {ball.Transform.Position}");
+        Assert.Null(ball.fracturedBall);
+        Assert.True(ball.Transform.Position.Y >= UIManager.max_Y, $"ball at {ball.Transform.Position}, finish beyond {UIManager.max_Y}");
+        rig.Host.StepSeconds(1.6);
+        Assert.Equal(2, SaveLoadManager.getLevel());
+    }
+}
