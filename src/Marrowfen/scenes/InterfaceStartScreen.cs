@@ -41,7 +41,8 @@ public static class InterfaceStartScreen
     public static SceneObject BuildMenu(SceneObject canvas, UIManager ui)
     {
         var menu = FullNode(canvas, "pnl_menu");
-        var hand = Node(menu, "handAnimation", new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(190, 190));
+        // Below the ball, so the hint shows the drag without hiding what it steers.
+        var hand = Node(menu, "handAnimation", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190, 190));
         // A tap on the hint is a tap on the touch area below it.
         Decor(AddImage(hand, UiShape.Hand, InterfaceColors.Text));
         hand.AddComponent<HandHint>();
