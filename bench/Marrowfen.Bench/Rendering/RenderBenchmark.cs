@@ -45,9 +45,15 @@ internal sealed class RenderBenchmark : IBenchmark
                 baseline = Math.Min(baseline, Measure(frames, () => { bare.DrawFrame(); return true; }));
             }
             var calls = host.Renderer.DrawCalls;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+            }
+            var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
             bare.Unload();
             Console.WriteLine($"renderer: best of {Rounds} rounds of {frames} frames, {ObstacleField.Count} obstacles, {ObstacleField.Shapes.Length} shapes, {ObstacleField.Materials.Length} materials");
-            Console.WriteLine($"ours: {ours:F3} ms/frame ({1000.0 / ours:F1} fps), {calls} instanced calls");
+            Console.WriteLine($"ours: {ours:F3} ms/frame ({1000.0 / ours:F1} fps), {calls} instanced calls, {bytesPerFrame:F0} bytes allocated per frame");
             Console.WriteLine($"bare: {baseline:F3} ms/frame ({1000.0 / baseline:F1} fps), {bare.DrawCalls} instanced calls");
             Console.WriteLine($"ratio ours/bare: {ours / baseline:F2} (target ≤ 1.30)");
         }

@@ -75,11 +75,13 @@ public static class Meshes
     public static Mesh Quad => s_quad.Value;
 
     /// <summary>Every shape, for tools and benchmarks.</summary>
-    public static IReadOnlyList<Mesh> All =>
+    public static IReadOnlyList<Mesh> All => s_all.Value;
+
+    private static readonly Lazy<Mesh[]> s_all = new(() =>
     [
         Cube, StretchedCube, Cylinder, TriangularPrism, HexagonalPrism, StarPrism, Cross, Ring,
         Cone, Pyramid, Sphere, Hemisphere, Capsule, Torus, Diamond, Quad,
-    ];
+    ]);
 
     /// <summary>Looks a shape up by its name (as in <see cref="Mesh.Name"/>); null if unknown.</summary>
     public static Mesh? Find(string name)

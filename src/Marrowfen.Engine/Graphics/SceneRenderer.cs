@@ -69,17 +69,18 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
         Begin3D(camera);
         SetLight(world.Light);
-        foreach (var batch in _queue.Opaque)
+        // Index loops: a foreach over the read-only list interfaces would allocate an enumerator each frame.
+        for (var i = 0; i < _queue.Opaque.Count; i++)
         {
-            Draw(batch);
+            Draw(_queue.Opaque[i]);
         }
         if (_queue.Transparent.Count > 0 || world.Particles.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var batch in _queue.Transparent)
+            for (var i = 0; i < _queue.Transparent.Count; i++)
             {
-                Draw(batch);
+                Draw(_queue.Transparent[i]);
             }
             DrawParticles(world, camera);
             Rlgl.DrawRenderBatchActive();
@@ -168,8 +169,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var pose = camera.Pose(shaken: true);
         Rlgl.SetTexture(_particleTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var effect in world.Particles)
+        for (var e = 0; e < world.Particles.Count; e++)
         {
+            var effect = world.Particles[e];
             foreach (ref readonly var p in effect.LiveParticles)
             {
                 var t = p.Progress;
@@ -196,8 +198,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     private void DrawTexts(GraphicsWorld world, Camera camera, Rectangle view)
     {
         var screen = engine.Screen;
-        foreach (var text in world.Texts)
+        for (var i = 0; i < world.Texts.Count; i++)
         {
+            var text = world.Texts[i];
             if (string.IsNullOrEmpty(text.Text))
             {
                 continue;

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Marrowfen.Engine.Graphics;
+
+namespace Marrowfen.Engine.Tests.Graphics;
+
+public sealed class MeshesTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var m in Meshes.All)
+        {
+            data.Add(m.Name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_shape_fits_the_unit_cube_with_few_vertices_and_unit_normals(string name)
+    {
+        var mesh = Meshes.Find(name)!;
+
+        Assert.InRange(mesh.VertexCount, 3, 600);
+        foreach (var v in mesh.Vertices)
+        {
+            Assert.True(MathF.Abs(v.X) <= 0.5001f && MathF.Abs(v.Y) <= 0.5001f && MathF.Abs(v.Z) <= 0.5001f, $"{name}: {v} outside the unit cube");
+        }
+        foreach (var n in mesh.Normals)
+        {
+            Assert.Equal(1f, n.Length(), 3);
+        }
+        Assert.True(mesh.Bounds.Extents.X > 0.2f && mesh.Bounds.Extents.Y > 0.2f, $"{name} is degenerate: {mesh.Bounds}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Triangles_are_wound_clockwise_seen_from_the_side_their_normals_face(string name)
+    {
+        // The view keeps +x right and +y up while looking along +z, so front faces are the ones
+        // clockwise from outside; a face wound the other way would vanish under back-face culling.
+        var mesh = Meshes.Find(name)!;
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var a = mesh.Vertices[i];
+            var face = Vector3.Cross(mesh.Vertices[i + 1] - a, mesh.Vertices[i + 2] - a);
+            if (face.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+            var normal = mesh.Normals[i] + mesh.Normals[i + 1] + mesh.Normals[i + 2];
+            Assert.True(Vector3.Dot(face, normal) < 0, $"{name}: triangle {i / 3} is wound the wrong way");
+        }
+    }
+
+    [Fact]
+    public void Shapes_are_shared_and_found_by_name()
+    {
+        Assert.Same(Meshes.Cube, Meshes.Cube);
+        Assert.Same(Meshes.StarPrism, Meshes.Find("starprism"));
+        Assert.Null(Meshes.Find("Teapot"));
+        Assert.Equal(Meshes.All.Count, Meshes.All.Select(m => m.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_mesh_needs_whole_triangles_with_a_normal_each()
+    {
+        Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX], [Vector3.UnitZ, Vector3.UnitZ]));
+        Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ]));
+    }
+}
