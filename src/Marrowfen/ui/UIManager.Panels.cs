@@ -171,7 +171,7 @@ public sealed partial class UIManager
     {
         if (time < float.Epsilon)
         {
-            throw new ArgumentOutOfRangeException(nameof(time), "Invalid time value: " + time);
+            throw new ArgumentException("Invalid time value: " + time.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         start = Math.Clamp(start, 0f, 1f);
         end = Math.Clamp(end, 0f, 1f);

@@ -70,14 +70,16 @@ public sealed class ContinueCountDownTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    public void A_drain_without_time_is_a_logged_error(float time)
+    [InlineData(0f, "Invalid time value: 0")]
+    [InlineData(-1.5f, "Invalid time value: -1.5")]
+    public void A_drain_without_time_is_a_logged_error(float time, string message)
     {
         using var h = new InterfaceHarness();
         var ui = h.Ui;
         ui.StartSequence(ui.FillImage(ui.imgs.img_continueCountDownBar, 1, 0, time));
-        Assert.Contains(h.Errors, e => e.Contains("Invalid time value: " + time, StringComparison.Ordinal));
+        Assert.Contains(h.Errors, e => e.Contains(": " + message + "\n", StringComparison.Ordinal));
+        // The bar is left alone and the game goes on.
         h.Host.Step(3);
+        Assert.Equal(1f, ui.imgs.img_continueCountDownBar.FillAmount);
     }
 }
