@@ -1,5 +1,10 @@
+using System.Globalization;
+using System.Numerics;
+using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
+using Marrowfen.Level;
 
 namespace Marrowfen.Tests.Flow;
 
@@ -171,4 +176,50 @@ public class GameFlowTests : IDisposable
         Assert.NotNull(Marrowfen.Tools.QualityController.instance);
         Assert.False(Marrowfen.Tools.QualityController.instance!.IsDestroyed);
     }
+
+    [Fact]
+    public void ARealRunCrashesContinuesFromTheFailingRowAndThenFinishesTheLevel()
+    {
+        var rig = new GameRig(new AdvertisingSettings { BreakSeconds = 30f, LoadSeconds = 0f });
+        rig.TapToStart();
+        rig.Game.cameraController.setSpeed(0f);
+        var ball = rig.Generator.playerController!;
+        var body = ball.touchController.rb;
+
+        // Roll the ball straight into an enemy obstacle.
+        var enemy = rig.Generator.allObstacles.First(o => o.CompareTag("Enemy") && !o.IsDestroyed);
+        var row = int.Parse(enemy.Name, CultureInfo.InvariantCulture);
+        var target = enemy.Transform.Position;
+        body.Position = new Vector3(target.X, target.Y - 1.5f, body.Position.Z);
+        body.Velocity = new Vector3(0f, 4f, 0f);
+        Assert.True(rig.RunUntil(() => !GameManager.isRunning, 3), "the ball never met the enemy");
+        Assert.Equal(row + 1, LevelGenerator.gameOverLine);
+
+        // The offer comes after the flash; the player takes it and closes the break early.
+        var continueButton = rig.Ui.btns.btn_continue;
+        Assert.True(rig.RunUntil(() => continueButton.Interactable, 5), "no continue offer");
+        rig.Host.Tap(UiElement.RectOf(continueButton.Owner).Center);
+        Assert.True(rig.PrimaryBreak.IsShowing);
+        rig.Host.Tap(UiElement.RectOf(rig.PrimaryBreak.view!.Transform.Find("btn_closeBreak")!.Owner).Center);
+        Assert.True(rig.RunUntil(() => rig.IsReady), "the continue never brought the start screen back");
+        Assert.Equal(1, GameManager.rewardedUsage);
+        Assert.All(rig.Generator.allObstacles, o => Assert.True(RowOf(o) < LevelGenerator.gameOverLine, $"row {o.Name} is past the failing row"));
+
+        // The next attempt, once the offers have faded away, reaches the finish line.
+        rig.Host.StepSeconds(1);
+        rig.TapToStart();
+        Assert.True(GameManager.isRunning);
+        rig.Game.cameraController.setSpeed(0f);
+        var finish = rig.Generator.finishLine!;
+        finish.Transform.Position = finish.Transform.Position with { X = 0f, Y = body.Position.Y + 2f };
+        body.Position = body.Position with { X = 0f };
+        body.Velocity = new Vector3(0f, 4f, 0f);
+        Assert.True(rig.RunUntil(() => SaveLoadManager.getLevel() == 2, 4), "the level was never completed");
+        Assert.True(rig.RunUntil(() => rig.IsReady), "no start screen after the level");
+        Assert.False(GameManager.isContinueUsed);
+        Assert.Equal(0, GameManager.rewardedUsage);
+    }
+
+    private static int RowOf(SceneObject obstacle) =>
+        int.TryParse(obstacle.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row) ? row : -1;
 }
