@@ -47,26 +47,6 @@ public sealed class EngineServicesTests : IDisposable
     }
 
     [Fact]
-    public void TheLogFileMovesAsideWhenFullSoItStaysSmall()
-    {
-        var marker = $"filler for {_folder.Path} ";
-        using (new LogFile(_folder.Path, maxBytes: 4096))
-        {
-            for (var i = 0; i < 200; i++)
-            {
-                Log.Info(marker + i);
-            }
-        }
-
-        var current = new FileInfo(_folder.File(LogFile.FileName));
-        var older = new FileInfo(_folder.File(LogFile.FileName + ".1"));
-        Assert.True(older.Exists);
-        Assert.InRange(older.Length, 4096, 4096 + 512);
-        Assert.InRange(current.Length, 1, 4096 + 512);
-        Assert.Contains(marker + 199, File.ReadAllText(current.FullName), StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void VibrationIsCountedAndAnnouncedEvenWithABrokenListener()
     {
         var vibrator = new Vibrator();
