@@ -1,6 +1,7 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Ui;
@@ -66,6 +67,12 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
         var generator = Generator;
         if (isUsedByPlayer || generator == null)
         {
+            return;
+        }
+        if (color < 0 || color >= generator.materials.Length)
+        {
+            // Checked before anything changes, so a bad gate leaves the level as it was.
+            Log.Error($"Gate '{Name}' of level {generator.levelNumber} has colour {color}, beyond the {generator.materials.Length} colour materials.");
             return;
         }
         VibrationManager.Vibrate();

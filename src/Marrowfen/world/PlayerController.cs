@@ -4,6 +4,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Flow;
 using Marrowfen.Level;
@@ -68,25 +69,17 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
             bar.Color = color;
         }
         var generator = Generator;
-        if (meshRenderer != null && generator != null && i >= 0 && i < generator.materials.Length)
-        {
-            meshRenderer.Material = generator.materials[i];
-        }
-    }
-
-    /// <summary>After the finish: the ball glows in its own colour, see-through.</summary>
-    public void ShowGlow()
-    {
-        if (glowMaterial == null || meshRenderer == null)
+        if (meshRenderer == null || generator == null)
         {
             return;
         }
-        var color = meshRenderer.Material?.Color ?? Color.White;
-        glowMaterial.Color = color with { A = GlowAlpha };
-        meshRenderer.Material = glowMaterial;
+        if (i < 0 || i >= generator.materials.Length)
+        {
+            Log.Error($"The ball cannot wear colour {i}: there are {generator.materials.Length} colour materials.");
+            return;
+        }
+        meshRenderer.Material = generator.materials[i];
     }
-
-    public const float GlowAlpha = 0.33f;
 
     public void setActive(bool isActive)
     {

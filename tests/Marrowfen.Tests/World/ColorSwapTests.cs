@@ -101,6 +101,20 @@ public class ColorSwapTests
     }
 
     [Fact]
+    public void GateOfAColourBeyondTheMaterialsChangesNothing()
+    {
+        var (world, swap, _) = GateOfColourTwoInRow17();
+        world.Ball.setColorAndShape(WorldFixture.Palette[0], 0);
+        swap.color = 9;
+
+        swap.OnTriggerEnter(world.BallCollider);
+
+        Assert.False(swap.isUsedByPlayer);
+        Assert.Equal(["Enemy", "Friend", "Neutral", "Friend", "Enemy"], Tags(world));
+        Assert.Same(world.Generator.materials[0], world.Ball.meshRenderer!.Material);
+    }
+
+    [Fact]
     public void DriftingEnemyBecomesAFriendOfTheGatesRowAndColour()
     {
         var (world, swap, gate) = GateOfColourTwoInRow17();

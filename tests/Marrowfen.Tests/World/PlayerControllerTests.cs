@@ -178,19 +178,6 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void FinishedBallGlowsInItsOwnColourSeeThrough()
-    {
-        var world = RunOf40Rows();
-        world.Ball.setColorAndShape(WorldFixture.Palette[2], 2);
-
-        world.Ball.ShowGlow();
-
-        Assert.Same(world.Ball.glowMaterial, world.Ball.meshRenderer!.Material);
-        Assert.Equal(WorldFixture.Palette[2] with { A = 0.33f }, world.Ball.glowMaterial!.Color);
-        Assert.Equal(WorldFixture.Palette[2], world.Generator.materials[2].Color);
-    }
-
-    [Fact]
     public void MusicSwitchPlaysOneTrackAndLeavesTheBackgroundMusic()
     {
         var world = RunOf40Rows();
