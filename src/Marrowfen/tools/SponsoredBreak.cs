@@ -75,6 +75,8 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
             Log.Warning("Sponsored break asked to show with nothing loaded.");
             return;
         }
+        // A shown video is used up, as with a real network: the next one must be loaded.
+        IsLoaded = false;
         Begin();
         Opened?.Invoke();
     }
@@ -159,7 +161,6 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
             onResult(watched ? ShowResult.Finished : ShowResult.Skipped);
             return;
         }
-        IsLoaded = false;
         if (watched)
         {
             RewardEarned?.Invoke();

@@ -79,6 +79,8 @@ public class GameFlowTests : IDisposable
         Assert.False(GameManager.isContinueUsed);
         Assert.Equal(0, GameManager.rewardedUsage);
         Assert.Equal(0f, rig.Ui.alreadyFilled);
+        // A gate had turned the ball; the fresh build of level 700 gives it its starting colour again.
+        Assert.Equal(0, rig.Generator.playerColorIndex);
         Assert.True(rig.IsReady);
     }
 

@@ -88,6 +88,19 @@ public class RewardedFrontTests : IDisposable
     }
 
     [Fact]
+    public void ASecondShowWhileAVideoRunsAddsNoSecondCallback()
+    {
+        var rig = new Rig();
+        rig.Host.Step(3);
+        rig.Show();
+        Assert.False(rig.Front.IsRewardLoaded());
+        rig.Show();
+        Assert.True(rig.Host.RunUntil(() => rig.Results.Count > 0, 300));
+        rig.Host.Step(30);
+        Assert.Equal([true], rig.Results);
+    }
+
+    [Fact]
     public void AVideoClosedBeforeItsEndReportsNoReward()
     {
         var rig = new Rig();
