@@ -146,4 +146,32 @@ public sealed class InterfaceScreenshotTests
         var track = Engine.Ui.UiElement.RectOf(ui.imgs.img_bar.Owner);
         AssertNear(Scenes.InterfaceColors.Track, shot.At(track.Center));
     }
+
+    [SkippableTheory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseTraditional)]
+    public void The_rating_popup_shows_its_prompt_the_chosen_stars_and_the_confirm_button(SystemLanguage language)
+    {
+        RequireDisplay();
+        using var h = Start(language);
+        var ui = h.Ui;
+        var rate = h.Parts.Rate;
+        Marrowfen.Flow.GameManager.instance = new Marrowfen.Flow.GameManager { uiManager = ui };
+        ui.startGameAnim();
+        rate.Rate();
+        h.RealSeconds(0.5);
+        rate.OnClickStarButton(rate.starHolder.Transform.GetChild(1).Owner.GetComponent<Engine.Ui.UiButton>()!);
+        using var shot = Draw(h.Engine);
+
+        EColor StarCentre(int i) => shot.At(Engine.Ui.UiElement.RectOf(rate.starHolder.Transform.GetChild(i).Owner).Center);
+        AssertNear(rate.filledStar, StarCentre(0));
+        AssertNear(rate.filledStar, StarCentre(1));
+        AssertNear(rate.emptyStar, StarCentre(2));
+        AssertNear(rate.emptyStar, StarCentre(4));
+        var prompt = Engine.Ui.UiElement.RectOf(ui.txts.txt_rate.Owner);
+        Assert.True(shot.WhiteIn(prompt.Center, new Vector2(700, 180)) > 150, $"no prompt '{ui.txts.txt_rate.Text}'");
+        var confirm = Engine.Ui.UiElement.RectOf(ui.btns.btn_rate.Owner);
+        AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(confirm.Left + 25, confirm.Center.Y)));
+        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{LocalizationManager.RateIt}'");
+    }
 }
