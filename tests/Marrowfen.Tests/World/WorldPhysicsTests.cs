@@ -108,4 +108,26 @@ public class WorldPhysicsTests
         // Caught by the hole's basin, not lost under the platform.
         Assert.InRange(world.Ball.Transform.Position.Z, 4f, 6f);
     }
+
+    [Theory]
+    [InlineData(19f, false)]
+    [InlineData(21f, true)]
+    public void ObstacleThrownAtAPaneBreaksItOnlyAboveTwentyUnitsPerSecond(float speed, bool breaks)
+    {
+        var world = new WorldFixture(withPlatform: false);
+        world.Engine.Physics.Gravity = Vector3.Zero;
+        world.Generator.fracturedObstacles = [new Marrowfen.Engine.Template("Shards", () => new Marrowfen.Engine.SceneObject("Shards"))];
+        var pane = world.AddObstacle("9", "Neutral", new Vector3(0f, 6f, 3.5f));
+        pane.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        var glass = pane.AddComponent(new Glass { glassType = 0 });
+        var thrown = world.AddObstacle("12", "Enemy", new Vector3(0f, 3f, 3.5f));
+        var body = thrown.AddComponent(new RigidBody { UseGravity = false });
+        world.Host.Step();
+        body.Velocity = new Vector3(0f, speed, 0f);
+
+        world.Host.Step(20);
+
+        Assert.Equal(breaks, pane.IsDestroyed);
+        Assert.Equal(breaks ? -1 : 0, glass.glassType);
+    }
 }
