@@ -119,7 +119,7 @@ public sealed class WindowHost
         {
             flags |= ConfigFlags.HiddenWindow;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         WindowDisplay.Release(display);
@@ -346,8 +346,10 @@ public sealed class WindowHost
         SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (Paused)
         {
-            // The game holds still; its last state is drawn again, dimmed.
+            // The game holds still; its last state is drawn again, dimmed. Music keeps streaming
+            // (a starved stream would stutter on its last buffer).
             RedrawWithoutAdvancing();
+            _audio?.Update();
             Raylib.DrawRectangleRec(view, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
         }
         else
