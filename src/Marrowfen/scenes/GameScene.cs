@@ -3,7 +3,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tools;
 
 namespace Marrowfen.Scenes;
 
@@ -33,7 +32,6 @@ public static class GameScene
         var generator = new LevelGenerator { playerController = ball };
         scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(generator, materials, finishLine));
 
-        ui.Ui.fpsIndicator?.AddComponent(new FPSIndicator());
         var endLevelParticle = BuildEndLevelParticle(finishLine);
         var backgroundStars = BuildBackgroundStars(cameraController.Owner);
 

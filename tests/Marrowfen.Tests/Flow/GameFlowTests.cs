@@ -30,6 +30,33 @@ public class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheSceneWiresEveryCollaboratorOnce()
+    {
+        var rig = new GameRig();
+        var game = rig.Game;
+        Assert.NotNull(game.rateManager);
+        Assert.NotNull(game.endLevelParticle);
+        Assert.False(game.endLevelParticle!.IsPlaying);
+        Assert.False(game.backgroundStars!.ActiveSelf);
+        Assert.True(game.leftBorder!.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.True(game.rightBorder!.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.Same(game.levelGenerator.playerController, rig.Engine.FindComponent<Marrowfen.World.PlayerController>());
+        Assert.NotNull(Engine.Graphics.CameraShaker.Of(rig.Engine));
+        Assert.Equal(1, Count<Ui.UIManager>(rig));
+        Assert.Equal(1, Count<Marrowfen.World.CameraController>(rig));
+        Assert.Equal(1, Count<LevelGenerator>(rig));
+        Assert.Equal(1, Count<Marrowfen.Tools.FPSIndicator>(rig));
+        Assert.Equal(1, Count<GameManager>(rig));
+    }
+
+    private static int Count<T>(GameRig rig) where T : class
+    {
+        var found = new List<T>();
+        rig.Engine.Scenes.Current!.CollectComponents(found, includeInactive: true);
+        return found.Count;
+    }
+
+    [Fact]
     public void AnEarlierLevelCycleIsKeptAtStart()
     {
         var rig = new GameRig(prepareStore: s => s.SetInt("levelCycle", 2));
