@@ -7,7 +7,7 @@ using static Marrowfen.Scenes.InterfaceWidgets;
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// Testers' build panel along the top of the screen: the level-file number between its arrows, the
+/// Testers' build panel below the progress bar: the level-file number between its arrows, the
 /// camera speed, the sensitivity, a next-level button and the game's version.
 /// </summary>
 public static class InterfaceBuildPanel
@@ -22,7 +22,7 @@ public static class InterfaceBuildPanel
         manager.buildButtonImg = buildButton.TargetImage;
         buildButton.Clicked += manager.BuildButtonOnClick;
 
-        var panel = Node(canvas, "buildPanel", Top, new Vector2(0, -230), new Vector2(1040, 230));
+        var panel = Node(canvas, "buildPanel", Top, new Vector2(0, -420), new Vector2(1040, 230));
         AddImage(panel, UiShape.RoundedRectangle, InterfaceColors.Window.WithAlpha(0.85f));
         manager.buildPanel = panel;
 
