@@ -48,7 +48,14 @@ public sealed class BuildModeTests : IAsyncLifetime
     private void WaitForDownload()
     {
         Assert.NotNull(Manager.CurrentDownload);
-        Assert.True(_host.RunUntil(() => Manager.CurrentDownload!.IsDone, 900), "the download never ended");
+        // Headless frames take no time, so the limit is real time: a busy machine's server may take seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Manager.CurrentDownload!.IsDone && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Manager.CurrentDownload.IsDone, "the download never ended");
         _host.Step(2);
     }
 
