@@ -25,6 +25,10 @@ public static class Launcher
         {
             return Level.LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
         }
+        if (options.Command == "render-level")
+        {
+            return Tools.Preview.RenderLevelCommand.Run(options.CommandArguments, Console.Out);
+        }
 
         InputRecording? replay = null;
         if (options.Replay != null)

@@ -38,8 +38,11 @@ public sealed class LevelCheck
             : $"{Name}: error after {Obstacles} obstacles: {Error}";
     }
 
-    /// <summary>Builds one file's text as level <paramref name="name"/> ("_705", "l705" or a file name).</summary>
-    public Result Check(string name, string text)
+    /// <summary>
+    /// Builds one file's text as level <paramref name="name"/> ("_705", "l705" or a file name);
+    /// <paramref name="inspect"/> sees the built level before it is torn down (level previews draw it).
+    /// </summary>
+    public Result Check(string name, string text, Action<LevelGenerator>? inspect = null)
     {
         var g = _generator;
         g.levelNumber = LevelNumberOf(name);
@@ -59,6 +62,10 @@ public sealed class LevelCheck
             error = $"{ex.GetType().Name}: {ex.Message}";
         }
         var count = g.allObstacles.Count;
+        if (error == null)
+        {
+            inspect?.Invoke(g);
+        }
         foreach (var obj in g.allObstacles)
         {
             _engine.DestroyImmediate(obj);
