@@ -62,6 +62,9 @@ internal sealed unsafe class BareInstancedDraw
         var bg = ObstacleField.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.RByte, bg.GByte, bg.BByte, (byte)255));
         Raylib.BeginMode3D(camera);
+        // Raylib's look-at mirrors x against the game's view, which flips the winding: cull the
+        // other side so the same (outward) faces are drawn as in ours.
+        Rlgl.SetCullFace(0);
         foreach (var (shape, material, transforms) in _groups)
         {
             var color = ObstacleField.Materials[material].Color.ToVector4();
@@ -72,6 +75,7 @@ internal sealed unsafe class BareInstancedDraw
             }
         }
         Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
         Raylib.EndDrawing();
     }
 
