@@ -57,7 +57,11 @@ public sealed class HoleTrigger : Component, ITriggerHandler
         }
         if (other.Transform.LocalPosition.Z > FallDepth)
         {
-            Fall();
+            // Only a run can end: a ball hidden by a crash inside the zone leaves it too.
+            if (GameManager.isRunning)
+            {
+                Fall();
+            }
             return;
         }
         SetMass(other, PlayerController.PlayerMass);

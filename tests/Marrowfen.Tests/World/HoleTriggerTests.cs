@@ -61,6 +61,22 @@ public class HoleTriggerTests
         Assert.True(world.Ball.Transform.LocalScale.X < 1f);
     }
 
+    [Fact]
+    public void BallCrashingInsideTheZoneDoesNotFallInAsWell()
+    {
+        var (world, zone) = BallInHoleOfRow8();
+        world.Generator.data_column_length = 30;
+        world.Ball.Transform.LocalPosition = new Vector3(0.3f, 10f, 0.9f);
+        world.Ball.OnTouched(world.AddObstacle("12", "Enemy"));
+
+        // Hidden by the crash, the ball leaves the zone deep in the hole.
+        zone.OnTriggerExit(world.BallCollider);
+        world.Host.StepSeconds(0.35);
+
+        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.Equal(1f, world.Ball.Transform.LocalScale.X);
+    }
+
     [Theory]
     [InlineData("Friend")]
     [InlineData("Enemy")]
