@@ -47,6 +47,8 @@ public class GameFlowTests : IDisposable
         Assert.Equal(1, Count<LevelGenerator>(rig));
         Assert.Equal(1, Count<Marrowfen.Tools.FPSIndicator>(rig));
         Assert.Equal(1, Count<GameManager>(rig));
+        Assert.Equal(1, Count<Ui.RateManager>(rig));
+        Assert.Equal(1, Count<Marrowfen.Tools.BuildManager>(rig));
     }
 
     private static int Count<T>(GameRig rig) where T : class
