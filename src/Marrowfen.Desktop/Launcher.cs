@@ -48,6 +48,11 @@ public static class Launcher
 
         // Disposed on every way out, so what the store writer still holds reaches the disk.
         using var services = CreateServices(options, seed);
+        if (options.Level is { } level && replay == null)
+        {
+            // Testers start at a stored level; it is kept, as if the player had reached it.
+            services.Store.SetInt("lvl", level);
+        }
         var engine = new GameEngine(replay == null ? services : ReplayServices(services, replay));
         var scene = replay != null ? ReplaySession.SceneOf(replay) : options.Scene;
         using var recorder = options.Record != null ? ReplaySession.Record(engine, seed!.Value, scene) : null;
