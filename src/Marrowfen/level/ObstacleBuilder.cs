@@ -14,6 +14,9 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
 {
     public const float WallReach = LevelLayout.WallHalfRange;
 
+    /// <summary>The fixed tint of split glass, also the shell that marks a single pane as glass.</summary>
+    public const int SplitGlassMaterial = 4;
+
     public void Build(CellCode code, int column, int row)
     {
         var g = generator;
@@ -69,6 +72,10 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
         }
         obj.Tag = tag;
         Finish(obj, code, column, row, index, scale);
+        if (code.ObjectType == ObjectType.Glass && g.materials.Length > SplitGlassMaterial)
+        {
+            GlassSheen.Add(obj, g.materials[SplitGlassMaterial]);
+        }
     }
 
     private void BuildSplit(CellCode code, int column, int row, Vector3 basePos)
@@ -95,7 +102,7 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
             else if (code.ObjectType == ObjectType.Glass)
             {
                 obj.AddComponent(new Glass { glassType = code.ShapeIndex });
-                index = 4;
+                index = SplitGlassMaterial;
             }
             Finish(obj, code, column, row, index, scale);
         }

@@ -11,13 +11,18 @@ public static class ObstacleLook
 
     public static void Paint(SceneObject obj, Material material)
     {
-        var renderers = t_renderers ??= [];
-        renderers.Clear();
-        obj.CollectInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers)
+        foreach (var r in Renderers(obj))
         {
             r.Material = material;
         }
+    }
+
+    /// <summary>The renderers of an object's tree, in a list reused by the next call (builds are single-threaded).</summary>
+    internal static List<MeshRenderer> Renderers(SceneObject obj)
+    {
+        var renderers = t_renderers ??= [];
         renderers.Clear();
+        obj.CollectInChildren(renderers, includeInactive: true);
+        return renderers;
     }
 }

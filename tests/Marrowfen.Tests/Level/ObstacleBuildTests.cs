@@ -148,7 +148,12 @@ public sealed class ObstacleBuildTests : IDisposable
         _rig.Build(LevelRig.File(10, "c0", (3, 1, "S|1|1|1|1|0|0|0|0|1|"), (3, 2, "C|1|1|1|1|0|0|0|0|2|")));
         Assert.True(_rig.Children[0].GetComponent<RigidBody>()!.IsKinematic);
         Assert.Equal("Enemy", _rig.Children[0].Tag);
-        Assert.Equal(("Neutral", 1), (_rig.Children[1].Tag, _rig.Children[1].GetComponent<Glass>()!.glassType));
+        var pane = _rig.Children[1];
+        Assert.Equal(("Neutral", 1), (pane.Tag, pane.GetComponent<Glass>()!.glassType));
+        // The pane keeps its colour material and wears the glass tint as a shell over it.
+        var renderers = pane.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(renderers, r => r.Material == G.materials[1] && r.Owner.Name != GlassSheen.ChildName);
+        Assert.Contains(renderers, r => r.Material == G.materials[4] && r.Owner.Name == GlassSheen.ChildName);
     }
 
     [Theory]
