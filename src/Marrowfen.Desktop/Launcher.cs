@@ -29,6 +29,10 @@ public static class Launcher
         {
             return Tools.Preview.RenderLevelCommand.Run(options.CommandArguments, Console.Out);
         }
+        if (options.Command == "bot")
+        {
+            return BotCommand.Run(options.CommandArguments, options.Seed, Console.Out);
+        }
 
         InputRecording? replay = null;
         if (options.Replay != null)

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Scenes;
+using Marrowfen.World;
+
+namespace Marrowfen.Tools.Bot;
+
+/// <summary>
+/// Reads what a player sees on the screen into a <see cref="BotView"/>: the ball, the edges of
+/// the view on the platform, and each obstacle within the view with its footprint (as drawn), its
+/// colour's meaning and its motion. It only reads: nothing in the game is changed.
+/// </summary>
+public sealed class BotPerception
+{
+    /// <summary>How far below the view's bottom edge obstacles still matter (the ball's own row).</summary>
+    private const float BehindMargin = 1.5f;
+
+    private readonly List<MeshRenderer> _renderers = [];
+
+    /// <summary>Fills <paramref name="view"/>; false while there is no game with a ball and a camera.</summary>
+    public bool Look(GameEngine engine, BotView view)
+    {
+        view.Obstacles.Clear();
+        var game = GameManager.instance;
+        var generator = game?.levelGenerator;
+        var rig = game?.cameraController;
+        var ball = generator?.playerController;
+        if (game == null || generator == null || rig == null || ball == null || ball.IsDestroyed)
+        {
+            return false;
+        }
+        var ballPosition = ball.Transform.Position;
+        view.Ball = new Vector2(ballPosition.X, ballPosition.Y);
+        var velocity = ball.touchController.rb.Velocity;
+        view.BallVelocity = new Vector2(velocity.X, velocity.Y);
+        view.BallRadius = WorldBall.Radius * ball.Transform.LocalScale.X;
+        view.HalfWidth = WorldPlatform.HalfWidth;
+        var rigY = rig.rigid.Position.Y;
+        view.CameraSpeed = rig.rigid.Velocity.Y;
+        view.BottomY = rig.bottomLimit.Position.Y;
+        view.TopY = rigY - rig.initPos.Y + rig.mostTop - CameraController.TopReach;
+
+        var reachY = rigY + rig.mostTop;
+        var time = (float)engine.Time.GameTime;
+        foreach (var obj in generator.allObstacles)
+        {
+            if (obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (See(obj, reachY, view.CameraSpeed, time) is { } seen
+                && seen.Center.Y + seen.HalfSize.Y > view.BottomY - BehindMargin
+                && seen.Center.Y - seen.HalfSize.Y < view.TopY)
+            {
+                view.Obstacles.Add(seen);
+            }
+        }
+        return true;
+    }
+
+    private SeenObstacle? See(SceneObject obj, float reachY, float cameraSpeed, float time)
+    {
+        if (obj.GetComponent<ColorSwap>() != null)
+        {
+            // A gate spans the platform and cannot be missed; the colours beyond it already show
+            // what will be safe once the ball is through.
+            return null;
+        }
+        if (obj.GetComponent<Hole>() is { } hole)
+        {
+            var zone = new Bounds(Vector3.Zero, new Vector3(0.5f)).Transformed(hole.layerChanger.LocalToWorld);
+            return new SeenObstacle(SeenKind.Hole, Flat(zone.Center), Flat(zone.Extents), Vector2.Zero);
+        }
+        var kind = KindOf(obj);
+        if (kind == null || !Footprint(obj, out var footprint))
+        {
+            return null;
+        }
+        var body = obj.GetComponent<RigidBody>();
+        var velocity = body is { IsKinematic: false } ? Flat(body.Velocity) : Vector2.Zero;
+        var motion = obj.GetComponent<CustomMotion>() is { } m && !m.IsDestroyed ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
+        return new SeenObstacle(kind.Value, Flat(footprint.Center), Flat(footprint.Extents), velocity, motion);
+    }
+
+    private static SeenKind? KindOf(SceneObject obj)
+    {
+        var kinematic = obj.GetComponent<RigidBody>() is { IsKinematic: true } && obj.GetComponent<CustomMotion>() == null;
+        return obj.Tag switch
+        {
+            ObstacleTags.Enemy => SeenKind.Enemy,
+            ObstacleTags.Friend => kinematic ? SeenKind.FixedFriend : SeenKind.Friend,
+            ObstacleTags.Neutral => obj.GetComponent<Glass>() is { glassType: >= 0 } ? SeenKind.Glass : SeenKind.Wall,
+            _ => null,
+        };
+    }
+
+    /// <summary>The box around everything drawn of the obstacle.</summary>
+    private bool Footprint(SceneObject obj, out Bounds bounds)
+    {
+        _renderers.Clear();
+        obj.CollectInChildren(_renderers);
+        bounds = default;
+        var found = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.Enabled || renderer.Mesh == null)
+            {
+                continue;
+            }
+            var b = renderer.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            found = true;
+        }
+        if (found)
+        {
+            bounds = Bounds.FromMinMax(min, max);
+        }
+        return found;
+    }
+
+    /// <summary>The motion still to come: not yet released (waits for the view, then its delay), or swinging now.</summary>
+    private static SeenMotion? MotionOf(CustomMotion m, float y, float reachY, float cameraSpeed, float time)
+    {
+        var swings = !ExtensionMethods.Approximately(m.bmrg, 0f);
+        var amplitude = Flat(m.spdVec);
+        var across = Flat(m.cntrVec);
+        if (m.IsReleased)
+        {
+            // A released flight is a loose body now: its velocity says where it goes.
+            return m.IsSwinging ? new SeenMotion(0f, true, amplitude, across, m.bmrg, m.pattern, (time - m.startingTime) * m.bmrg, Vector2.Zero) : null;
+        }
+        var speed = MathF.Max(cameraSpeed, 0.01f);
+        var releaseIn = y >= reachY ? ((y - reachY) / speed) + m.delay : MathF.Max(m.delay - ((reachY - y) / speed), 0.001f);
+        return new SeenMotion(releaseIn, swings, amplitude, across, m.bmrg, m.pattern, 0f, amplitude);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,175 @@
+namespace Marrowfen.Tools.Bot;
+
+/// <summary>
+/// Chooses where across the platform the ball should be. The corridor ahead is cut into slices
+/// (one per short climb) and columns; each cell costs what the ball would meet there when it gets
+/// there at the view's pace (enemies and holes as walls with a margin, friends and glass a little,
+/// fixed blocks and walls a lot), and the cheapest path the ball can steer, from where it is,
+/// gives the x to head for now.
+/// </summary>
+public sealed class BotPlanner
+{
+    public const float CellWidth = 0.1f;
+    public const float SliceDepth = 0.25f;
+    public const float MaxLookAhead = 10f;
+
+    /// <summary>Sideways speed the plan counts on; the steering can do much more, so there is room to spare.</summary>
+    public const float LateralSpeed = 9f;
+
+    /// <summary>Clearance kept from anything that ends the run, beyond touching.</summary>
+    public const float DeadlyMargin = 0.08f;
+
+    /// <summary>A band beyond the margin that costs a little, so the ball keeps to the middle of a gap.</summary>
+    public const float ComfortBand = 0.35f;
+
+    public const float DeadlyCost = 1000f;
+    public const float BlockCost = 150f;
+    public const float FriendCost = 3f;
+    public const float GlassCost = 1f;
+    public const float ComfortCost = 25f;
+    public const float EdgeCost = 4f;
+    public const float MoveCost = 0.02f;
+
+    /// <summary>Slices ahead whose column is the x to head for now.</summary>
+    public const int LeadSlices = 2;
+
+    private float[] _cost = [];
+    private float[] _best = [];
+    private int[] _next = [];
+    private int _columns;
+    private int _slices;
+    private float _left;
+
+    /// <summary>The cost of the path chosen last (a thousand or more: it could not avoid something deadly).</summary>
+    public float LastCost { get; private set; }
+
+    /// <summary>The x the ball should steer towards now.</summary>
+    public float Plan(BotView view)
+    {
+        var r = view.BallRadius;
+        _left = -(view.HalfWidth - r - 0.1f);
+        _columns = (int)MathF.Floor(-2f * _left / CellWidth) + 1;
+        var ahead = Math.Clamp(view.TopY - view.Ball.Y, SliceDepth * 4, MaxLookAhead);
+        _slices = (int)(ahead / SliceDepth) + 1;
+        var size = _columns * _slices;
+        if (_cost.Length < size)
+        {
+            _cost = new float[size];
+            _best = new float[size];
+            _next = new int[size];
+        }
+        Array.Clear(_cost, 0, size);
+        var pace = MathF.Max(view.CameraSpeed, 1.5f);
+        var sliceTime = SliceDepth / pace;
+        AddEdges(view);
+        foreach (var obstacle in view.Obstacles)
+        {
+            AddObstacle(view, obstacle, sliceTime);
+        }
+        var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / CellWidth));
+        Solve(reach);
+        var column = Math.Clamp((int)MathF.Round((view.Ball.X - _left) / CellWidth), 0, _columns - 1);
+        LastCost = _best[column];
+        for (var k = 0; k < LeadSlices && k < _slices - 1; k++)
+        {
+            column = _next[(k * _columns) + column];
+        }
+        return ColumnX(column);
+    }
+
+    private float ColumnX(int i) => _left + (i * CellWidth);
+
+    private void AddEdges(BotView view)
+    {
+        var edge = view.HalfWidth - view.BallRadius - 0.35f;
+        for (var i = 0; i < _columns; i++)
+        {
+            if (MathF.Abs(ColumnX(i)) > edge)
+            {
+                for (var k = 0; k < _slices; k++)
+                {
+                    _cost[(k * _columns) + i] += EdgeCost;
+                }
+            }
+        }
+    }
+
+    private void AddObstacle(BotView view, SeenObstacle obstacle, float sliceTime)
+    {
+        var (cost, deadly) = obstacle.Kind switch
+        {
+            SeenKind.Enemy or SeenKind.Hole => (DeadlyCost, true),
+            SeenKind.FixedFriend or SeenKind.Wall => (BlockCost, false),
+            SeenKind.Friend => (FriendCost, false),
+            _ => (GlassCost, false),
+        };
+        // A hole swallows the ball only once its centre is over the opening.
+        var r = obstacle.Kind == SeenKind.Hole ? 0f : view.BallRadius;
+        for (var k = 0; k < _slices; k++)
+        {
+            var t = k * sliceTime;
+            var y = view.Ball.Y + (k * SliceDepth);
+            var center = obstacle.CenterAt(t);
+            var margin = (deadly ? DeadlyMargin : 0f) + obstacle.UncertaintyAt(t);
+            var reachY = obstacle.HalfSize.Y + r + margin;
+            var band = deadly ? ComfortBand : 0f;
+            var dy = MathF.Abs(y - center.Y);
+            if (dy >= reachY + band)
+            {
+                continue;
+            }
+            var reachX = obstacle.HalfSize.X + r + margin;
+            var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / CellWidth));
+            var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / CellWidth));
+            var row = k * _columns;
+            for (var i = from; i <= to; i++)
+            {
+                var dx = MathF.Abs(ColumnX(i) - center.X);
+                if (dx < reachX && dy < reachY)
+                {
+                    _cost[row + i] += cost;
+                }
+                else if (band > 0f)
+                {
+                    // Inside the comfort band: the nearer, the dearer.
+                    var gap = MathF.Max(dx - reachX, dy - reachY);
+                    _cost[row + i] += ComfortCost * (1f - (gap / band));
+                }
+            }
+        }
+    }
+
+    /// <summary>Cheapest way to the far slice from every cell, moving at most <paramref name="reach"/> columns a slice.</summary>
+    private void Solve(int reach)
+    {
+        var last = (_slices - 1) * _columns;
+        for (var i = 0; i < _columns; i++)
+        {
+            _best[last + i] = _cost[last + i];
+            _next[last + i] = i;
+        }
+        for (var k = _slices - 2; k >= 0; k--)
+        {
+            var row = k * _columns;
+            var nextRow = row + _columns;
+            for (var i = 0; i < _columns; i++)
+            {
+                var bestValue = float.MaxValue;
+                var bestColumn = i;
+                var from = Math.Max(0, i - reach);
+                var to = Math.Min(_columns - 1, i + reach);
+                for (var j = from; j <= to; j++)
+                {
+                    var value = _best[nextRow + j] + (MoveCost * Math.Abs(j - i));
+                    if (value < bestValue)
+                    {
+                        bestValue = value;
+                        bestColumn = j;
+                    }
+                }
+                _best[row + i] = _cost[row + i] + bestValue;
+                _next[row + i] = bestColumn;
+            }
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Marrowfen.Tools.Bot;
+
+/// <summary>
+/// How a moving obstacle will go, read from its motion settings: still until its release, then a
+/// straight flight or a swing around where it was released.
+/// </summary>
+public readonly record struct SeenMotion(float ReleaseIn, bool Swings, Vector2 Amplitude, Vector2 Across, float Rate, int Pattern, float Phase, Vector2 Flight)
+{
+    /// <summary>Displacement from where it stands now, <paramref name="t"/> seconds ahead.</summary>
+    public Vector2 OffsetAt(float t)
+    {
+        var moving = t - ReleaseIn;
+        if (moving <= 0f && ReleaseIn > 0f)
+        {
+            return Vector2.Zero;
+        }
+        if (!Swings)
+        {
+            return Flight * MathF.Max(moving, 0f);
+        }
+        var now = SwingOffset(Phase);
+        var then = SwingOffset(Phase + (MathF.Max(moving, 0f) * Rate));
+        return then - now;
+    }
+
+    private Vector2 SwingOffset(float phi) => Pattern switch
+    {
+        1 => (Amplitude * MathF.Sin(phi)) + (Across * (1f - MathF.Cos(phi))),
+        2 => (Amplitude * MathF.Sin(phi)) + (Across * (0.4f * Rate) * MathF.Sin(2f * phi)),
+        _ => Amplitude * MathF.Sin(phi),
+    };
+}

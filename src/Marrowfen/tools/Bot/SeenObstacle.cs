@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Marrowfen.Tools.Bot;
+
+/// <summary>One obstacle as seen on the platform: its footprint now, its meaning and how it moves.</summary>
+public readonly record struct SeenObstacle(SeenKind Kind, Vector2 Center, Vector2 HalfSize, Vector2 Velocity, SeenMotion? Motion = null)
+{
+    /// <summary>Where its centre will be <paramref name="t"/> seconds ahead.</summary>
+    public Vector2 CenterAt(float t) => Motion is { } m ? Center + m.OffsetAt(t) : Center + (Velocity * MathF.Min(t, 1f));
+
+    /// <summary>How unsure the prediction is <paramref name="t"/> seconds ahead (units).</summary>
+    public float UncertaintyAt(float t) => Motion != null || Velocity.LengthSquared() > 0.01f ? 0.1f + (0.1f * t) : 0f;
+}
