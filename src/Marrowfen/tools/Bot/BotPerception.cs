@@ -39,6 +39,10 @@ public sealed class BotPerception
         view.BallVelocity = new Vector2(velocity.X, velocity.Y);
         view.BallRadius = WorldBall.Radius * ball.Transform.LocalScale.X;
         view.HalfWidth = WorldPlatform.HalfWidth;
+        if (generator.step > 0f)
+        {
+            view.LaneStep = generator.step;
+        }
         var rigY = rig.rigid.Position.Y;
         view.CameraSpeed = rig.rigid.Velocity.Y;
         view.BottomY = rig.bottomLimit.Position.Y;

@@ -7,7 +7,7 @@ namespace Marrowfen.Tools.Bot;
 /// Plays one run: looks, plans every few steps and steers every step, until the run ends. The
 /// host must run one physics step per frame so each finger movement is measured once.
 /// </summary>
-public sealed class BotPilot(HeadlessHost host)
+public sealed class BotPilot
 {
     /// <summary>Physics steps between plans: often enough for moving obstacles, cheap enough to run fast.</summary>
     public const int PlanEvery = 3;
@@ -15,19 +15,30 @@ public sealed class BotPilot(HeadlessHost host)
     /// <summary>How far above the view's bottom edge the ball rides (units): clear of the edge, with most of the view ahead.</summary>
     public const float RideHeight = 1.8f;
 
+    private readonly HeadlessHost _host;
     private readonly BotPerception _perception = new();
     private readonly BotPlanner _planner = new();
-    private readonly PointerDriver _driver = new(host);
+    private readonly PointerDriver _driver;
     private readonly BotView _view = new();
+
+    public BotPilot(HeadlessHost host)
+    {
+        if (MathF.Abs(host.FrameTime - host.Engine.Time.FixedDeltaTime) > 1e-6f)
+        {
+            throw new ArgumentException($"The bot steers once per physics step: the host's frame must be {host.Engine.Time.FixedDeltaTime} s, not {host.FrameTime} s.", nameof(host));
+        }
+        _host = host;
+        _driver = new PointerDriver(host);
+    }
 
     /// <summary>Steers until <paramref name="running"/> turns false or <paramref name="maxSteps"/> pass; returns the steps played.</summary>
     public int Fly(Func<bool> running, int maxSteps)
     {
         var targetX = 0f;
         var steps = 0;
-        for (; steps < maxSteps && running() && !host.Engine.QuitRequested; steps++)
+        for (; steps < maxSteps && running() && !_host.Engine.QuitRequested; steps++)
         {
-            if (!_perception.Look(host.Engine, _view))
+            if (!_perception.Look(_host.Engine, _view))
             {
                 break;
             }
@@ -36,14 +47,10 @@ public sealed class BotPilot(HeadlessHost host)
                 targetX = _planner.Plan(_view);
             }
             _driver.Steer(_view.Ball, _view.BallVelocity, _view.CameraSpeed, targetX, _view.BottomY + _view.BallRadius + RideHeight);
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") != null && steps % 10 == 0)
-            {
-                Console.Error.WriteLine($"{steps} ball {_view.Ball} v {_view.BallVelocity} cam {_view.CameraSpeed} bottom {_view.BottomY} top {_view.TopY} target {targetX} cost {_planner.LastCost} obs {_view.Obstacles.Count} ptr {host.PointerPosition} held {host.PointerHeld}");
-            }
-            host.Step();
+            _host.Step();
         }
         _driver.Release();
-        host.Step();
+        _host.Step();
         return steps;
     }
 }

@@ -9,24 +9,25 @@ namespace Marrowfen.Tools.Bot;
 /// </summary>
 public sealed class BotPlanner
 {
-    public const float CellWidth = 0.1f;
+    /// <summary>Columns per lane: lane centres are columns, so a gap one lane wide is found exactly.</summary>
+    public const int ColumnsPerLane = 10;
     public const float SliceDepth = 0.25f;
     public const float MaxLookAhead = 10f;
 
     /// <summary>Sideways speed the plan counts on; the steering can do much more, so there is room to spare.</summary>
-    public const float LateralSpeed = 9f;
+    public const float LateralSpeed = 6f;
 
     /// <summary>Clearance kept from anything that ends the run, beyond touching.</summary>
-    public const float DeadlyMargin = 0.08f;
+    public const float DeadlyMargin = 0.03f;
 
     /// <summary>A band beyond the margin that costs a little, so the ball keeps to the middle of a gap.</summary>
     public const float ComfortBand = 0.35f;
 
     public const float DeadlyCost = 1000f;
     public const float BlockCost = 150f;
-    public const float FriendCost = 3f;
+    public const float FriendCost = 8f;
     public const float GlassCost = 1f;
-    public const float ComfortCost = 25f;
+    public const float ComfortCost = 10f;
     public const float EdgeCost = 4f;
     public const float MoveCost = 0.02f;
 
@@ -36,9 +37,12 @@ public sealed class BotPlanner
     private float[] _cost = [];
     private float[] _best = [];
     private int[] _next = [];
+    private int[] _path = [0];
+    private float _fromY;
     private int _columns;
     private int _slices;
     private float _left;
+    private float _cellWidth = 0.1f;
 
     /// <summary>The cost of the path chosen last (a thousand or more: it could not avoid something deadly).</summary>
     public float LastCost { get; private set; }
@@ -47,8 +51,11 @@ public sealed class BotPlanner
     public float Plan(BotView view)
     {
         var r = view.BallRadius;
-        _left = -(view.HalfWidth - r - 0.1f);
-        _columns = (int)MathF.Floor(-2f * _left / CellWidth) + 1;
+        // Symmetric about the middle, with a column on it: a one-lane gap there is only just wider than the ball.
+        _cellWidth = view.LaneStep / ColumnsPerLane;
+        var half = (int)MathF.Floor((view.HalfWidth - r - 0.1f) / _cellWidth);
+        _left = -half * _cellWidth;
+        _columns = (2 * half) + 1;
         var ahead = Math.Clamp(view.TopY - view.Ball.Y, SliceDepth * 4, MaxLookAhead);
         _slices = (int)(ahead / SliceDepth) + 1;
         var size = _columns * _slices;
@@ -66,18 +73,31 @@ public sealed class BotPlanner
         {
             AddObstacle(view, obstacle, sliceTime);
         }
-        var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / CellWidth));
+        var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / _cellWidth));
         Solve(reach);
-        var column = Math.Clamp((int)MathF.Round((view.Ball.X - _left) / CellWidth), 0, _columns - 1);
+        var column = Math.Clamp((int)MathF.Round((view.Ball.X - _left) / _cellWidth), 0, _columns - 1);
         LastCost = _best[column];
-        for (var k = 0; k < LeadSlices && k < _slices - 1; k++)
+        if (_path.Length < _slices)
         {
+            _path = new int[_slices];
+        }
+        for (var k = 0; k < _slices; k++)
+        {
+            _path[k] = column;
             column = _next[(k * _columns) + column];
         }
-        return ColumnX(column);
+        _fromY = view.Ball.Y;
+        return ColumnX(_path[Math.Min(LeadSlices, _slices - 1)]);
     }
 
-    private float ColumnX(int i) => _left + (i * CellWidth);
+    /// <summary>Where the last plan has the ball when it is at height <paramref name="y"/> (within the look-ahead).</summary>
+    public float PlannedX(float y)
+    {
+        var k = Math.Clamp((int)MathF.Round((y - _fromY) / SliceDepth), 0, _slices - 1);
+        return ColumnX(_path[k]);
+    }
+
+    private float ColumnX(int i) => _left + (i * _cellWidth);
 
     private void AddEdges(BotView view)
     {
@@ -103,8 +123,8 @@ public sealed class BotPlanner
             SeenKind.Friend => (FriendCost, false),
             _ => (GlassCost, false),
         };
-        // A hole swallows the ball only once its centre is over the opening.
-        var r = obstacle.Kind == SeenKind.Hole ? 0f : view.BallRadius;
+        // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.
+        var r = view.BallRadius;
         for (var k = 0; k < _slices; k++)
         {
             var t = k * sliceTime;
@@ -119,8 +139,8 @@ public sealed class BotPlanner
                 continue;
             }
             var reachX = obstacle.HalfSize.X + r + margin;
-            var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / CellWidth));
-            var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / CellWidth));
+            var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
+            var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
             var row = k * _columns;
             for (var i = from; i <= to; i++)
             {

@@ -81,7 +81,10 @@ public sealed class BotSession
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start screen never came back");
             }
-            _host.Tap(StartTap);
+            if (!TapToStart())
+            {
+                return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
+            }
             var started = _host.Engine.Time.GameTime;
             _pilot.Fly(static () => GameManager.isRunning, maxSteps);
             runSeconds += _host.Engine.Time.GameTime - started;
@@ -93,11 +96,6 @@ public sealed class BotSession
             if (SaveLoadManager.getLevel() != startLevel)
             {
                 return new BotLevelResult(level, true, attempt, continues, runSeconds, failedRows);
-            }
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") != null)
-            {
-                var u = Game!.uiManager;
-                Console.Error.WriteLine($"END lvl {SaveLoadManager.getLevel()} start {startLevel} gol {LevelGenerator.gameOverLine} cont {u.panels.pnl_continue.ActiveSelf} restart {u.panels.pnl_restart.ActiveSelf} ball {Game.levelGenerator.playerController.Transform.Position} finish {Game.levelGenerator.finishLine?.Transform.Position}");
             }
             failedRows.Add(LevelGenerator.gameOverLine - 1);
             var ui = Game!.uiManager;
@@ -117,6 +115,31 @@ public sealed class BotSession
             }
         }
     }
+
+    /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
+    private bool TapToStart()
+    {
+        for (var tries = 0; tries < 20 && !GameManager.isRunning; tries++)
+        {
+            CloseRatingPopup();
+            _host.Tap(StartTap);
+            _host.RunUntil(static () => GameManager.isRunning, SecondsToFrames(0.25));
+        }
+        return GameManager.isRunning;
+    }
+
+    /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
+    private static void CloseRatingPopup()
+    {
+        var panel = Game?.uiManager.panels.pnl_rate;
+        var close = panel?.GetComponentsInChildren<UiButton>().Find(static b => b.Owner.Name == RatingCloseButton);
+        if (close != null && IsOffered(close))
+        {
+            close.Click();
+        }
+    }
+
+    private const string RatingCloseButton = "btn_closeRate";
 
     private int SecondsToFrames(double seconds) => (int)(seconds / _host.FrameTime);
 

@@ -21,5 +21,8 @@ public sealed class BotView
     /// <summary>Half the platform's width: beyond it the ball falls off.</summary>
     public float HalfWidth = 3.75f;
 
+    /// <summary>Distance between lane centres (the middle lane is at x = 0).</summary>
+    public float LaneStep = 7.5f / 7f;
+
     public readonly List<SeenObstacle> Obstacles = [];
 }

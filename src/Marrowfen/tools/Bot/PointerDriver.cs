@@ -19,7 +19,7 @@ public sealed class PointerDriver(HeadlessHost host)
 
     /// <summary>How fast the ball closes the gap to its target, per second.</summary>
     public const float SideGain = 9f;
-    public const float MaxSideSpeed = 16f;
+    public const float MaxSideSpeed = 10f;
     public const float ClimbGain = 2.5f;
     public const float MaxClimbCorrection = 3f;
 

@@ -9,5 +9,6 @@ public readonly record struct SeenObstacle(SeenKind Kind, Vector2 Center, Vector
     public Vector2 CenterAt(float t) => Motion is { } m ? Center + m.OffsetAt(t) : Center + (Velocity * MathF.Min(t, 1f));
 
     /// <summary>How unsure the prediction is <paramref name="t"/> seconds ahead (units).</summary>
-    public float UncertaintyAt(float t) => Motion != null || Velocity.LengthSquared() > 0.01f ? 0.1f + (0.1f * t) : 0f;
+    /// <remarks>A loose body drifts after a knock, so the doubt grows with its speed; a set motion is known but its start is estimated.</remarks>
+    public float UncertaintyAt(float t) => Motion != null ? 0.05f + (0.1f * t) : Velocity.Length() * MathF.Min(t, 1f) * 0.5f;
 }

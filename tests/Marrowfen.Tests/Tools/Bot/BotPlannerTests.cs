@@ -1,0 +1,67 @@
+using System.Numerics;
+using Marrowfen.Tools.Bot;
+
+namespace Marrowfen.Tests.Tools.Bot;
+
+/// <summary>The planner's choice across a row of obstacles four units ahead of the ball.</summary>
+public sealed class BotPlannerTests
+{
+    private const float Lane = 7.5f / 7f;
+    private const float RowY = 4f;
+    private const float Half = 7.5f / 7f * 7f / 16f;
+
+    /// <summary>A row of seven lanes ("E" enemy, "F" friend, "B" fixed block, "H" hole, "." free); lane 0 is the far left.</summary>
+    private static BotView Row(string lanes, float ballX = 0f)
+    {
+        var view = new BotView { Ball = new Vector2(ballX, 0f), CameraSpeed = 3.24f, BottomY = -2f, TopY = 14f };
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            SeenKind? kind = lanes[i] switch { 'E' => SeenKind.Enemy, 'F' => SeenKind.Friend, 'B' => SeenKind.FixedFriend, 'H' => SeenKind.Hole, _ => null };
+            if (kind != null)
+            {
+                view.Obstacles.Add(new SeenObstacle(kind.Value, new Vector2(LaneX(i), RowY), new Vector2(Half), Vector2.Zero));
+            }
+        }
+        return view;
+    }
+
+    private static float LaneX(int lane) => (lane - 3) * Lane;
+
+    [Theory]
+    [InlineData("EEE.EEE", 0f, 3)]     // the gap straight ahead
+    [InlineData("E.EEEEE", 0f, 1)]     // a one-lane gap far to the left
+    [InlineData("EEEEE.E", -3f, 5)]    // far to the right of a ball on the left edge
+    [InlineData("EFEEEEE", 2f, 1)]     // no gap: the friend, which can be shoved
+    [InlineData("EFEEE.E", -2f, 5)]    // a free gap beats shoving the friend next to the ball
+    [InlineData("BBB.BBB", 2f, 3)]     // fixed blocks are walls too
+    [InlineData("HHH.HHH", -1f, 3)]    // holes are avoided
+    [InlineData("EEEBEEE", 0f, 3)]     // a harmless block beats every enemy
+    public void ThePlanGoesThroughTheBestLane(string lanes, float ballX, int expectedLane)
+    {
+        var planner = new BotPlanner();
+        var view = Row(lanes, ballX);
+        planner.Plan(view);
+        Assert.InRange(planner.PlannedX(RowY), LaneX(expectedLane) - 0.06f, LaneX(expectedLane) + 0.06f);
+        Assert.True(lanes[expectedLane] != '.' || planner.LastCost < BotPlanner.DeadlyCost, $"a free lane, yet cost {planner.LastCost}");
+    }
+
+    [Fact]
+    public void TheTargetNowLeadsTowardsTheGap()
+    {
+        var planner = new BotPlanner();
+        var target = planner.Plan(Row("E.EEEEE", ballX: 1f));
+        Assert.True(target < 1f, $"target {target}");
+    }
+
+    [Fact]
+    public void AnEnemySlidingIntoTheGapIsAvoidedWhereItWillBe()
+    {
+        // Two gaps; an enemy now in the left one flies right and fills the right one by the time the ball gets there.
+        var view = Row("E.EEE.E");
+        var flightTime = RowY / view.CameraSpeed;
+        view.Obstacles.Add(new SeenObstacle(SeenKind.Enemy, new Vector2(LaneX(1), RowY), new Vector2(Half), new Vector2((LaneX(5) - LaneX(1)) / flightTime, 0f)));
+        var planner = new BotPlanner();
+        planner.Plan(view);
+        Assert.InRange(planner.PlannedX(RowY), LaneX(1) - 0.06f, LaneX(1) + 0.06f);
+    }
+}
