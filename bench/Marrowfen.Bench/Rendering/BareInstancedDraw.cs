@@ -10,14 +10,28 @@ namespace Marrowfen.Bench.Rendering;
 /// </summary>
 internal sealed unsafe class BareInstancedDraw
 {
-    private readonly Raylib_cs.Mesh[] _meshes;
+    private readonly Dictionary<Marrowfen.Engine.Graphics.Mesh, Raylib_cs.Mesh> _meshes = [];
     private readonly Raylib_cs.Material _material;
     private readonly int _mainColor;
-    private readonly List<(int Shape, int Material, Matrix4x4[] Transforms)> _groups = [];
+    private readonly List<(Raylib_cs.Mesh Mesh, Vector4 Color, Matrix4x4[] Transforms)> _groups = [];
+    private readonly Camera3D _camera;
+    private readonly Raylib_cs.Color _background;
 
+    /// <summary>The rendering benchmark's obstacle field.</summary>
     public BareInstancedDraw()
+        : this(Enumerable.Range(0, ObstacleField.Count).Select(i =>
+            {
+                var (shape, material, transform) = ObstacleField.Obstacle(i);
+                return (ObstacleField.Shapes[shape], ObstacleField.Materials[material].Color, transform);
+            }),
+            ObstacleField.CameraPosition, ObstacleField.CameraRotation, ObstacleField.OrthographicSize, ObstacleField.Background)
     {
-        _meshes = [.. ObstacleField.Shapes.Select(Upload)];
+    }
+
+    /// <summary>Any set of meshes, one instanced call per mesh and colour, seen by an orthographic camera.</summary>
+    public BareInstancedDraw(IEnumerable<(Marrowfen.Engine.Graphics.Mesh Mesh, Marrowfen.Engine.Color Color, Matrix4x4 Transform)> instances,
+        Vector3 cameraPosition, Quaternion cameraRotation, float orthographicSize, Marrowfen.Engine.Color background)
+    {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _material = Raylib.LoadMaterialDefault();
@@ -30,48 +44,51 @@ internal sealed unsafe class BareInstancedDraw
         var ambient = new Vector3(0.3f);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), &ambient, ShaderUniformDataType.Vec3);
 
-        var byKey = new Dictionary<(int, int), List<Matrix4x4>>();
-        for (var i = 0; i < ObstacleField.Count; i++)
+        var byKey = new Dictionary<(Marrowfen.Engine.Graphics.Mesh, Marrowfen.Engine.Color), List<Matrix4x4>>();
+        foreach (var (mesh, color, transform) in instances)
         {
-            var (shape, material, transform) = ObstacleField.Obstacle(i);
-            if (!byKey.TryGetValue((shape, material), out var list))
+            if (!byKey.TryGetValue((mesh, color), out var list))
             {
-                byKey[(shape, material)] = list = [];
+                byKey[(mesh, color)] = list = [];
             }
             list.Add(Matrix4x4.Transpose(transform));
         }
-        foreach (var ((shape, material), list) in byKey)
+        foreach (var ((mesh, color), list) in byKey)
         {
-            _groups.Add((shape, material, [.. list]));
+            if (!_meshes.TryGetValue(mesh, out var gpu))
+            {
+                _meshes[mesh] = gpu = Upload(mesh);
+            }
+            _groups.Add((gpu, color.ToVector4(), [.. list]));
         }
+        _camera = new Camera3D
+        {
+            Position = cameraPosition,
+            Target = cameraPosition + Vector3.Transform(Vector3.UnitZ, cameraRotation),
+            Up = Vector3.Transform(Vector3.UnitY, cameraRotation),
+            FovY = orthographicSize * 2f,
+            Projection = CameraProjection.Orthographic,
+        };
+        _background = new Raylib_cs.Color(background.RByte, background.GByte, background.BByte, (byte)255);
     }
 
     public int DrawCalls => _groups.Count;
 
     public void DrawFrame()
     {
-        var camera = new Camera3D
-        {
-            Position = ObstacleField.CameraPosition,
-            Target = ObstacleField.CameraPosition + Vector3.Transform(Vector3.UnitZ, ObstacleField.CameraRotation),
-            Up = Vector3.Transform(Vector3.UnitY, ObstacleField.CameraRotation),
-            FovY = ObstacleField.OrthographicSize * 2f,
-            Projection = CameraProjection.Orthographic,
-        };
         Raylib.BeginDrawing();
-        var bg = ObstacleField.Background;
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.RByte, bg.GByte, bg.BByte, (byte)255));
-        Raylib.BeginMode3D(camera);
+        Raylib.ClearBackground(_background);
+        Raylib.BeginMode3D(_camera);
         // Raylib's look-at mirrors x against the game's view, which flips the winding: cull the
         // other side so the same (outward) faces are drawn as in ours.
         Rlgl.SetCullFace(0);
-        foreach (var (shape, material, transforms) in _groups)
+        foreach (var (mesh, color, transforms) in _groups)
         {
-            var color = ObstacleField.Materials[material].Color.ToVector4();
-            Raylib.SetShaderValue(_material.Shader, _mainColor, &color, ShaderUniformDataType.Vec4);
+            var c = color;
+            Raylib.SetShaderValue(_material.Shader, _mainColor, &c, ShaderUniformDataType.Vec4);
             fixed (Matrix4x4* t = transforms)
             {
-                Raylib.DrawMeshInstanced(_meshes[shape], _material, t, transforms.Length);
+                Raylib.DrawMeshInstanced(mesh, _material, t, transforms.Length);
             }
         }
         Raylib.EndMode3D();
@@ -81,7 +98,7 @@ internal sealed unsafe class BareInstancedDraw
 
     public void Unload()
     {
-        foreach (var m in _meshes)
+        foreach (var m in _meshes.Values)
         {
             Raylib.UnloadMesh(m);
         }
