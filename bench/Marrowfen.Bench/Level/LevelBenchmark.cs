@@ -63,6 +63,8 @@ public sealed class LevelBenchmark : IBenchmark
             Console.WriteLine($"build _{level}: median {times[3]:0.00} ms for {CountAfterBuild(generator, level, engine, host)} obstacles");
         }
 
+        BuildWithBodies(generator, engine, host, Game.GameSession.Densest().File);
+
         Build(generator, runLevel);
         var frameTimes = new double[measured];
         long bytes = 0;
@@ -86,6 +88,46 @@ public sealed class LevelBenchmark : IBenchmark
         Console.WriteLine($"run _{runLevel}: {measured} frames after {warmUp} warm-up; median {frameTimes[measured / 2]:0.000} ms, "
             + $"95th percentile {frameTimes[measured * 95 / 100]:0.000} ms, {bytes / (double)measured:0.#} bytes per frame; {moving} obstacles still under scripted motion");
         return 0;
+    }
+
+    /// <summary>
+    /// The largest level's whole build in its parts: parse, layout and objects, then the bodies,
+    /// which the physics world makes at its next step (timed against an ordinary step after it).
+    /// Target: ≤ 1.7 ms for the lot.
+    /// </summary>
+    private static void BuildWithBodies(LevelGenerator g, GameEngine engine, HeadlessHost host, string level)
+    {
+        var text = PackagedText.Load("Levels/_" + level)!;
+        var parse = new List<double>();
+        var objects = new List<double>();
+        var bodies = new List<double>();
+        var steps = new List<double>();
+        var count = 0;
+        for (var i = 0; i < 7; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            g.levelNumber = level;
+            g.allObstacles = [];
+            g.data = LevelFile.Parse(text, level);
+            parse.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            LevelGenerator.gameOverLine = g.data.GetLength(0);
+            g.BuildGrid(g.data);
+            objects.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            engine.Physics.Step(engine.Time.FixedDeltaTime);
+            bodies.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            engine.Physics.Step(engine.Time.FixedDeltaTime);
+            steps.Add(clock.Elapsed.TotalMilliseconds);
+            count = g.allObstacles.Count;
+            g.destroyLevelObjects(engine);
+            host.Step();
+        }
+        static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        var total = Median(parse) + Median(objects) + Median(bodies);
+        Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
+            + $"bodies (first physics step) {Median(bodies):0.00} ms, ordinary step after {Median(steps):0.00} ms; build {total:0.00} ms (target ≤ 1.7)");
     }
 
     private static void Build(LevelGenerator g, string level)

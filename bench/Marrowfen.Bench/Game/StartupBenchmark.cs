@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Marrowfen.Engine.Hosting;
+
+namespace Marrowfen.Bench.Game;
+
+/// <summary>
+/// Process start to the first drawn frame: the game launched for one frame in a 540 × 960 window
+/// (`Marrowfen.Desktop --frames 1`) against a bare Raylib-cs program that opens the same window and
+/// draws one cleared frame (`bare-window` here). Both are timed from launch until they exit, so
+/// each includes closing its window; runs alternate and the medians are compared.
+/// Target: game ≤ 2 × bare. Needs a display and a Release build of the launcher.
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- startup [runs]
+/// </summary>
+internal sealed class StartupBenchmark : IBenchmark
+{
+    public string Name => "startup";
+
+    public string Description => "process start to first drawn frame, the game vs a bare raylib window (needs a display)";
+
+    public int Run(string[] args)
+    {
+        if (!WindowDisplay.IsAvailable())
+        {
+            Console.Error.WriteLine("The startup benchmark needs an X display (e.g. Xvfb :99 & export DISPLAY=:99).");
+            return 3;
+        }
+        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
+        var launcher = FindLauncher();
+        if (launcher == null)
+        {
+            Console.Error.WriteLine("Build the launcher first: dotnet build src/Marrowfen.Desktop -c Release");
+            return 2;
+        }
+        var dataDir = Directory.CreateTempSubdirectory("marrowfen-startup-");
+        try
+        {
+            var bench = typeof(StartupBenchmark).Assembly.Location;
+            var game = new List<double>();
+            var bare = new List<double>();
+            // One of each first, unmeasured, so both start from warm file caches.
+            Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}");
+            Time(bench, BareWindow.CommandName);
+            for (var i = 0; i < runs; i++)
+            {
+                game.Add(Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}"));
+                bare.Add(Time(bench, BareWindow.CommandName));
+            }
+            game.Sort();
+            bare.Sort();
+            var g = game[runs / 2];
+            var b = bare[runs / 2];
+            Console.WriteLine($"startup to the first frame and exit, median of {runs}: game {g:0} ms, bare raylib {b:0} ms, ratio {g / b:0.00} (target ≤ 2.00)");
+            Console.WriteLine($"game runs: {string.Join(", ", game.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))} ms; bare: {string.Join(", ", bare.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))} ms");
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+        return 0;
+    }
+
+    private static double Time(string dll, string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", $"{dll} {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        // Read both streams so a chatty child never blocks on a full pipe.
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        clock.Stop();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} {arguments} exited {process.ExitCode}: {errors.Result}{output.Result}");
+        }
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static string? FindLauncher()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "src", "Marrowfen.Desktop", "bin", "Release", "net10.0", "Marrowfen.Desktop.dll");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+}
