@@ -46,7 +46,9 @@ public sealed class BotPilot
             {
                 targetX = _planner.Plan(_view);
             }
-            _driver.Steer(_view.Ball, _view.BallVelocity, _view.CameraSpeed, targetX, _view.BottomY + _view.BallRadius + RideHeight);
+            // The plan has the ball at the target a fixed time after planning: what is left of it.
+            var due = (_planner.SliceTime * BotPlanner.LeadSlices) - ((steps % PlanEvery) * _host.FrameTime);
+            _driver.Steer(_view.Ball, _view.BallVelocity, _view.CameraSpeed, targetX, _view.BottomY + _view.BallRadius + RideHeight, due);
             _host.Step();
         }
         _driver.Release();

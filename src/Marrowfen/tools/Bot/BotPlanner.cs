@@ -27,6 +27,12 @@ public sealed class BotPlanner
     public const float BlockCost = 150f;
     public const float FriendCost = 8f;
     public const float GlassCost = 1f;
+
+    /// <summary>Extra for shoving a friend that has an enemy just beyond it: the ball drives one into the other and the enemy comes loose.</summary>
+    public const float WedgedFriendCost = 100f;
+
+    /// <summary>How far beyond a friend an enemy makes shoving it dangerous (between footprints).</summary>
+    public const float WedgeReach = 1.2f;
     public const float ComfortCost = 10f;
     public const float EdgeCost = 4f;
     public const float MoveCost = 0.02f;
@@ -47,7 +53,10 @@ public sealed class BotPlanner
     /// <summary>The cost of the path chosen last (a thousand or more: it could not avoid something deadly).</summary>
     public float LastCost { get; private set; }
 
-    /// <summary>The x the ball should steer towards now.</summary>
+    /// <summary>Seconds the ball takes to climb one slice at the view's pace: the plan's target is due that far ahead.</summary>
+    public float SliceTime { get; private set; } = 0.1f;
+
+    /// <summary>The x the ball should steer towards now, to be there after <see cref="LeadSlices"/> × <see cref="SliceTime"/>.</summary>
     public float Plan(BotView view)
     {
         var r = view.BallRadius;
@@ -68,10 +77,11 @@ public sealed class BotPlanner
         Array.Clear(_cost, 0, size);
         var pace = MathF.Max(view.CameraSpeed, 1.5f);
         var sliceTime = SliceDepth / pace;
+        SliceTime = sliceTime;
         AddEdges(view);
         foreach (var obstacle in view.Obstacles)
         {
-            AddObstacle(view, obstacle, sliceTime);
+            AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && EnemyBeyond(view, obstacle));
         }
         var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / _cellWidth));
         Solve(reach);
@@ -114,13 +124,28 @@ public sealed class BotPlanner
         }
     }
 
-    private void AddObstacle(BotView view, SeenObstacle obstacle, float sliceTime)
+    /// <summary>An enemy right ahead of <paramref name="friend"/>, where a shove would send it.</summary>
+    private static bool EnemyBeyond(BotView view, SeenObstacle friend)
+    {
+        foreach (var other in view.Obstacles)
+        {
+            var gap = other.Center.Y - other.HalfSize.Y - (friend.Center.Y + friend.HalfSize.Y);
+            if (other.Kind == SeenKind.Enemy && gap > -0.2f && gap < WedgeReach
+                && MathF.Abs(other.Center.X - friend.Center.X) < other.HalfSize.X + friend.HalfSize.X)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void AddObstacle(BotView view, SeenObstacle obstacle, float sliceTime, bool wedged)
     {
         var (cost, deadly) = obstacle.Kind switch
         {
             SeenKind.Enemy or SeenKind.Hole => (DeadlyCost, true),
             SeenKind.FixedFriend or SeenKind.Wall => (BlockCost, false),
-            SeenKind.Friend => (FriendCost, false),
+            SeenKind.Friend => (wedged ? FriendCost + WedgedFriendCost : FriendCost, false),
             _ => (GlassCost, false),
         };
         // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.

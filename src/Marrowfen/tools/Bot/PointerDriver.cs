@@ -17,8 +17,8 @@ public sealed class PointerDriver(HeadlessHost host)
     public const float MaxMove = 42f;
     public const float Keep = 1f - (1f / SteeringLaw.DampingDivisor);
 
-    /// <summary>How fast the ball closes the gap to its target, per second.</summary>
-    public const float SideGain = 9f;
+    /// <summary>Seconds to close the gap to the target x when no other time is asked for.</summary>
+    public const float DefaultCloseIn = 1f / 9f;
     public const float MaxSideSpeed = 10f;
     public const float ClimbGain = 2.5f;
     public const float MaxClimbCorrection = 3f;
@@ -29,7 +29,8 @@ public sealed class PointerDriver(HeadlessHost host)
     private bool _down;
 
     /// <summary>One step of steering; call once before every frame (the host's frame is one physics step).</summary>
-    public void Steer(Vector2 ball, Vector2 velocity, float cameraSpeed, float targetX, float targetY)
+    /// <param name="closeIn">Seconds in which the sideways gap to <paramref name="targetX"/> should close.</param>
+    public void Steer(Vector2 ball, Vector2 velocity, float cameraSpeed, float targetX, float targetY, float closeIn = DefaultCloseIn)
     {
         if (!_down)
         {
@@ -38,7 +39,7 @@ public sealed class PointerDriver(HeadlessHost host)
             _down = true;
             return;
         }
-        var wantX = Math.Clamp(SideGain * (targetX - ball.X), -MaxSideSpeed, MaxSideSpeed);
+        var wantX = Math.Clamp((targetX - ball.X) / MathF.Max(closeIn, 0.04f), -MaxSideSpeed, MaxSideSpeed);
         var wantY = cameraSpeed + Math.Clamp(ClimbGain * (targetY - ball.Y), -MaxClimbCorrection, MaxClimbCorrection);
         var move = new Vector2(
             (wantX - (Keep * velocity.X)) / Sensitivity,

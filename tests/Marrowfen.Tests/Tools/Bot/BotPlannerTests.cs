@@ -46,6 +46,20 @@ public sealed class BotPlannerTests
     }
 
     [Fact]
+    public void ShovingAFriendIntoAnEnemyJustBeyondItCostsMore()
+    {
+        // The only way is through the friend; in the second case an enemy waits a little beyond it, off to the side of the way on.
+        var planner = new BotPlanner();
+        planner.Plan(Row("EEEEEFE", ballX: LaneX(5)));
+        var plain = planner.LastCost;
+        var wedged = Row("EEEEEFE", ballX: LaneX(5));
+        wedged.Obstacles.Add(new SeenObstacle(SeenKind.Enemy, new Vector2(LaneX(5) + 0.9f, RowY + (2 * Half) + 1.1f), new Vector2(Half), Vector2.Zero));
+        planner.Plan(wedged);
+        Assert.True(planner.LastCost >= plain + BotPlanner.WedgedFriendCost, $"plain {plain}, wedged {planner.LastCost}");
+        Assert.True(planner.LastCost < BotPlanner.DeadlyCost, $"the way past the enemy is open, yet cost {planner.LastCost}");
+    }
+
+    [Fact]
     public void TheTargetNowLeadsTowardsTheGap()
     {
         var planner = new BotPlanner();
