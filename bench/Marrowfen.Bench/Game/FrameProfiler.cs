@@ -21,8 +21,21 @@ internal sealed class FrameProfiler
     private long _lastTicks;
     private long _lastBytes;
     private int _section = -1;
+    private long _frameStartBytes;
+    private int _frameStartCollections;
 
     public int Frames { get; private set; }
+
+    public double Milliseconds => _ms.Sum();
+
+    public long Bytes => _bytes.Sum();
+
+    /// <summary>Garbage collections that happened during measured frames.</summary>
+    public int Collections { get; private set; }
+
+    public int AllocatingFrames { get; private set; }
+
+    public long MostBytesInAFrame { get; private set; }
 
     public bool Measuring { get; set; }
 
@@ -53,7 +66,11 @@ internal sealed class FrameProfiler
         _section = 0;
         _lastTicks = Stopwatch.GetTimestamp();
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartBytes = _lastBytes;
+        _frameStartCollections = CollectionCount();
     }
+
+    private static int CollectionCount() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
     private void Mark(int next)
     {
@@ -76,7 +93,15 @@ internal sealed class FrameProfiler
     private void End()
     {
         Mark(-1);
-        Frames += Measuring ? 1 : 0;
+        if (!Measuring)
+        {
+            return;
+        }
+        Frames++;
+        var bytes = _lastBytes - _frameStartBytes;
+        AllocatingFrames += bytes > 0 ? 1 : 0;
+        MostBytesInAFrame = Math.Max(MostBytesInAFrame, bytes);
+        Collections += CollectionCount() - _frameStartCollections;
     }
 
     private sealed class FirstSystem(FrameProfiler p) : IEngineSystem
