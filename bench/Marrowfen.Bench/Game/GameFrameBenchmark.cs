@@ -51,6 +51,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
         });
         session.Start(level);
         host.Open();
+        var profiler = new FrameProfiler();
+        profiler.Attach(session.Engine);
         var ours = new List<double>();
         var bare = new List<double>();
         var duringRun = 0;
@@ -65,6 +67,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
             for (var round = 0; round < Rounds; round++)
             {
                 GraphicsQuality.TargetFrameRate = 0;
+                profiler.Measuring = true;
                 for (var i = 0; i < perRound; i++)
                 {
                     clock.Restart();
@@ -72,6 +75,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
                     ours.Add(clock.Elapsed.TotalMilliseconds);
                     duringRun += GameSession.IsRunning ? 1 : 0;
                 }
+                profiler.Measuring = false;
                 var yardstick = Snapshot(session.Engine);
                 for (var i = 0; i < 10; i++)
                 {
@@ -96,6 +100,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
         Console.WriteLine($"game: median {oursMedian:0.000} ms, p99 {Percentile(ours, 0.99):0.000} ms (target ≤ 16.7), max {ours.Max():0.000} ms");
         Console.WriteLine($"bare: median {bareMedian:0.000} ms, p99 {Percentile(bare, 0.99):0.000} ms");
         Console.WriteLine($"ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.30)");
+        Console.Write("the game's frames by phase (buffer swap and window events are outside the engine's frame): ");
+        profiler.Report(Console.Out);
         return 0;
     }
 
