@@ -42,7 +42,7 @@ public static class BotCommand
             string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value.");
             switch (a)
             {
-                case "--levels": levels = ParseLevels(Next()); break;
+                case "--levels": levels = LevelRange.Parse(Next()); break;
                 case "--attempts":
                     attempts = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k > 0
                         ? k
@@ -52,34 +52,5 @@ public static class BotCommand
             }
         }
         return (levels ?? throw new ArgumentException("bot needs --levels, e.g. --levels 700-740 or --levels 700,705."), attempts);
-    }
-
-    /// <summary>"700-740", "700,705" or a mix of both.</summary>
-    public static List<string> ParseLevels(string text)
-    {
-        var levels = new List<string>();
-        foreach (var piece in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var ends = piece.Split('-');
-            if (ends.Length == 1 && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var single))
-            {
-                levels.Add(single.ToString("000", CultureInfo.InvariantCulture));
-            }
-            else if (ends.Length == 2
-                && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
-                && int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out var last)
-                && first <= last)
-            {
-                for (var n = first; n <= last; n++)
-                {
-                    levels.Add(n.ToString("000", CultureInfo.InvariantCulture));
-                }
-            }
-            else
-            {
-                throw new ArgumentException($"--levels needs numbers or ranges like 700-740, not '{piece}'.");
-            }
-        }
-        return levels.Count > 0 ? levels : throw new ArgumentException("--levels names no level.");
     }
 }
