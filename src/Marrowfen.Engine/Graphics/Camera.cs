@@ -107,20 +107,13 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
     }
 
     /// <summary>True when a world box overlaps the view volume (unshaken: what the game logic sees).</summary>
-    public bool Sees(in Bounds world)
+    public bool Sees(in Bounds world) => View().Overlaps(world);
+
+    /// <summary>The unshaken view volume as the camera stands now.</summary>
+    internal ViewVolume View()
     {
-        var p = Pose(shaken: false);
         var (hw, hh) = HalfSize();
-        var d = world.Center - p.Position;
-        var e = world.Extents;
-        var reachRight = (MathF.Abs(p.Right.X) * e.X) + (MathF.Abs(p.Right.Y) * e.Y) + (MathF.Abs(p.Right.Z) * e.Z);
-        var reachUp = (MathF.Abs(p.Up.X) * e.X) + (MathF.Abs(p.Up.Y) * e.Y) + (MathF.Abs(p.Up.Z) * e.Z);
-        var reachAhead = (MathF.Abs(p.Forward.X) * e.X) + (MathF.Abs(p.Forward.Y) * e.Y) + (MathF.Abs(p.Forward.Z) * e.Z);
-        var ahead = Vector3.Dot(d, p.Forward);
-        return MathF.Abs(Vector3.Dot(d, p.Right)) <= hw + reachRight
-            && MathF.Abs(Vector3.Dot(d, p.Up)) <= hh + reachUp
-            && ahead + reachAhead >= NearClip
-            && ahead - reachAhead <= FarClip;
+        return new ViewVolume(Pose(shaken: false), hw, hh, NearClip, FarClip);
     }
 
     internal (float HalfWidth, float HalfHeight) HalfSize()

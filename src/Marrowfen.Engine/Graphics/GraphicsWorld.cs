@@ -12,6 +12,7 @@ public sealed class GraphicsWorld
     private static readonly ConditionalWeakTable<GameEngine, GraphicsWorld> s_worlds = [];
 
     private readonly List<Camera> _cameras = [];
+    private readonly List<ViewVolume> _views = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<WorldText> _texts = [];
@@ -98,6 +99,7 @@ public sealed class GraphicsWorld
             return;
         }
         _visibilityFrame = frame;
+        TakeViews();
         for (var i = _renderers.Count - 1; i >= 0; i--)
         {
             if (i >= _renderers.Count)
@@ -109,9 +111,9 @@ public sealed class GraphicsWorld
             if (r.IsDrawn)
             {
                 var bounds = r.WorldBounds;
-                foreach (var camera in _cameras)
+                foreach (var view in _views)
                 {
-                    if (camera.Sees(bounds))
+                    if (view.Overlaps(bounds))
                     {
                         seen = true;
                         break;
@@ -123,7 +125,17 @@ public sealed class GraphicsWorld
             if (wasSeen && !seen)
             {
                 RaiseBecameInvisible(r);
+                TakeViews(); // a handler may have moved, added or removed a camera
             }
+        }
+    }
+
+    private void TakeViews()
+    {
+        _views.Clear();
+        foreach (var camera in _cameras)
+        {
+            _views.Add(camera.View());
         }
     }
 
