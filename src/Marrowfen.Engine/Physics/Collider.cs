@@ -65,6 +65,9 @@ public abstract class Collider : Component, IEnableHandler
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>Waiting in the world's list of colliders to attach (added by its enable hook).</summary>
+    internal bool Queued { get; set; }
+
     /// <summary>Set by setters: the shape must be made again.</summary>
     internal bool ShapeStale { get; set; } = true;
 

@@ -223,15 +223,21 @@ public sealed class PhysicsWorld
     {
         c.World = this;
         c.ShapeStale = true;
-        if (!_unresolved.Contains(c))
+        // A flag, not a list search: a level build adds about a thousand colliders before the next step.
+        if (!c.Queued)
         {
+            c.Queued = true;
             _unresolved.Add(c);
         }
     }
 
     internal void RemoveCollider(Collider c)
     {
-        _unresolved.Remove(c);
+        if (c.Queued)
+        {
+            c.Queued = false;
+            _unresolved.Remove(c);
+        }
         Detach(c);
         c.World = null;
     }
@@ -357,6 +363,7 @@ public sealed class PhysicsWorld
     {
         foreach (var c in _unresolved)
         {
+            c.Queued = false;
             if (c.World != this || c.Body != null || !c.IsActiveAndEnabled)
             {
                 continue;

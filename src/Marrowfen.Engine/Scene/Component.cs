@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.Engine;
@@ -51,7 +50,7 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner != null && Owner.ActiveInHierarchy;
 
-    internal int ExecutionOrder => _executionOrder ??= GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
+    internal int ExecutionOrder => _executionOrder ??= ExecutionOrders.For(GetType());
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 

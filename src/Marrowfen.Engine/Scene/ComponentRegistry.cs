@@ -1,3 +1,4 @@
+using System.Buffers;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine;
@@ -24,14 +25,42 @@ public sealed class ComponentRegistry
 
     internal void RegisterTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        // Hooks may add or remove components and children: walk snapshots, rented rather than allocated.
+        var components = Snapshot(obj.Components, out var componentCount);
+        try
         {
-            Register(c);
+            for (var i = 0; i < componentCount; i++)
+            {
+                Register(components[i]);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            RegisterTree(child.Owner);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
+        var children = Snapshot(obj.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                RegisterTree(children[i].Owner);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+        return copy;
     }
 
     internal void Register(Component c)
