@@ -107,17 +107,16 @@ public sealed class GraphicsWorld
                 continue;
             }
             var r = _renderers[i];
+            // Most renderers lie outside the view: the box test goes first, being cheaper than
+            // walking the hierarchy to ask whether the renderer is drawn at all.
             var seen = false;
-            if (r.IsDrawn)
+            var bounds = r.WorldBounds;
+            foreach (var view in _views)
             {
-                var bounds = r.WorldBounds;
-                foreach (var view in _views)
+                if (view.Overlaps(bounds))
                 {
-                    if (view.Overlaps(bounds))
-                    {
-                        seen = true;
-                        break;
-                    }
+                    seen = r.IsDrawn;
+                    break;
                 }
             }
             var wasSeen = r.IsVisible;
