@@ -95,6 +95,8 @@ public sealed class LevelBenchmark : IBenchmark
     /// which the physics world makes at its next step (timed against an ordinary step after it).
     /// Target: ≤ 1.7 ms for the lot.
     /// </summary>
+    private const int WarmUpBuilds = 20;
+
     private static void BuildWithBodies(LevelGenerator g, GameEngine engine, HeadlessHost host, string level)
     {
         var text = PackagedText.Load("Levels/_" + level)!;
@@ -103,8 +105,16 @@ public sealed class LevelBenchmark : IBenchmark
         var bodies = new List<double>();
         var steps = new List<double>();
         var count = 0;
-        for (var i = 0; i < 7; i++)
+        // Rounds below zero warm the JIT up: code still being tiered up times a compiler, not a build.
+        for (var i = -WarmUpBuilds; i < 7; i++)
         {
+            if (i == 0)
+            {
+                parse.Clear();
+                objects.Clear();
+                bodies.Clear();
+                steps.Clear();
+            }
             var clock = Stopwatch.StartNew();
             g.levelNumber = level;
             g.allObstacles = [];
@@ -126,7 +136,7 @@ public sealed class LevelBenchmark : IBenchmark
         }
         static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var total = Median(parse) + Median(objects) + Median(bodies);
-        Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
+        Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7 after {WarmUpBuilds} warm-up builds: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
             + $"bodies (first physics step) {Median(bodies):0.00} ms, ordinary step after {Median(steps):0.00} ms; build {total:0.00} ms (target ≤ 1.7)");
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Physics;
@@ -28,14 +27,10 @@ public sealed class ConvexHullCollider : Collider
             }
             return null;
         }
-        var vertices = new JVector[_points.Length];
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            vertices[i] = _points[i];
-        }
         try
         {
-            return new PointCloudShape(vertices);
+            // SetPoints replaces the array and never changes it, so the cache may keep it as its key.
+            return HullShapeCache.Create(_points);
         }
         catch (InvalidOperationException ex)
         {

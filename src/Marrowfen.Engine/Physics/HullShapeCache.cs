@@ -1,0 +1,39 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>
+/// One measured point cloud per distinct point set. PERF: building a point cloud tessellates it to
+/// find its mass and inertia; a level builds hundreds of copies of the same few hulls.
+/// </summary>
+internal static class HullShapeCache
+{
+    // Point sets are few (one per mesh); the cap keeps odd run-time hulls from growing it for ever.
+    private const int MaxEntries = 256;
+
+    private static readonly ConcurrentDictionary<Vector3[], PointCloudShape> s_shapes = new(PointSetComparer.Instance);
+
+    /// <summary>The shape for <paramref name="points"/>, which the caller must never change afterwards.</summary>
+    /// <exception cref="InvalidOperationException">The points span no volume.</exception>
+    public static PointCloudShape Create(Vector3[] points)
+    {
+        if (s_shapes.TryGetValue(points, out var measured))
+        {
+            return measured;
+        }
+        var vertices = new JVector[points.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = points[i];
+        }
+        measured = new PointCloudShape(vertices);
+        if (s_shapes.Count < MaxEntries)
+        {
+            s_shapes.TryAdd(points, measured);
+        }
+        return measured;
+    }
+}
