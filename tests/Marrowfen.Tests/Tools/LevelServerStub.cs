@@ -1,10 +1,5 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Marrowfen.Tests.Tools;
 
@@ -33,12 +28,8 @@ public sealed class LevelServerStub : IAsyncDisposable
 
     public static async Task<LevelServerStub> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var app = builder.Build();
         LevelServerStub? stub = null;
-        app.MapGet("/marrowfen/levels/{file}", async (string file, HttpContext context) =>
+        var (app, address) = await LoopbackServer.StartAsync(web => web.MapGet("/marrowfen/levels/{file}", async (string file, HttpContext context) =>
         {
             lock (stub!.Requests)
             {
@@ -62,16 +53,10 @@ public sealed class LevelServerStub : IAsyncDisposable
                     await Task.Yield();
                     return stub.Files.TryGetValue(number, out var text) ? Results.Text(text) : Results.NotFound("No level file.");
             }
-        });
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        }));
         stub = new LevelServerStub(app, address);
         return stub;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public async ValueTask DisposeAsync() => await LoopbackServer.StopAsync(_app);
 }
