@@ -6,7 +6,9 @@ namespace Marrowfen.Bench.Game;
 
 /// <summary>
 /// Splits each frame into the engine's phases by marks that hooks and systems at the extremes of
-/// the execution order leave, with the time and the bytes allocated in each phase.
+/// the execution order leave, with the time and the bytes allocated in each phase. Given
+/// <see cref="Events"/>, it also files each frame's bytes under what happened in it (a glass
+/// break, a crash, a level build…), for measured frames and, apart, for the frames outside them.
 /// </summary>
 internal sealed class FrameProfiler
 {
@@ -18,6 +20,11 @@ internal sealed class FrameProfiler
 
     private readonly double[] _ms = new double[Sections.Length];
     private readonly long[] _bytes = new long[Sections.Length];
+    private readonly long[] _frameBytes = new long[Sections.Length];
+    private readonly long[,] _kindBytes = new long[FrameEvents.Kinds.Length, Sections.Length];
+    private readonly int[] _kindFrames = new int[FrameEvents.Kinds.Length];
+    private readonly long[] _outsideBytes = new long[FrameEvents.Kinds.Length];
+    private readonly int[] _outsideFrames = new int[FrameEvents.Kinds.Length];
     private long _lastTicks;
     private long _lastBytes;
     private int _section = -1;
@@ -38,6 +45,9 @@ internal sealed class FrameProfiler
     public long MostBytesInAFrame { get; private set; }
 
     public bool Measuring { get; set; }
+
+    /// <summary>Set to split the bytes by what happened in each frame.</summary>
+    public FrameEvents? Events { get; set; }
 
     public void Attach(GameEngine engine)
     {
@@ -61,8 +71,43 @@ internal sealed class FrameProfiler
         }
     }
 
+    /// <summary>Bytes by kind of frame: measured frames (their sum is the total), then frames outside the count.</summary>
+    public void ReportEvents(TextWriter output)
+    {
+        output.WriteLine($"bytes by what happened in the frame ({"frames",7} {"B/frame",9} {"share",6}; phases with bytes):");
+        var total = Math.Max(1, Bytes);
+        for (var k = 0; k < FrameEvents.Kinds.Length; k++)
+        {
+            if (_kindFrames[k] == 0)
+            {
+                continue;
+            }
+            long bytes = 0;
+            var phases = new List<string>();
+            for (var i = 0; i < Sections.Length; i++)
+            {
+                bytes += _kindBytes[k, i];
+                if (_kindBytes[k, i] != 0)
+                {
+                    phases.Add($"{Sections[i].Split(' ')[0]} {_kindBytes[k, i] / (double)_kindFrames[k]:0}");
+                }
+            }
+            output.WriteLine($"  {FrameEvents.Kinds[k],-14} {_kindFrames[k],7} {bytes / (double)_kindFrames[k],9:0.0} {100.0 * bytes / total,5:0}%  {string.Join(", ", phases)}");
+        }
+        output.WriteLine("frames outside the count (run not in play: start screen, end-of-run pause, rebuild):");
+        for (var k = 0; k < FrameEvents.Kinds.Length; k++)
+        {
+            if (_outsideFrames[k] > 0)
+            {
+                output.WriteLine($"  {FrameEvents.Kinds[k],-14} {_outsideFrames[k],7} {_outsideBytes[k] / (double)_outsideFrames[k],9:0.0}");
+            }
+        }
+    }
+
     private void Begin()
     {
+        Events?.Begin();
+        Array.Clear(_frameBytes);
         _section = 0;
         _lastTicks = Stopwatch.GetTimestamp();
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -80,6 +125,7 @@ internal sealed class FrameProfiler
         }
         var ticks = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameBytes[_section] += bytes - _lastBytes;
         if (Measuring)
         {
             _ms[_section] += (ticks - _lastTicks) * 1000.0 / Stopwatch.Frequency;
@@ -93,12 +139,20 @@ internal sealed class FrameProfiler
     private void End()
     {
         Mark(-1);
+        var bytes = _lastBytes - _frameStartBytes;
+        var kind = Events?.End() ?? FrameEvents.Quiet;
         if (!Measuring)
         {
+            _outsideFrames[kind]++;
+            _outsideBytes[kind] += bytes;
             return;
         }
         Frames++;
-        var bytes = _lastBytes - _frameStartBytes;
+        _kindFrames[kind]++;
+        for (var i = 0; i < Sections.Length; i++)
+        {
+            _kindBytes[kind, i] += _frameBytes[i];
+        }
         AllocatingFrames += bytes > 0 ? 1 : 0;
         MostBytesInAFrame = Math.Max(MostBytesInAFrame, bytes);
         Collections += CollectionCount() - _frameStartCollections;

@@ -23,7 +23,7 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
         var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60.0;
-        var profiler = new FrameProfiler();
+        var profiler = new FrameProfiler { Events = new FrameEvents() };
         var runs = 0;
         var frameSeconds = 0.02;
         while (profiler.Frames * frameSeconds < seconds)
@@ -43,6 +43,7 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
         Console.WriteLine($"bytes per frame: {profiler.Bytes / (double)profiler.Frames:0.0} (target 0); frames that allocated: {profiler.AllocatingFrames}, most in one frame {profiler.MostBytesInAFrame} B");
         Console.WriteLine($"garbage collections per frame: {profiler.Collections / (double)profiler.Frames:0.0000} ({profiler.Collections} in all; target 0)");
         profiler.Report(Console.Out);
+        profiler.ReportEvents(Console.Out);
         return 0;
     }
 }
