@@ -14,6 +14,9 @@ public sealed class GameEngine
 {
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
+    // PERF: the batches being destroyed, reused each frame instead of copying the queues to arrays.
+    private readonly List<SceneObject> _destroyingObjects = [];
+    private readonly List<Component> _destroyingComponents = [];
     private readonly List<IEngineSystem> _systems = [];
 
     public GameEngine(EngineServices? services = null)
@@ -238,21 +241,35 @@ public sealed class GameEngine
         {
             if (_destroyComponents.Count > 0)
             {
-                var components = _destroyComponents.ToArray();
+                _destroyingComponents.AddRange(_destroyComponents);
                 _destroyComponents.Clear();
-                foreach (var c in components)
+                try
                 {
-                    Components.DestroyNow(c);
-                    c.Owner.RemoveComponent(c);
+                    foreach (var c in _destroyingComponents)
+                    {
+                        Components.DestroyNow(c);
+                        c.Owner.RemoveComponent(c);
+                    }
+                }
+                finally
+                {
+                    _destroyingComponents.Clear();
                 }
             }
             if (_destroyObjects.Count > 0)
             {
-                var objects = _destroyObjects.ToArray();
+                _destroyingObjects.AddRange(_destroyObjects);
                 _destroyObjects.Clear();
-                foreach (var obj in objects)
+                try
                 {
-                    DestroyImmediate(obj);
+                    foreach (var obj in _destroyingObjects)
+                    {
+                        DestroyImmediate(obj);
+                    }
+                }
+                finally
+                {
+                    _destroyingObjects.Clear();
                 }
             }
         }

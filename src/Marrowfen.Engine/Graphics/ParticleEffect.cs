@@ -153,10 +153,7 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
         {
             return;
         }
-        if (_particles.Length < MaxParticles)
-        {
-            Array.Resize(ref _particles, MaxParticles);
-        }
+        EnsureCapacity();
         _particles[_count++] = new Particle
         {
             Position = Transform.Position,
@@ -185,7 +182,20 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
         return (_random & 0xFFFFFF) / (float)0x1000000;
     }
 
-    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+    private void EnsureCapacity()
+    {
+        if (_particles.Length < MaxParticles)
+        {
+            Array.Resize(ref _particles, MaxParticles);
+        }
+    }
+
+    public void OnEnabled()
+    {
+        // PERF: the buffer is made as the effect comes alive, not in the frame of its first burst.
+        EnsureCapacity();
+        GraphicsWorld.Of(Engine).Add(this);
+    }
 
     public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
 

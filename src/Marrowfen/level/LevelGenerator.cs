@@ -64,6 +64,11 @@ public sealed class LevelGenerator : Component, IStarted
     /// <summary>Everything the level's tear-down destroys.</summary>
     public List<SceneObject> allObstacles = [];
 
+    private ShatteredGlassPool? _shatteredGlass;
+
+    /// <summary>Shattered copies of glass kept for reuse; the tear-down hands broken ones back.</summary>
+    public ShatteredGlassPool ShatteredGlass => _shatteredGlass ??= new ShatteredGlassPool(Engine);
+
     public List<Color> themeColors = [];
 
     public float startPos_x;
@@ -348,7 +353,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             if (!obj.IsDestroyed)
             {
-                Engine.Destroy(obj);
+                ShatteredGlass.Release(obj);
             }
         }
         CreateLevel();

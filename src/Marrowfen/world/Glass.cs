@@ -10,15 +10,31 @@ namespace Marrowfen.World;
 
 /// <summary>
 /// A pane that shatters into its fragment template: always when the ball touches it, otherwise
-/// only when something hits it faster than 20 units per second. It breaks at most once.
+/// only when something hits it faster than 20 units per second. It breaks at most once. Its
+/// shattered copy waits in the generator's pool from the moment the pane starts.
 /// </summary>
-public sealed class Glass : Component, IContactBegin
+public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
 {
     /// <summary>Squared relative speed above which any hit breaks the pane (20 units per second).</summary>
     public const float BreakSpeedSquared = 400f;
 
     /// <summary>Index of the fragment template among the generator's fractured obstacles; −1: cannot break.</summary>
     public int glassType = -1;
+
+    /// <summary>The template the pool holds a copy of for this pane; null when none is reserved.</summary>
+    private Template? _reserved;
+
+    public void OnStarted()
+    {
+        var generator = GameManager.instance?.levelGenerator;
+        if (generator != null && glassType >= 0 && glassType < generator.fracturedObstacles.Length)
+        {
+            _reserved = generator.fracturedObstacles[glassType];
+            generator.ShatteredGlass.PaneAdded(_reserved);
+        }
+    }
+
+    public void OnDestroyed() => ReleaseReservation();
 
     public void OnContactBegin(Contact contact) => OnHit(ColliderOwner.Of(contact.Other), contact.RelativeVelocity);
 
@@ -52,21 +68,32 @@ public sealed class Glass : Component, IContactBegin
 
         var quarterTurns = Engine.Services.Random.Range(0, 4);
         var rotation = Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, quarterTurns * MathF.PI / 2f);
-        var copy = Engine.Instantiate(generator.fracturedObstacles[glassType], Transform.Position, rotation, Transform.Parent);
+        ReleaseReservation();
+        var copy = generator.ShatteredGlass.Take(generator.fracturedObstacles[glassType], Transform.Position, rotation, Transform.Parent);
         glassType = -1;
         generator.allObstacles.Add(copy);
 
         copy.Transform.SiblingIndex = Transform.SiblingIndex;
         copy.Name = Name;
         copy.Transform.LocalScale = Transform.LocalScale;
-        foreach (var child in copy.Transform.Children)
+        var children = copy.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var body = child.Owner.GetComponent<RigidBody>();
+            var body = children[i].Owner.GetComponent<RigidBody>();
             if (body != null)
             {
                 body.Velocity = velocity;
             }
         }
         Engine.Destroy(Owner);
+    }
+
+    private void ReleaseReservation()
+    {
+        if (_reserved != null)
+        {
+            GameManager.instance?.levelGenerator?.ShatteredGlass.PaneRemoved(_reserved);
+            _reserved = null;
+        }
     }
 }

@@ -51,13 +51,61 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
 
     private static readonly Wait ShrinkWait = Wait.RealSeconds(0.1);
     private readonly List<RigidBody> _fragments = [];
+    private readonly AudioSource?[] _tracks = new AudioSource?[8];
 
-    private AudioSource?[] Tracks => [Cancion1, Cancion2, Cancion3, Cancion5, Cancion7, Cancion8, Cancion9, Cancion11];
+    /// <summary>PERF: crash fragments are reused, one copy kept ready, so a crash builds nothing.</summary>
+    private TemplatePool? _fragmentPool;
+
+    /// <summary>The music tracks, refilled on each use so that rewiring a track is picked up without a new array.</summary>
+    private AudioSource?[] Tracks
+    {
+        get
+        {
+            (_tracks[0], _tracks[1], _tracks[2], _tracks[3]) = (Cancion1, Cancion2, Cancion3, Cancion5);
+            (_tracks[4], _tracks[5], _tracks[6], _tracks[7]) = (Cancion7, Cancion8, Cancion9, Cancion11);
+            return _tracks;
+        }
+    }
 
     public void OnStarted()
     {
         Play?.SetActive(true);
         Stop?.SetActive(true);
+        FragmentPool?.Reserve(1);
+    }
+
+    private TemplatePool? FragmentPool
+    {
+        get
+        {
+            if (fracturedBallPref == null)
+            {
+                return null;
+            }
+            if (_fragmentPool?.Template != fracturedBallPref)
+            {
+                _fragmentPool = new TemplatePool(Engine, fracturedBallPref);
+            }
+            return _fragmentPool;
+        }
+    }
+
+    /// <summary>The last crash's fragments go back to their pool (or are destroyed when they are no copy of it).</summary>
+    private void ClearFragments()
+    {
+        if (fracturedBall == null)
+        {
+            return;
+        }
+        if (FragmentPool is { } pool)
+        {
+            pool.Return(fracturedBall);
+        }
+        else
+        {
+            Engine.Destroy(fracturedBall);
+        }
+        fracturedBall = null;
     }
 
     /// <summary>The progress bar and the ball take a colour; despite the name no shape changes.</summary>
@@ -86,11 +134,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         if (isActive)
         {
             Owner.SetActive(true);
-            if (fracturedBall != null)
-            {
-                Engine.Destroy(fracturedBall);
-                fracturedBall = null;
-            }
+            ClearFragments();
             Owner.SetLayer(WorldLayers.Player);
             touchController.rb.Mass = PlayerMass;
             touchController.rb.Constraints = RigidBodyConstraints.FreezeAll;
@@ -133,15 +177,12 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         var material = meshRenderer?.Material;
         Owner.SetActive(false);
 
-        if (fracturedBallPref == null)
+        ClearFragments();
+        if (FragmentPool is not { } pool)
         {
             return;
         }
-        if (fracturedBall != null)
-        {
-            Engine.Destroy(fracturedBall);
-        }
-        var copy = Engine.Instantiate(fracturedBallPref, Transform.Position, Quaternion.Identity, Transform.Parent);
+        var copy = pool.Take(Transform.Position, Quaternion.Identity, Transform.Parent);
         fracturedBall = copy;
 
         _fragments.Clear();

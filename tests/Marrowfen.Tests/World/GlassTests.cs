@@ -76,6 +76,36 @@ public class GlassTests
     }
 
     [Fact]
+    public void TearDownHandsShardsBackAndTheNextPaneReusesThemAsNew()
+    {
+        var (world, pane) = PaneInRow9();
+        pane.OnHit(world.Ball.Owner, new Vector3(0f, 8f, 0f));
+        world.Host.Step(10);
+        var shards = world.Generator.allObstacles[^1];
+        shards.Transform.Children[0].Owner.Layer = WorldLayers.HoleObstacles;
+
+        // What the level's tear-down does with each obstacle.
+        world.Generator.ShatteredGlass.Release(shards);
+        Assert.False(shards.ActiveInHierarchy);
+        var next = world.AddObstacle("11", "Neutral", new Vector3(-1f, 9f, 3.5f));
+        var glass = next.AddComponent(new Glass { glassType = 0 });
+        world.Host.Step();
+        glass.OnHit(world.Ball.Owner, new Vector3(0f, 4f, 0f));
+
+        Assert.Same(shards, world.Generator.allObstacles[^1]);
+        Assert.True(shards.ActiveInHierarchy);
+        Assert.Equal("11", shards.Name);
+        Assert.Equal(new Vector3(-1f, 9f, 3.5f), shards.Transform.Position);
+        for (var i = 0; i < 3; i++)
+        {
+            var shard = shards.Transform.Children[i].Owner;
+            Assert.Equal(new Vector3(i * 0.3f, 0f, 0f), shard.Transform.LocalPosition);
+            Assert.Equal(WorldLayers.Default, shard.Layer);
+            Assert.Equal(new Vector3(0f, 1f, 0f), shard.GetComponent<RigidBody>()!.Velocity);
+        }
+    }
+
+    [Fact]
     public void PaneBreaksOnlyOnce()
     {
         var (world, pane) = PaneInRow9();

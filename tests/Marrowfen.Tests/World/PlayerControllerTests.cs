@@ -96,17 +96,34 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void CrashResetCrashLeavesOneFragmentCopy()
+    public void CrashResetCrashReusesOneCleanFragmentCopy()
     {
         var world = RunOf40Rows();
+        world.Ball.setColorAndShape(WorldFixture.Palette[1], 1);
         world.Ball.OnTouched(world.AddObstacle("12", "Enemy"));
-        world.Host.Step();
+        var first = world.Ball.fracturedBall!;
+        var layout = first.Transform.Children.Select(c => c.LocalPosition).ToArray();
+        world.Host.Step(10);
+        Assert.NotEqual(layout, first.Transform.Children.Select(c => c.LocalPosition));
 
         world.Ball.setActive(true);
+        Assert.False(first.ActiveInHierarchy);
+        world.Ball.setColorAndShape(WorldFixture.Palette[2], 2);
+        world.Ball.Transform.Position += new Vector3(0.5f, 2f, 0f);
         world.StartRun();
+        world.BallBody.Velocity = Vector3.Zero;
         world.Ball.OnTouched(world.AddObstacle("11", "Enemy"));
-        world.Host.Step();
 
+        Assert.Same(first, world.Ball.fracturedBall);
+        Assert.Equal(world.Ball.Transform.Position, first.Transform.Position);
+        Assert.Equal(layout, first.Transform.Children.Select(c => c.LocalPosition));
+        foreach (var fragment in first.GetComponentsInChildren<RigidBody>())
+        {
+            Assert.Same(world.Generator.materials[2], fragment.GetComponent<Marrowfen.Engine.Graphics.MeshRenderer>()!.Material);
+            // A ball at rest: only the outward push of 0.5 to 1.5, nothing left from the first crash.
+            Assert.InRange(fragment.Velocity.Length(), 0.5f - 1e-3f, 1.5f + 1e-3f);
+        }
+        world.Host.Step();
         Assert.Equal(1, world.CountObjects("FracturedBall"));
     }
 

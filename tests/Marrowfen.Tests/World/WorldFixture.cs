@@ -91,7 +91,7 @@ internal sealed class WorldFixture
 
     public SphereCollider BallCollider => Ball.Owner.GetComponent<SphereCollider>()!;
 
-    /// <summary>Live objects of the scene with this name, anywhere in the tree.</summary>
+    /// <summary>Objects in play (live and active) with this name, anywhere in the tree; copies waiting inactive in a pool do not count.</summary>
     public int CountObjects(string name)
     {
         var count = 0;
@@ -104,6 +104,10 @@ internal sealed class WorldFixture
 
     private static int Count(Transform t, string name)
     {
+        if (!t.Owner.ActiveSelf)
+        {
+            return 0;
+        }
         var n = t.Owner.Name == name && !t.Owner.IsDestroyed ? 1 : 0;
         foreach (var child in t.Children)
         {

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Marrowfen.Engine;
+
+/// <summary>
+/// Copies of one template kept for reuse. Effects that come and go during play (a shattered pane,
+/// a crashed ball) take a copy and hand it back, so play does not build and throw away whole
+/// object trees. A copy handed back waits inactive under the pool's holder object and comes out
+/// of <see cref="Take"/> as built: the template's local layout, names, tags, layers and active
+/// states, its bodies at rest, no sequences running. Copies die with their scene; the pool
+/// notices and builds afresh.
+/// </summary>
+public sealed class TemplatePool(GameEngine engine, Template template)
+{
+    private readonly Stack<PooledCopy> _free = new();
+    private readonly Dictionary<SceneObject, PooledCopy> _copies = [];
+    private readonly List<Component> _scratch = [];
+    private SceneObject? _holder;
+
+    public Template Template { get; } = template;
+
+    /// <summary>Copies waiting to be taken.</summary>
+    public int Available
+    {
+        get
+        {
+            DropDeadCopies();
+            return _free.Count;
+        }
+    }
+
+    /// <summary>True while <paramref name="obj"/> is one of this pool's copies out in play.</summary>
+    public bool Owns(SceneObject obj) => _copies.TryGetValue(obj, out var copy) && !copy.IsFree && !obj.IsDestroyed;
+
+    /// <summary>Builds copies until <paramref name="count"/> wait, so the takes that follow build nothing.</summary>
+    public void Reserve(int count)
+    {
+        DropDeadCopies();
+        while (_free.Count < count)
+        {
+            var copy = Build();
+            copy.IsFree = true;
+            _free.Push(copy);
+        }
+    }
+
+    /// <summary>A copy at a world position and rotation under <paramref name="parent"/> (null: scene root), as <see cref="GameEngine.Instantiate(Template, Vector3, Quaternion, Transform?)"/> places one.</summary>
+    public SceneObject Take(Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        DropDeadCopies();
+        var copy = _free.Count > 0 ? _free.Pop() : Build();
+        copy.IsFree = false;
+        var t = copy.Root.Transform;
+        // The holder sits at the origin unrotated, so local equals world here, as in Instantiate.
+        t.LocalPosition = position;
+        t.LocalRotation = rotation;
+        if (parent != null)
+        {
+            t.SetParent(parent, worldPositionStays: true);
+        }
+        else
+        {
+            t.SetParent(null, worldPositionStays: true);
+        }
+        return copy.Root;
+    }
+
+    /// <summary>
+    /// Puts a copy back for the next <see cref="Take"/>; anything that is not one of this pool's
+    /// copies in play is destroyed instead, so callers can hand back whatever they hold.
+    /// </summary>
+    public void Return(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (!_copies.TryGetValue(obj, out var copy) || obj.IsPendingDestroy)
+        {
+            engine.Destroy(obj);
+            return;
+        }
+        if (copy.IsFree)
+        {
+            return;
+        }
+        _scratch.Clear();
+        obj.CollectInChildren(_scratch, includeInactive: true);
+        foreach (var component in _scratch)
+        {
+            component.StopAllSequences();
+        }
+        _scratch.Clear();
+        // Leaving for the inactive holder runs the disable hooks: bodies leave the world at rest.
+        obj.Transform.SetParent(Holder().Transform, worldPositionStays: false);
+        copy.Restore();
+        copy.IsFree = true;
+        _free.Push(copy);
+    }
+
+    private PooledCopy Build()
+    {
+        var root = Template.Build();
+        var copy = new PooledCopy(root);
+        root.Transform.SetParent(Holder().Transform, worldPositionStays: false);
+        _copies.Add(root, copy);
+        return copy;
+    }
+
+    private SceneObject Holder()
+    {
+        if (_holder == null || _holder.IsDestroyed)
+        {
+            var scene = engine.Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
+            _holder = scene.Create("Pool " + Template.Name);
+            _holder.SetActive(false);
+        }
+        return _holder;
+    }
+
+    /// <summary>A scene change destroys the holder and every copy with it: forget them all.</summary>
+    private void DropDeadCopies()
+    {
+        if (_holder != null && _holder.IsDestroyed)
+        {
+            _holder = null;
+            _free.Clear();
+            _copies.Clear();
+        }
+    }
+}
