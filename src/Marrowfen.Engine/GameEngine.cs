@@ -179,17 +179,28 @@ public sealed class GameEngine
     /// <summary>Copies a template at a world position and rotation, under <paramref name="parent"/> (null: scene root).</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var obj = template.Build();
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation;
+        var obj = InstantiateUnattached(template, position, rotation, parent);
         if (parent != null)
         {
-            obj.Transform.SetParent(parent, worldPositionStays: true);
+            obj.Transform.SetParent(parent, worldPositionStays: false);
         }
         else
         {
             (Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.")).Add(obj);
         }
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template posed to stand at a world position and rotation once it is under
+    /// <paramref name="parent"/>, but leaves it outside the scene, so that its builder can finish it
+    /// (names, tags, components, turns, scales) before anything of it comes alive; then
+    /// <c>obj.Transform.SetParent(parent, worldPositionStays: false)</c> brings it alive in one go.
+    /// </summary>
+    public SceneObject InstantiateUnattached(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var obj = template.Build();
+        obj.Transform.PlaceFor(parent, position, rotation);
         return obj;
     }
 

@@ -79,6 +79,22 @@ public abstract class Collider : Component, IEnableHandler
     internal Quaternion AppliedRotation { get; set; } = Quaternion.Identity;
     internal Vector3 AppliedScale { get; set; }
 
+    /// <summary>Sizes and the material are copied; a hull's point array is shared, as it is never changed in place.</summary>
+    protected internal override Component? CopyForTemplate()
+    {
+        var copy = (Collider)MemberwiseCopy();
+        copy.World = null;
+        copy.Body = null;
+        copy.Shape = null;
+        copy.Queued = false;
+        copy.ShapeStale = true;
+        copy.SyncedVersion = int.MinValue;
+        copy.AppliedPosition = default;
+        copy.AppliedRotation = Quaternion.Identity;
+        copy.AppliedScale = default;
+        return copy;
+    }
+
     void IEnableHandler.OnEnabled() => Engine.Physics.AddCollider(this);
 
     void IEnableHandler.OnDisabled() => World?.RemoveCollider(this);

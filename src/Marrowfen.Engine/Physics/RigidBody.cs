@@ -237,6 +237,14 @@ public sealed class RigidBody : Component, IEnableHandler
         _angularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Mass, drags, flags and stored velocities are copied; the native body is made when the copy comes alive.</summary>
+    protected internal override Component? CopyForTemplate()
+    {
+        var copy = (RigidBody)MemberwiseCopy();
+        copy.Body = null;
+        return copy;
+    }
+
     void IEnableHandler.OnEnabled() => Engine.Physics.AddRigidBody(this);
 
     void IEnableHandler.OnDisabled() => Body?.World.RemoveRigidBody(this);

@@ -66,5 +66,27 @@ public abstract class Component
 
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
+    /// <summary>
+    /// A copy of this component, which has never come alive, for another object; null when this
+    /// type cannot be copied, and a template then runs its recipe for every copy instead.
+    /// Override with <see cref="MemberwiseCopy"/> when every field is a value or a reference the
+    /// component never changes in place (a shared mesh, material or point array), and with a copy
+    /// of your own when it holds something per object (a list, a reference into its own tree).
+    /// </summary>
+    protected internal virtual Component? CopyForTemplate() => null;
+
+    /// <summary>A field-by-field copy with the engine's bookkeeping cleared, not yet on any object.</summary>
+    protected Component MemberwiseCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Owner = null!;
+        copy.IsDestroyed = false;
+        copy.Created = false;
+        copy.Started = false;
+        copy.Live = false;
+        copy.Serial = 0;
+        return copy;
+    }
+
     public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
 }

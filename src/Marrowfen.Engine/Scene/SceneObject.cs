@@ -8,14 +8,27 @@ namespace Marrowfen.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private string _layer = "Default";
 
     public SceneObject(string name = "Object")
     {
         Name = name;
+        _components = [];
         Transform = new Transform(this);
+    }
+
+    // A clone's lists are sized for what it is about to receive.
+    private SceneObject(SceneObject source)
+    {
+        Name = source.Name;
+        Tag = source.Tag;
+        _layer = source._layer;
+        _activeSelf = source._activeSelf;
+        SurvivesSceneChange = source.SurvivesSceneChange;
+        _components = new List<Component>(source._components.Count);
+        Transform = new Transform(this, source.Transform);
     }
 
     public string Name { get; set; }
@@ -194,6 +207,34 @@ public sealed class SceneObject
         child.Transform.SetParent(Transform, worldPositionStays: false);
         child.Transform.LocalPosition = localPosition;
         return child;
+    }
+
+    /// <summary>
+    /// A copy of this tree, which must never have been in a scene: names, tags, layers, activity,
+    /// local poses and copies of every component; null when a component cannot be copied.
+    /// Listeners of <see cref="LayerChanged"/> are not copied.
+    /// </summary>
+    internal SceneObject? CopyTree()
+    {
+        var copy = new SceneObject(this);
+        foreach (var component in _components)
+        {
+            if (component.CopyForTemplate() is not { } c)
+            {
+                return null;
+            }
+            c.Owner = copy;
+            copy._components.Add(c);
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (child.Owner.CopyTree() is not { } childCopy)
+            {
+                return null;
+            }
+            copy.Transform.AdoptCopiedChild(childCopy.Transform);
+        }
+        return copy;
     }
 
     internal void MoveToScene(Scene? scene)

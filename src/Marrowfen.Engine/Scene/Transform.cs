@@ -8,14 +8,29 @@ namespace Marrowfen.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    private readonly List<Transform> _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
-    internal Transform(SceneObject owner) => Owner = owner;
+    internal Transform(SceneObject owner)
+    {
+        Owner = owner;
+        _children = [];
+    }
+
+    /// <summary>An unparented transform with another's local pose, room for as many children, and its version.</summary>
+    internal Transform(SceneObject owner, Transform source)
+    {
+        Owner = owner;
+        _children = new List<Transform>(source._children.Count);
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        Version = source.Version;
+    }
 
     public SceneObject Owner { get; }
 
@@ -193,6 +208,36 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Poses this unparented transform so that under <paramref name="parent"/>, with its local pose
+    /// kept, it stands at a world position and rotation, its world scale that of its own scale now:
+    /// the pose <c>SetParent(parent, worldPositionStays: true)</c> would give after setting these as
+    /// local values. PERF: the same steps in the same order (so the same bits), set once rather
+    /// than through setters that each mark the subtree changed.
+    /// </summary>
+    internal void PlaceFor(Transform? parent, Vector3 worldPosition, Quaternion worldRotation)
+    {
+        _localPosition = worldPosition;
+        _localRotation = Quaternion.Normalize(worldRotation);
+        _worldDirty = true;
+        if (parent != null)
+        {
+            var position = LocalToWorld.Translation;
+            var parentScale = parent.LossyScale;
+            _localPosition = parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * _localRotation);
+            _localScale = new Vector3(Div(_localScale.X, parentScale.X), Div(_localScale.Y, parentScale.Y), Div(_localScale.Z, parentScale.Z));
+        }
+        MarkDirty();
+    }
+
+    /// <summary>Hangs a freshly copied, unparented tree under this one while both are outside any scene.</summary>
+    internal void AdoptCopiedChild(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
     /// <summary>Moves this object under <paramref name="parent"/> (null: the scene root), last among its children.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -204,9 +249,10 @@ public sealed class Transform
         {
             throw new InvalidOperationException($"Cannot parent '{Owner.Name}' under its own descendant '{parent.Owner.Name}'.");
         }
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
+        // The world pose is read only when it is to be kept.
+        var position = worldPositionStays ? Position : default;
+        var rotation = worldPositionStays ? Rotation : default;
+        var scale = worldPositionStays ? LossyScale : default;
         var wasActive = Owner.ActiveInHierarchy;
 
         if (Parent != null)

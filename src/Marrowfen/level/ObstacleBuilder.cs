@@ -17,6 +17,8 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
     /// <summary>The fixed tint of split glass, also the shell that marks a single pane as glass.</summary>
     public const int SplitGlassMaterial = 4;
 
+    private string[] _rowNames = [];
+
     public void Build(CellCode code, int column, int row)
     {
         var g = generator;
@@ -36,46 +38,63 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
     private void BuildSingle(CellCode code, int column, int row, Vector3 basePos)
     {
         var g = generator;
-        var obj = Copy(code.ShapeIndex, basePos, row);
-        var index = code.ColorIndex + g.colorSwapDif;
-        var tag = ObstacleTags.ForIndex(index);
-        var scale = code.Scale;
         switch (code.ObjectType)
         {
-            case ObjectType.Fixed:
-                MakeKinematic(obj);
-                break;
-            case ObjectType.Glass:
-                obj.AddComponent(new Glass { glassType = code.ShapeIndex });
-                index = code.ColorIndex;
-                tag = ObstacleTags.Neutral;
-                break;
-            case ObjectType.Wall:
-                scale /= 8f;
-                tag = ObstacleTags.Neutral;
-                index = code.ColorIndex;
-                obj.Transform.SetPositionX(Math.Clamp(basePos.X, -WallReach, WallReach));
-                break;
             case ObjectType.Gate:
-                var gate = obj.GetComponent<ColorSwap>()
+                var gateObj = Attach(Copy(code.ShapeIndex, basePos, row));
+                var gate = gateObj.GetComponent<ColorSwap>()
                     ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no gate, at L: {column} C: {row} in CSV: {g.levelNumber}");
                 gate.color = g.colorSwapDif;
                 g.colorSwapDif = 2 - g.colorSwapDif;
-                obj.Tag = ObstacleTags.Neutral;
+                gateObj.Tag = ObstacleTags.Neutral;
                 return;
             case ObjectType.Hole:
-                var hole = obj.GetComponent<Hole>()
+                var holeObj = Attach(Copy(code.ShapeIndex, basePos, row));
+                var hole = holeObj.GetComponent<Hole>()
                     ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no hole, at L: {column} C: {row} in CSV: {g.levelNumber}");
-                hole.SetAppearance(scale, basePos, code.RotationZ);
-                obj.Tag = ObstacleTags.Neutral;
+                hole.SetAppearance(code.Scale, basePos, code.RotationZ);
+                holeObj.Tag = ObstacleTags.Neutral;
                 return;
         }
-        obj.Tag = tag;
-        Finish(obj, code, column, row, index, scale);
-        if (code.ObjectType == ObjectType.Glass && g.materials.Length > SplitGlassMaterial)
+        var index = code.ColorIndex + g.colorSwapDif;
+        var tag = ObstacleTags.ForIndex(index);
+        var scale = code.Scale;
+        var position = basePos;
+        if (code.ObjectType == ObjectType.Wall)
         {
-            GlassSheen.Add(obj, g.materials[SplitGlassMaterial]);
+            position.X = Math.Clamp(basePos.X, -WallReach, WallReach);
         }
+        var obj = Copy(code.ShapeIndex, position, row);
+        try
+        {
+            switch (code.ObjectType)
+            {
+                case ObjectType.Fixed:
+                    MakeKinematic(obj);
+                    break;
+                case ObjectType.Glass:
+                    obj.AddComponent(new Glass { glassType = code.ShapeIndex });
+                    index = code.ColorIndex;
+                    tag = ObstacleTags.Neutral;
+                    break;
+                case ObjectType.Wall:
+                    scale /= 8f;
+                    tag = ObstacleTags.Neutral;
+                    index = code.ColorIndex;
+                    break;
+            }
+            obj.Tag = tag;
+            Shape(obj, column, row, index, code.RotationZ, scale);
+            if (code.ObjectType == ObjectType.Glass && g.materials.Length > SplitGlassMaterial)
+            {
+                GlassSheen.Add(obj, g.materials[SplitGlassMaterial]);
+            }
+        }
+        finally
+        {
+            Attach(obj);
+        }
+        SetMoving(obj, code, column, row);
     }
 
     private void BuildSplit(CellCode code, int column, int row, Vector3 basePos)
@@ -93,28 +112,54 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
             var digit = code.SplitDigit(k, column, row, g.levelNumber);
             var position = basePos + new Vector3(g.step * ((k % n) - c) / n, -g.step * ((k / n) - c) / n, 0f);
             var obj = Copy(code.ShapeIndex, position, row);
-            var index = digit + g.colorSwapDif;
-            obj.Tag = ObstacleTags.ForIndex(index);
-            if (code.ObjectType == ObjectType.Fixed)
+            try
             {
-                MakeKinematic(obj);
+                var index = digit + g.colorSwapDif;
+                obj.Tag = ObstacleTags.ForIndex(index);
+                if (code.ObjectType == ObjectType.Fixed)
+                {
+                    MakeKinematic(obj);
+                }
+                else if (code.ObjectType == ObjectType.Glass)
+                {
+                    obj.AddComponent(new Glass { glassType = code.ShapeIndex });
+                    index = SplitGlassMaterial;
+                }
+                Shape(obj, column, row, index, code.RotationZ, scale);
             }
-            else if (code.ObjectType == ObjectType.Glass)
+            finally
             {
-                obj.AddComponent(new Glass { glassType = code.ShapeIndex });
-                index = SplitGlassMaterial;
+                Attach(obj);
             }
-            Finish(obj, code, column, row, index, scale);
+            SetMoving(obj, code, column, row);
         }
     }
 
+    // PERF: a copy is finished outside the scene and comes alive once, with its final pose,
+    // components and mass, rather than being registered first and then changed piece by piece.
     private SceneObject Copy(int shape, Vector3 position, int row)
     {
         var g = generator;
-        var obj = g.Engine.Instantiate(g.obstacles[shape], position, g.Transform.Rotation, g.Transform);
-        g.allObstacles.Add(obj);
-        obj.Name = row.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var obj = g.Engine.InstantiateUnattached(g.obstacles[shape], position, g.Transform.Rotation, g.Transform);
+        obj.Name = RowName(row);
         return obj;
+    }
+
+    private SceneObject Attach(SceneObject obj)
+    {
+        obj.Transform.SetParent(generator.Transform, worldPositionStays: false);
+        generator.allObstacles.Add(obj);
+        return obj;
+    }
+
+    // Every obstacle of a row shares the row's name, made once per row.
+    private string RowName(int row)
+    {
+        if (row >= _rowNames.Length)
+        {
+            Array.Resize(ref _rowNames, Math.Max(row + 1, _rowNames.Length * 2));
+        }
+        return _rowNames[row] ??= row.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void MakeKinematic(SceneObject obj)
@@ -125,8 +170,8 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
         }
     }
 
-    // Steps shared by single obstacles and split pieces: material, turn, scale, mass, motion.
-    private void Finish(SceneObject obj, CellCode code, int column, int row, int index, Vector3 scale)
+    // Steps shared by single obstacles and split pieces before they come alive: material, turn, scale, mass.
+    private void Shape(SceneObject obj, int column, int row, int index, float rotationZ, Vector3 scale)
     {
         var g = generator;
         if (index < 0 || index >= g.materials.Length)
@@ -134,13 +179,18 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
             throw new IndexOutOfRangeException($"Material {index} does not exist ({g.materials.Length} materials), at L: {column} C: {row} in CSV: {g.levelNumber}");
         }
         ObstacleLook.Paint(obj, g.materials[index]);
-        obj.Transform.Rotate(new Vector3(0f, 0f, code.RotationZ));
+        obj.Transform.Rotate(new Vector3(0f, 0f, rotationZ));
         obj.Transform.LocalScale = scale;
         if (obj.GetComponent<RigidBody>() is { } body)
         {
             body.Mass *= scale.Length();
         }
-        if (code.ReadMotion(column, row, g.levelNumber) is { } m)
+    }
+
+    // The motion part, once the obstacle is alive under the generator (its surface presets are found through it).
+    private void SetMoving(SceneObject obj, CellCode code, int column, int row)
+    {
+        if (code.ReadMotion(column, row, generator.levelNumber) is { } m)
         {
             var motion = obj.AddComponent(new CustomMotion());
             motion.setDelay(m.EntryTime);

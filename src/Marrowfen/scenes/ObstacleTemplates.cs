@@ -31,7 +31,7 @@ public static class ObstacleTemplates
             {
                 HoleIndex => HoleTemplate.Create(materials),
                 GateIndex => GateTemplate.Create(materials),
-                _ => new Template("Obstacle" + ShapeName(shape), () => Solid(shape, materials)),
+                _ => Template.FromPrototype("Obstacle" + ShapeName(shape), () => Solid(shape, materials)),
             };
         }
         return templates;
@@ -43,7 +43,7 @@ public static class ObstacleTemplates
         for (var i = 0; i < templates.Length; i++)
         {
             var shape = i;
-            templates[i] = new Template("Shattered" + ShapeName(shape), () => Shattered(shape, materials));
+            templates[i] = Template.FromPrototype("Shattered" + ShapeName(shape), () => Shattered(shape, materials));
         }
         return templates;
     }
