@@ -50,16 +50,8 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
         }
     }
 
-    /// <summary>Mesh and material are shared by every copy; the world bookkeeping starts afresh.</summary>
-    protected internal override Component? CopyForTemplate()
-    {
-        var copy = (MeshRenderer)MemberwiseCopy();
-        copy._boundsVersion = -1;
-        copy._boundsMesh = null;
-        copy.IsVisible = false;
-        copy.WorldIndex = -1;
-        return copy;
-    }
+    /// <summary>Mesh and material are shared by every copy.</summary>
+    protected internal override Component? CopyForTemplate() => CopiedFrom(new MeshRenderer { Mesh = Mesh, Material = Material });
 
     public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
 

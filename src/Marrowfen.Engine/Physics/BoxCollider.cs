@@ -18,6 +18,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    protected internal override Component? CopyForTemplate() => CopiedCollider(new BoxCollider { _size = _size });
+
     internal override RigidBodyShape? CreateBaseShape() =>
         _size.X > 0 && _size.Y > 0 && _size.Z > 0 ? new BoxShape(_size.X, _size.Y, _size.Z) : null;
 

@@ -79,20 +79,13 @@ public abstract class Collider : Component, IEnableHandler
     internal Quaternion AppliedRotation { get; set; } = Quaternion.Identity;
     internal Vector3 AppliedScale { get; set; }
 
-    /// <summary>Sizes and the material are copied; a hull's point array is shared, as it is never changed in place.</summary>
-    protected internal override Component? CopyForTemplate()
+    /// <summary>A fresh collider of a template copy with this one's centre, trigger flag and material (shared).</summary>
+    private protected T CopiedCollider<T>(T copy) where T : Collider
     {
-        var copy = (Collider)MemberwiseCopy();
-        copy.World = null;
-        copy.Body = null;
-        copy.Shape = null;
-        copy.Queued = false;
-        copy.ShapeStale = true;
-        copy.SyncedVersion = int.MinValue;
-        copy.AppliedPosition = default;
-        copy.AppliedRotation = Quaternion.Identity;
-        copy.AppliedScale = default;
-        return copy;
+        copy._center = _center;
+        copy._isTrigger = _isTrigger;
+        copy._material = _material;
+        return CopiedFrom(copy);
     }
 
     void IEnableHandler.OnEnabled() => Engine.Physics.AddCollider(this);

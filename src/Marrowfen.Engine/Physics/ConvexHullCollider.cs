@@ -17,6 +17,9 @@ public sealed class ConvexHullCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>The copy shares the point array, which SetPoints replaces and never changes.</summary>
+    protected internal override Component? CopyForTemplate() => CopiedCollider(new ConvexHullCollider { _points = _points });
+
     internal override RigidBodyShape? CreateBaseShape()
     {
         if (_points.Length < 4)

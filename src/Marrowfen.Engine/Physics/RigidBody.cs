@@ -238,12 +238,18 @@ public sealed class RigidBody : Component, IEnableHandler
     }
 
     /// <summary>Mass, drags, flags and stored velocities are copied; the native body is made when the copy comes alive.</summary>
-    protected internal override Component? CopyForTemplate()
+    protected internal override Component? CopyForTemplate() => CopiedFrom(new RigidBody
     {
-        var copy = (RigidBody)MemberwiseCopy();
-        copy.Body = null;
-        return copy;
-    }
+        _mass = _mass,
+        _linearDrag = _linearDrag,
+        _angularDrag = _angularDrag,
+        _isKinematic = _isKinematic,
+        _useGravity = _useGravity,
+        _continuous = _continuous,
+        _constraints = _constraints,
+        _velocity = _velocity,
+        _angularVelocity = _angularVelocity,
+    });
 
     void IEnableHandler.OnEnabled() => Engine.Physics.AddRigidBody(this);
 

@@ -13,6 +13,8 @@ public sealed class SphereCollider : Collider
         set { _radius = Positive(value, "radius"); ShapeChanged(); }
     }
 
+    protected internal override Component? CopyForTemplate() => CopiedCollider(new SphereCollider { _radius = _radius });
+
     internal override RigidBodyShape? CreateBaseShape() => _radius > 0 ? new SphereShape(_radius) : null;
 
     internal override Vector3 BaseExtents => new(2 * _radius);

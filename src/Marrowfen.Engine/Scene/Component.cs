@@ -67,24 +67,19 @@ public abstract class Component
     public void StopAllSequences() => Engine.Sequences.StopAll(this);
 
     /// <summary>
-    /// A copy of this component, which has never come alive, for another object; null when this
-    /// type cannot be copied, and a template then runs its recipe for every copy instead.
-    /// Override with <see cref="MemberwiseCopy"/> when every field is a value or a reference the
-    /// component never changes in place (a shared mesh, material or point array), and with a copy
-    /// of your own when it holds something per object (a list, a reference into its own tree).
+    /// A fresh component set up like this one, which has never come alive, for another object
+    /// (pass it through <see cref="CopiedFrom"/>); null when this type cannot be copied, and a
+    /// template then runs its recipe for every copy instead. Share what the component never
+    /// changes in place (a mesh, a material, a point array); copy what it holds per object.
+    /// PERF: written out per type, as <c>MemberwiseClone</c> costs hundreds of nanoseconds here.
     /// </summary>
     protected internal virtual Component? CopyForTemplate() => null;
 
-    /// <summary>A field-by-field copy with the engine's bookkeeping cleared, not yet on any object.</summary>
-    protected Component MemberwiseCopy()
+    /// <summary>Gives a fresh copy this component's enabled flag; returns the copy.</summary>
+    protected T CopiedFrom<T>(T copy) where T : Component
     {
-        var copy = (Component)MemberwiseClone();
-        copy.Owner = null!;
-        copy.IsDestroyed = false;
-        copy.Created = false;
-        copy.Started = false;
-        copy.Live = false;
-        copy.Serial = 0;
+        copy._enabled = _enabled;
+        copy._executionOrder = _executionOrder;
         return copy;
     }
 
