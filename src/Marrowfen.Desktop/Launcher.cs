@@ -10,6 +10,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        StartupTrace.Mark("Main");
         LaunchOptions options;
         try
         {
@@ -52,12 +53,14 @@ public static class Launcher
 
         // Disposed on every way out, so what the store writer still holds reaches the disk.
         using var services = CreateServices(options, seed);
+        StartupTrace.Mark("settings, store, log");
         if (options.Level is { } level && replay == null)
         {
             // Testers start at a stored level; it is kept, as if the player had reached it.
             services.Store.SetInt("lvl", level);
         }
         var engine = new GameEngine(replay == null ? services : ReplayServices(services, replay));
+        StartupTrace.Mark("engine created");
         var scene = replay != null ? ReplaySession.SceneOf(replay) : options.Scene;
         using var recorder = options.Record != null ? ReplaySession.Record(engine, seed!.Value, scene) : null;
         int code;
@@ -102,6 +105,7 @@ public static class Launcher
             Replay = replay,
         });
         MarrowfenGame.Start(engine, scene);
+        StartupTrace.Mark("first scene built");
         var code = host.Run();
         if (options.Screenshot != null && code == 0)
         {

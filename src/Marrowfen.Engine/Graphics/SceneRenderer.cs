@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
 using Raylib_cs;
 
 namespace Marrowfen.Engine.Graphics;
@@ -44,7 +45,6 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 
     public void OnDraw()
     {
-        EnsureLoaded();
         DrawCalls = 0;
         var world = GraphicsWorld.Of(engine);
         var camera = world.MainCamera;
@@ -65,6 +65,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             return;
         }
+        // PERF: shaders compile on the first frame with a camera, not at launch: the splash has
+        // none, and compiling them took ~25 ms before its first frame on software GL.
+        EnsureLoaded();
         _queue.Build(world.Renderers, camera);
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
         Begin3D(camera);
@@ -102,6 +105,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             _shaders[kind] = new GpuShader(kind);
         }
+        StartupTrace.Mark("shaders");
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

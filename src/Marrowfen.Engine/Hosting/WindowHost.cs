@@ -122,6 +122,7 @@ public sealed class WindowHost
         WindowLog.Install();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        StartupTrace.Mark("window open");
         WindowDisplay.Release(display);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyQuality();
@@ -180,6 +181,10 @@ public sealed class WindowHost
             DrawToWindow(dt);
         }
         _repeated.Clear();
+        if (_frames == 0)
+        {
+            StartupTrace.Mark("first frame drawn");
+        }
         _frames++;
         return true;
     }
@@ -257,6 +262,7 @@ public sealed class WindowHost
             _viewLoaded = false;
         }
         Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
         _isOpen = false;
         Interlocked.Exchange(ref s_open, 0);
     }
@@ -266,6 +272,7 @@ public sealed class WindowHost
         if (_options.DrawInterface)
         {
             _fonts = UiFonts.Load();
+            StartupTrace.Mark("fonts");
             _interface = new UiDrawer(_engine, _fonts);
             _engine.AddSystem(_interface);
             Renderer.TextDrawer = new WindowTextDrawer(_fonts);
@@ -279,6 +286,7 @@ public sealed class WindowHost
             // Silent by itself when the machine has no sound device.
             _audio = new RaylibAudioBackend();
             audio.UseBackend(_audio);
+            StartupTrace.Mark("audio device");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Marrowfen.Engine.Platform;
 
@@ -10,12 +9,6 @@ namespace Marrowfen.Engine.Platform;
 /// </summary>
 public sealed class StoreFile(string path)
 {
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        WriteIndented = true,
-    };
-
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
     private string TempPath => Path + ".tmp";
@@ -31,7 +24,7 @@ public sealed class StoreFile(string path)
         }
         try
         {
-            var values = JsonSerializer.Deserialize<StoreValues>(File.ReadAllBytes(Path), s_json)
+            var values = JsonSerializer.Deserialize(File.ReadAllBytes(Path), StoreJsonContext.Default.StoreValues)
                 ?? throw new JsonException("The file holds null.");
             // A file edited by hand may hold nulls; treat them as a damaged file, not as values.
             if (values.Ints == null || values.Floats == null || values.Texts == null || values.Texts.Values.Any(static t => t == null))
@@ -66,7 +59,7 @@ public sealed class StoreFile(string path)
         }
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(stream, values, s_json);
+            JsonSerializer.Serialize(stream, values, StoreJsonContext.Default.StoreValues);
             // On disk before the rename, so the rename never exposes a file that is still in the cache only.
             stream.Flush(flushToDisk: true);
         }

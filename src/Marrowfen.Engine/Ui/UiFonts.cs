@@ -59,6 +59,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
                 fonts[i] = Raylib.GetFontDefault();
             }
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            StartupTrace.Mark($"font {LoadedSizes[i]} px");
         }
         return new UiFonts(fonts);
     }
