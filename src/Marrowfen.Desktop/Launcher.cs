@@ -51,61 +51,100 @@ public static class Launcher
         // A recorded run needs a known seed; a replay takes the recorded one.
         var seed = replay != null ? ReplaySession.SeedOf(replay) : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
 
-        // Disposed on every way out, so what the store writer still holds reaches the disk.
-        using var services = CreateServices(options, seed);
-        StartupTrace.Mark("settings, store, log");
-        if (options.Level is { } level && replay == null)
+        var window = options.Headless ? null : WindowOptionsFor(options, replay);
+        // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.
+        if (window != null && !WindowDisplay.IsAvailable())
         {
-            // Testers start at a stored level; it is kept, as if the player had reached it.
-            services.Store.SetInt("lvl", level);
+            Console.Error.WriteLine("No X display found (is DISPLAY set?). Start one (e.g. Xvfb :99 & export DISPLAY=:99) or run with --headless --frames N.");
+            return 3;
         }
-        var engine = new GameEngine(replay == null ? services : ReplayServices(services, replay));
-        StartupTrace.Mark("engine created");
-        var scene = replay != null ? ReplaySession.SceneOf(replay) : options.Scene;
-        using var recorder = options.Record != null ? ReplaySession.Record(engine, seed!.Value, scene) : null;
-        int code;
+        GameLaunch game;
         try
         {
-            code = options.Headless ? RunHeadless(engine, options, scene, replay) : RunWindow(engine, options, scene, replay);
+            game = window == null ? GameLaunch.Build(options, replay, seed, null) : BuildWhileTheWindowOpens(options, replay, seed, window);
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
-        if (recorder != null)
+        // Disposed on every way out, so what the store writer still holds reaches the disk.
+        using (game)
         {
-            ReplaySession.Finish(recorder.Recording, engine);
-            recorder.Recording.Save(options.Record!);
-            Log.Info($"Recorded {recorder.Recording.Frames.Count} frames to {Path.GetFullPath(options.Record!)}.");
+            return Play(game, options, replay);
+        }
+    }
+
+    /// <summary>
+    /// PERF: opening the window is ~170 ms of native work that needs nothing from the game, so the
+    /// game (settings, store, engine, first scene) is built on a worker meanwhile instead of first.
+    /// </summary>
+    private static GameLaunch BuildWhileTheWindowOpens(LaunchOptions options, InputRecording? replay, int? seed, WindowOptions window)
+    {
+        var building = Task.Run(() => GameLaunch.Build(options, replay, seed, window));
+        try
+        {
+            WindowHost.OpenAhead(window);
+        }
+        catch
+        {
+            // No window, no game: let the build finish and free it (commit its store), then report the window's failure.
+            Task.WhenAny(building).Wait(TimeSpan.FromSeconds(30));
+            if (building.IsCompletedSuccessfully)
+            {
+                building.Result.Dispose();
+            }
+            throw;
+        }
+        try
+        {
+            return building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            WindowHost.DiscardAhead();
+            throw;
+        }
+    }
+
+    private static int Play(GameLaunch game, LaunchOptions options, InputRecording? replay)
+    {
+        int code;
+        try
+        {
+            code = game.Host != null ? RunWindow(game.Host, game.Engine, options) : RunHeadless(game.Engine, options, replay);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        if (game.Recorder != null)
+        {
+            ReplaySession.Finish(game.Recorder.Recording, game.Engine);
+            game.Recorder.Recording.Save(options.Record!);
+            Log.Info($"Recorded {game.Recorder.Recording.Frames.Count} frames to {Path.GetFullPath(options.Record!)}.");
         }
         if (replay != null)
         {
-            var differences = ReplaySession.Differences(replay, engine);
+            var differences = ReplaySession.Differences(replay, game.Engine);
             Console.WriteLine(differences.Count == 0 ? "The replay ended as the recorded run did." : "The replay differs: " + string.Join("; ", differences));
             code = differences.Count == 0 ? code : 4;
         }
         return code;
     }
 
-    private static int RunWindow(GameEngine engine, LaunchOptions options, string? scene, InputRecording? replay)
+    private static WindowOptions WindowOptionsFor(LaunchOptions options, InputRecording? replay) => new()
     {
-        // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.
-        if (!WindowDisplay.IsAvailable())
-        {
-            Console.Error.WriteLine("No X display found (is DISPLAY set?). Start one (e.g. Xvfb :99 & export DISPLAY=:99) or run with --headless --frames N.");
-            return 3;
-        }
-        var host = new WindowHost(engine, new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Frames = options.Frames ?? (options.Screenshot != null && replay == null ? 3 : null),
-            ScreenshotPath = options.Screenshot,
-            Replay = replay,
-        });
-        MarrowfenGame.Start(engine, scene);
-        StartupTrace.Mark("first scene built");
+        Width = options.Width,
+        Height = options.Height,
+        Frames = options.Frames ?? (options.Screenshot != null && replay == null ? 3 : null),
+        ScreenshotPath = options.Screenshot,
+        Replay = replay,
+    };
+
+    private static int RunWindow(WindowHost host, GameEngine engine, LaunchOptions options)
+    {
         var code = host.Run();
         if (options.Screenshot != null && code == 0)
         {
@@ -114,31 +153,8 @@ public static class Launcher
         return code;
     }
 
-    /// <summary>The real services, but the recorded progress in memory and the recorded seed: a replay leaves saved data alone.</summary>
-    private static EngineServices ReplayServices(EngineServices real, InputRecording replay) => new()
+    private static int RunHeadless(GameEngine engine, LaunchOptions options, InputRecording? replay)
     {
-        Store = ReplaySession.StoreFor(replay),
-        Resources = real.Resources,
-        Http = real.Http,
-        Urls = real.Urls,
-        Device = real.Device,
-        Vibration = real.Vibration,
-        Random = new GameRandom(ReplaySession.SeedOf(replay)),
-        Settings = real.Settings,
-    };
-
-    private static EngineServices CreateServices(LaunchOptions options, int? seed) => EngineServicesFactory.Create(new PlatformOptions
-    {
-        DataDirectory = options.DataDir,
-        Language = options.Language,
-        SettingArguments = options.SettingArguments,
-        Seed = seed,
-        ResourceAssembly = typeof(MarrowfenGame).Assembly,
-    });
-
-    private static int RunHeadless(GameEngine engine, LaunchOptions options, string? scene, InputRecording? replay)
-    {
-        MarrowfenGame.Start(engine, scene);
         var host = new HeadlessHost(engine);
         if (replay != null)
         {

@@ -118,6 +118,15 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
         }
     }
 
+    /// <summary>Restarts a playing loop on the audio system's new backend (its old voice went with the old one).</summary>
+    internal void ContinueLoopOnNewBackend()
+    {
+        if (_playing && Loop && Clip is { IsReady: true } clip)
+        {
+            _voice = Backend.Start(clip, _volume, loop: true);
+        }
+    }
+
     public void OnEnabled()
     {
         Engine.GetSystem<AudioSystem>()?.Track(this);

@@ -15,11 +15,19 @@ public sealed class AudioSystem(IAudioBackend? backend = null) : IEngineSystem, 
     public IAudioBackend Backend { get; private set; } = backend ?? Silent;
 
     /// <summary>
-    /// Switches where sound goes (the window host plugs in raylib's when the window opens and
-    /// takes it back before closing). Voices of the old backend are forgotten, not moved; the
-    /// caller disposes the old backend.
+    /// Switches where sound goes (the window host plugs in raylib's once its sound device is open
+    /// and takes it back before closing). Looping clips that were playing go on through the new
+    /// backend, so music that began before the device was open is heard; other voices of the old
+    /// backend are forgotten. The caller disposes the old backend.
     /// </summary>
-    public void UseBackend(IAudioBackend? backend) => Backend = backend ?? Silent;
+    public void UseBackend(IAudioBackend? backend)
+    {
+        Backend = backend ?? Silent;
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].ContinueLoopOnNewBackend();
+        }
+    }
 
     public void OnFrameEnd()
     {

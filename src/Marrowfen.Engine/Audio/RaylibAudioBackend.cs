@@ -8,7 +8,8 @@ namespace Marrowfen.Engine.Audio;
 /// Sound through raylib. Without a working device (no sound card, no ALSA) it stays silent and
 /// loads nothing: raylib's sounds are invalid then, and making an alias of an invalid sound
 /// crashes. One-shot clips play from a few aliases per clip so they can overlap; looping clips
-/// stream as music, fed once a frame. Create and use on the window's thread only.
+/// stream as music, fed once a frame. Use it on the window's thread only; it may be created on
+/// another (the device opens while the window does, see WindowHeadStart).
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {

@@ -32,6 +32,7 @@ public sealed class WindowHost
 {
     private const float NudgeSeconds = 0.25f;
     private static int s_open;
+    private static WindowHeadStart? s_headStart;
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
@@ -41,6 +42,7 @@ public sealed class WindowHost
     private UiFonts? _fonts;
     private UiDrawer? _interface;
     private RaylibAudioBackend? _audio;
+    private AudioDeviceOpening? _audioOpening;
     private bool _viewLoaded;
     private readonly bool _offscreen;
     private bool _isOpen;
@@ -96,6 +98,41 @@ public sealed class WindowHost
         return ok ? 0 : 1;
     }
 
+    /// <summary>
+    /// Opens the window for <paramref name="options"/> before the game exists, with the interface
+    /// fonts and the sound device readied alongside (see <see cref="WindowHeadStart"/>), so the
+    /// caller can build the game on another thread meanwhile. The next host made with the same
+    /// options takes the window over in <see cref="Open"/>, which must run on this thread.
+    /// </summary>
+    public static void OpenAhead(WindowOptions options)
+    {
+        ClaimWindow();
+        var headStart = new WindowHeadStart(options);
+        try
+        {
+            OpenNativeWindow(options);
+        }
+        catch
+        {
+            headStart.ReleaseUntaken();
+            Interlocked.Exchange(ref s_open, 0);
+            throw;
+        }
+        s_headStart = headStart;
+    }
+
+    /// <summary>Closes a window from <see cref="OpenAhead"/> that no host took over (the game failed to start).</summary>
+    public static void DiscardAhead()
+    {
+        if (Interlocked.Exchange(ref s_headStart, null) is not { } headStart)
+        {
+            return;
+        }
+        headStart.ReleaseUntaken();
+        Raylib.CloseWindow();
+        Interlocked.Exchange(ref s_open, 0);
+    }
+
     /// <summary>Opens the window (for callers that drive frames themselves, like benchmarks).</summary>
     public void Open()
     {
@@ -103,28 +140,16 @@ public sealed class WindowHost
         {
             return;
         }
-        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        var headStart = s_headStart != null && ReferenceEquals(s_headStart.Options, _options) ? Interlocked.Exchange(ref s_headStart, null) : null;
+        if (headStart == null)
         {
-            throw new InvalidOperationException("A window is already open in this process.");
+            ClaimWindow();
+            OpenNativeWindow(_options);
         }
-        var display = WindowDisplay.Hold();
-        if (display == IntPtr.Zero && OperatingSystem.IsLinux())
+        else if (!headStart.IsOnOpeningThread)
         {
-            Interlocked.Exchange(ref s_open, 0);
-            throw new InvalidOperationException("No X display is available: cannot open a window.");
+            throw new InvalidOperationException("The window opened ahead must be run on the thread that opened it.");
         }
-        var hidden = _options.Hidden || _options.ScreenshotPath != null;
-        var flags = ConfigFlags.ResizableWindow;
-        if (hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-        WindowLog.Install();
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        StartupTrace.Mark("window open");
-        WindowDisplay.Release(display);
-        Raylib.SetExitKey(KeyboardKey.Null);
         ApplyQuality();
         GraphicsQuality.Changed += ApplyQuality;
         _engine.Services.Vibration.Vibrated += Nudge;
@@ -132,7 +157,7 @@ public sealed class WindowHost
         {
             _engine.AddSystem(Renderer);
         }
-        AttachInterface();
+        AttachInterface(headStart);
         _isOpen = true;
         _frames = 0;
         UpdateView();
@@ -153,6 +178,7 @@ public sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        AttachAudioWhenOpen();
         UpdateView();
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
@@ -253,6 +279,8 @@ public sealed class WindowHost
             _audio.Dispose();
             _audio = null;
         }
+        _audioOpening?.Dispose();
+        _audioOpening = null;
         _fonts?.Dispose();
         _fonts = null;
         Renderer.Unload();
@@ -267,11 +295,41 @@ public sealed class WindowHost
         Interlocked.Exchange(ref s_open, 0);
     }
 
-    private void AttachInterface()
+    private static void ClaimWindow()
+    {
+        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        {
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+    }
+
+    private static void OpenNativeWindow(WindowOptions options)
+    {
+        var display = WindowDisplay.Hold();
+        if (display == IntPtr.Zero && OperatingSystem.IsLinux())
+        {
+            Interlocked.Exchange(ref s_open, 0);
+            throw new InvalidOperationException("No X display is available: cannot open a window.");
+        }
+        var hidden = options.Hidden || options.ScreenshotPath != null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        WindowLog.Install();
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
+        WindowDisplay.Release(display);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private void AttachInterface(WindowHeadStart? headStart)
     {
         if (_options.DrawInterface)
         {
-            _fonts = UiFonts.Load();
+            _fonts = headStart?.TakeFonts() ?? UiFonts.Load();
             StartupTrace.Mark("fonts");
             _interface = new UiDrawer(_engine, _fonts);
             _engine.AddSystem(_interface);
@@ -281,11 +339,25 @@ public sealed class WindowHost
         {
             ui.Clipboard = new WindowClipboard();
         }
-        if (_engine.GetSystem<AudioSystem>() is { } audio)
+        headStart?.ReleaseUntaken();
+    }
+
+    /// <summary>
+    /// PERF: the sound device is not needed for the first frame, so it opens on a worker once that
+    /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
+    /// backend is silent by itself when the machine has no sound device).
+    /// </summary>
+    private void AttachAudioWhenOpen()
+    {
+        if (_audio != null || _frames == 0 || _engine.GetSystem<AudioSystem>() is not { } audio)
         {
-            // Silent by itself when the machine has no sound device.
-            _audio = new RaylibAudioBackend();
-            audio.UseBackend(_audio);
+            return;
+        }
+        _audioOpening ??= new AudioDeviceOpening();
+        if (_audioOpening.TakeIfOpen() is { } device)
+        {
+            _audio = device;
+            audio.UseBackend(device);
             StartupTrace.Mark("audio device");
         }
     }

@@ -45,21 +45,28 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     public float AscentRatio { get; }
 
     /// <summary>Loads the embedded font at every size in <see cref="LoadedSizes"/>; needs an open window.</summary>
-    public static UiFonts Load()
+    public static UiFonts Load() => Load(Rasterize());
+
+    /// <summary>The CPU half of <see cref="Load()"/>: every size rasterised, no window needed, any thread.</summary>
+    internal static UiFontAtlas[] Rasterize()
     {
-        var bytes = UiFontData.FontBytes;
-        var codepoints = UiFontData.Codepoints;
-        var fonts = new Font[LoadedSizes.Length];
+        var atlases = new UiFontAtlas[LoadedSizes.Length];
         for (var i = 0; i < LoadedSizes.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontFromMemory(".otf", bytes, LoadedSizes[i], codepoints, codepoints.Length);
-            if (fonts[i].GlyphCount == 0)
-            {
-                Log.Error($"The interface font did not load at {LoadedSizes[i]} px; texts fall back to raylib's default font.");
-                fonts[i] = Raylib.GetFontDefault();
-            }
+            atlases[i] = UiFontAtlas.Rasterize(LoadedSizes[i]);
+            StartupTrace.Mark($"font {LoadedSizes[i]} px rasterised");
+        }
+        return atlases;
+    }
+
+    /// <summary>The window half of <see cref="Load()"/>: uploads atlases made by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order).</summary>
+    internal static UiFonts Load(UiFontAtlas[] atlases)
+    {
+        var fonts = new Font[atlases.Length];
+        for (var i = 0; i < atlases.Length; i++)
+        {
+            fonts[i] = atlases[i].Upload();
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-            StartupTrace.Mark($"font {LoadedSizes[i]} px");
         }
         return new UiFonts(fonts);
     }

@@ -109,6 +109,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void LoopStartedBeforeTheDeviceOpenedIsHeardOnItAndOtherVoicesAreNot()
+    {
+        var f = new Fixture();
+        var audio = f.Engine.GetSystem<AudioSystem>()!;
+        audio.UseBackend(null);
+        f.Source.Clip = HalfSecond("music");
+        f.Source.Loop = true;
+        f.Source.Volume = 0.5f;
+        f.Source.Play();
+        var effect = f.Source.Owner.AddComponent<AudioSource>();
+        effect.Clip = HalfSecond("effect");
+        effect.Play();
+        f.Host.Step();
+        Assert.Empty(f.Backend.Calls);
+
+        audio.UseBackend(f.Backend);
+        f.Source.Stop();
+        Assert.Equal(["start music 0.5 loop", "stop 1"], f.Backend.Calls);
+    }
+
+    [Fact]
     public void ClipStillBeingMadeStartsWhenReady()
     {
         var f = new Fixture();
