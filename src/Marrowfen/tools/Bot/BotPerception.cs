@@ -19,7 +19,7 @@ public sealed class BotPerception
     /// <summary>How far below the view's bottom edge obstacles still matter (the ball's own row).</summary>
     private const float BehindMargin = 1.5f;
 
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly ObstacleSights _sights = new();
 
     /// <summary>Fills <paramref name="view"/>; false while there is no game with a ball and a camera.</summary>
     public bool Look(GameEngine engine, BotView view)
@@ -50,13 +50,14 @@ public sealed class BotPerception
 
         var reachY = rigY + rig.mostTop;
         var time = (float)engine.Time.GameTime;
-        foreach (var obj in generator.allObstacles)
+        foreach (var sight in _sights.Of(generator.allObstacles))
         {
-            if (obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
+            var obj = sight.Object;
+            if (!sight.MayReach(view.BottomY - BehindMargin, view.TopY) || obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
             {
                 continue;
             }
-            if (See(obj, reachY, view.CameraSpeed, time) is { } seen
+            if (See(sight, reachY, view.CameraSpeed, time) is { } seen
                 && seen.Center.Y + seen.HalfSize.Y > view.BottomY - BehindMargin
                 && seen.Center.Y - seen.HalfSize.Y < view.TopY)
             {
@@ -66,67 +67,40 @@ public sealed class BotPerception
         return true;
     }
 
-    private SeenObstacle? See(SceneObject obj, float reachY, float cameraSpeed, float time)
+    private static SeenObstacle? See(ObstacleSight sight, float reachY, float cameraSpeed, float time)
     {
-        if (obj.GetComponent<ColorSwap>() != null)
+        if (sight.IsGate)
         {
             // A gate spans the platform and cannot be missed; the colours beyond it already show
             // what will be safe once the ball is through.
             return null;
         }
-        if (obj.GetComponent<Hole>() is { } hole)
+        if (sight.Hole is { } hole)
         {
             var zone = new Bounds(Vector3.Zero, new Vector3(0.5f)).Transformed(hole.layerChanger.LocalToWorld);
             return new SeenObstacle(SeenKind.Hole, Flat(zone.Center), Flat(zone.Extents), Vector2.Zero);
         }
-        var kind = KindOf(obj);
-        if (kind == null || !Footprint(obj, out var footprint))
+        var kind = KindOf(sight);
+        if (kind == null || !sight.Footprint(out var footprint))
         {
             return null;
         }
-        var body = obj.GetComponent<RigidBody>();
+        var body = sight.Body;
         var velocity = body is { IsKinematic: false } ? Flat(body.Velocity) : Vector2.Zero;
-        var motion = obj.GetComponent<CustomMotion>() is { } m && !m.IsDestroyed ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
+        var motion = sight.Motion is { } m ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
         return new SeenObstacle(kind.Value, Flat(footprint.Center), Flat(footprint.Extents), velocity, motion);
     }
 
-    private static SeenKind? KindOf(SceneObject obj)
+    private static SeenKind? KindOf(ObstacleSight sight)
     {
-        var kinematic = obj.GetComponent<RigidBody>() is { IsKinematic: true } && obj.GetComponent<CustomMotion>() == null;
-        return obj.Tag switch
+        var kinematic = sight.Body is { IsKinematic: true } && sight.Motion == null;
+        return sight.Object.Tag switch
         {
             ObstacleTags.Enemy => SeenKind.Enemy,
             ObstacleTags.Friend => kinematic ? SeenKind.FixedFriend : SeenKind.Friend,
-            ObstacleTags.Neutral => obj.GetComponent<Glass>() is { glassType: >= 0 } ? SeenKind.Glass : SeenKind.Wall,
+            ObstacleTags.Neutral => sight.Glass is { glassType: >= 0 } ? SeenKind.Glass : SeenKind.Wall,
             _ => null,
         };
-    }
-
-    /// <summary>The box around everything drawn of the obstacle.</summary>
-    private bool Footprint(SceneObject obj, out Bounds bounds)
-    {
-        _renderers.Clear();
-        obj.CollectInChildren(_renderers);
-        bounds = default;
-        var found = false;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var renderer in _renderers)
-        {
-            if (!renderer.Enabled || renderer.Mesh == null)
-            {
-                continue;
-            }
-            var b = renderer.WorldBounds;
-            min = Vector3.Min(min, b.Min);
-            max = Vector3.Max(max, b.Max);
-            found = true;
-        }
-        if (found)
-        {
-            bounds = Bounds.FromMinMax(min, max);
-        }
-        return found;
     }
 
     /// <summary>The motion still to come: not yet released (waits for the view, then its delay), or swinging now.</summary>

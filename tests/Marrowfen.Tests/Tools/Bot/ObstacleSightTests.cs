@@ -1,0 +1,87 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Tools.Bot;
+
+namespace Marrowfen.Tests.Tools.Bot;
+
+/// <summary>The bot's once-looked-up view of an obstacle still follows it as it moves, hides parts and breaks.</summary>
+public sealed class ObstacleSightTests
+{
+    private static readonly Material Paint = new("M", Color.Red);
+
+    private static (GameEngine Engine, SceneObject Obstacle, SceneObject Part) Build()
+    {
+        SceneObject obstacle = null!, part = null!;
+        var engine = new GameEngine();
+        engine.Scenes.Register("Test", scene =>
+        {
+            obstacle = scene.Create("12");
+            obstacle.Transform.LocalPosition = new Vector3(0f, 50f, 0f);
+            obstacle.AddComponent(new MeshRenderer(Meshes.Cube, Paint));
+            part = obstacle.AddChild("Part");
+            part.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            part.AddComponent(new MeshRenderer(Meshes.Cube, Paint));
+        });
+        engine.Scenes.LoadNow("Test");
+        return (engine, obstacle, part);
+    }
+
+    [Fact]
+    public void An_obstacle_out_of_reach_is_seen_again_once_it_moves_within_it()
+    {
+        var (_, obstacle, _) = Build();
+        var sight = new ObstacleSight(obstacle);
+        Assert.False(sight.MayReach(-2f, 10f));
+
+        obstacle.Transform.LocalPosition = new Vector3(1f, 4f, 0f);
+
+        Assert.True(sight.MayReach(-2f, 10f));
+        Assert.True(sight.Footprint(out var footprint));
+        Assert.Equal(3.5f, footprint.Min.Y, 4);
+        Assert.Equal(6.5f, footprint.Max.Y, 4);
+        Assert.Equal(1f, footprint.Center.X, 4);
+    }
+
+    public static TheoryData<string> WaysToHideThePart => ["inactive", "disabled", "destroyed"];
+
+    [Theory]
+    [MemberData(nameof(WaysToHideThePart))]
+    public void The_footprint_leaves_out_a_part_no_longer_drawn(string how)
+    {
+        var (engine, obstacle, part) = Build();
+        var sight = new ObstacleSight(obstacle);
+        switch (how)
+        {
+            case "inactive":
+                part.SetActive(false);
+                break;
+            case "disabled":
+                part.GetComponent<MeshRenderer>()!.Enabled = false;
+                break;
+            default:
+                engine.DestroyImmediate(part);
+                break;
+        }
+
+        Assert.True(sight.Footprint(out var footprint));
+        Assert.Equal(50.5f, footprint.Max.Y, 4);
+        // What can reach never shrinks below what is drawn.
+        Assert.True(sight.MayReach(50.4f, 60f));
+    }
+
+    [Fact]
+    public void Sights_follow_the_obstacle_list_as_it_grows_and_when_it_is_replaced()
+    {
+        var (engine, obstacle, part) = Build();
+        var sights = new ObstacleSights();
+        var list = new List<SceneObject> { obstacle };
+        Assert.Same(obstacle, Assert.Single(sights.Of(list)).Object);
+
+        list.Add(part);
+        Assert.Equal([obstacle, part], sights.Of(list).Select(s => s.Object));
+
+        var rebuilt = new List<SceneObject> { engine.Scenes.Current!.Create("13") };
+        Assert.Same(rebuilt[0], Assert.Single(sights.Of(rebuilt)).Object);
+    }
+}
