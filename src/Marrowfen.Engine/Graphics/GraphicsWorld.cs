@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Marrowfen.Engine.Graphics;
 
@@ -9,6 +11,9 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class GraphicsWorld
 {
+    /// <summary>Slack on the up-axis pre-test, relative to the coordinates' size.</summary>
+    private const float AxisSlack = 1e-4f;
+
     private static readonly ConditionalWeakTable<GameEngine, GraphicsWorld> s_worlds = [];
 
     private readonly List<Camera> _cameras = [];
@@ -18,6 +23,11 @@ public sealed class GraphicsWorld
     private readonly List<WorldText> _texts = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<IBecameInvisible> _invisibleHooks = [];
+    private RendererSlot[] _slots = new RendererSlot[64];
+    private Vector3 _axis;
+    private int _axisStamp;
+    private float _axisLow;
+    private float _axisHigh;
     private int _visibilityFrame = -1;
 
     private GraphicsWorld(GameEngine engine) => Engine = engine;
@@ -60,9 +70,25 @@ public sealed class GraphicsWorld
 
     internal void Add(MeshRenderer renderer)
     {
+        if (renderer.WorldIndex >= 0)
+        {
+            return;
+        }
         renderer.WorldIndex = _renderers.Count;
+        renderer.World = this;
         _renderers.Add(renderer);
+        if (_slots.Length < _renderers.Count)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+        }
+        _slots[renderer.WorldIndex] = new RendererSlot(renderer);
+        var transform = renderer.Transform;
+        renderer.NextAtTransform = transform.Renderers;
+        transform.Renderers = renderer;
     }
+
+    /// <summary>The renderer at <paramref name="index"/> moved or changed mesh: its box is measured again at the next visibility pass.</summary>
+    internal void Moved(int index) => _slots[index].Moved = true;
 
     internal void Remove(MeshRenderer renderer)
     {
@@ -72,11 +98,37 @@ public sealed class GraphicsWorld
         {
             return;
         }
-        var last = _renderers[^1];
+        var lastIndex = _renderers.Count - 1;
+        var last = _renderers[lastIndex];
         _renderers[i] = last;
+        _slots[i] = _slots[lastIndex];
         last.WorldIndex = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
+        _renderers.RemoveAt(lastIndex);
+        _slots[lastIndex] = default;
         renderer.WorldIndex = -1;
+        renderer.World = null;
+        Unlink(renderer);
+    }
+
+    private static void Unlink(MeshRenderer renderer)
+    {
+        var transform = renderer.Transform;
+        if (transform.Renderers == renderer)
+        {
+            transform.Renderers = renderer.NextAtTransform;
+        }
+        else
+        {
+            for (var r = transform.Renderers; r != null; r = r.NextAtTransform)
+            {
+                if (r.NextAtTransform == renderer)
+                {
+                    r.NextAtTransform = renderer.NextAtTransform;
+                    break;
+                }
+            }
+        }
+        renderer.NextAtTransform = null;
     }
 
     internal void Add(ParticleEffect effect) { if (!_particles.Contains(effect)) { _particles.Add(effect); } }
@@ -106,27 +158,46 @@ public sealed class GraphicsWorld
             {
                 continue;
             }
-            var r = _renderers[i];
-            // Most renderers lie outside the view: the box test goes first, being cheaper than
-            // walking the hierarchy to ask whether the renderer is drawn at all.
-            var seen = false;
-            var bounds = r.WorldBounds;
-            foreach (var view in _views)
+            ref var slot = ref _slots[i];
+            if (slot.Moved || slot.AxisStamp != _axisStamp)
             {
-                if (view.Overlaps(bounds))
-                {
-                    seen = r.IsDrawn;
-                    break;
-                }
+                slot.Measure(_axis, _axisStamp);
             }
-            var wasSeen = r.IsVisible;
+            // The hot path: an unseen box outside the only view's span along its up axis stays unseen.
+            if (!slot.Seen && _views.Count <= 1 && (slot.AxisMax < _axisLow || slot.AxisMin > _axisHigh))
+            {
+                continue;
+            }
+            var seen = Sees(ref slot);
+            if (seen == slot.Seen)
+            {
+                continue;
+            }
+            slot.Seen = seen;
+            var r = slot.Renderer;
             r.IsVisible = seen;
-            if (wasSeen && !seen)
+            if (!seen)
             {
                 RaiseBecameInvisible(r);
                 TakeViews(); // a handler may have moved, added or removed a camera
             }
         }
+    }
+
+    private bool Sees(ref RendererSlot slot)
+    {
+        var views = CollectionsMarshal.AsSpan(_views);
+        for (var v = 0; v < views.Length; v++)
+        {
+            // The first view's span along its up axis rules out most boxes with two comparisons;
+            // the full test alone decides the rest. The box test goes before asking whether the
+            // renderer is drawn at all, which walks the hierarchy.
+            if ((v > 0 || (slot.AxisMax >= _axisLow && slot.AxisMin <= _axisHigh)) && views[v].Overlaps(slot.Bounds))
+            {
+                return slot.Renderer.IsDrawn;
+            }
+        }
+        return false;
     }
 
     private void TakeViews()
@@ -136,6 +207,23 @@ public sealed class GraphicsWorld
         {
             _views.Add(camera.View());
         }
+        if (_views.Count == 0)
+        {
+            _axisLow = float.PositiveInfinity;
+            _axisHigh = float.NegativeInfinity;
+            return;
+        }
+        var first = _views[0];
+        if (first.Pose.Up != _axis)
+        {
+            _axis = first.Pose.Up;
+            _axisStamp++;
+        }
+        // A little slack, so that rounding never rules out a box the full test would let in.
+        var middle = Vector3.Dot(first.Pose.Position, _axis);
+        var slack = AxisSlack * (1f + MathF.Abs(middle) + first.HalfHeight);
+        _axisLow = middle - first.HalfHeight - slack;
+        _axisHigh = middle + first.HalfHeight + slack;
     }
 
     private void RaiseBecameInvisible(MeshRenderer renderer)

@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
     private Bounds _worldBounds;
     private int _boundsVersion = -1;
     private Mesh? _boundsMesh;
+    private Mesh? _mesh;
 
     public MeshRenderer() { }
 
@@ -18,7 +19,19 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
         Material = material;
     }
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value)
+            {
+                return;
+            }
+            _mesh = value;
+            World?.Moved(WorldIndex);
+        }
+    }
 
     /// <summary>The shared material; change its colours to recolour every renderer using it.</summary>
     public Material? Material { get; set; }
@@ -30,6 +43,14 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
     public bool IsDrawn => Mesh != null && Material != null && IsActiveAndEnabled;
 
     internal int WorldIndex { get; set; } = -1;
+
+    /// <summary>The world this renderer is registered with, or null.</summary>
+    internal GraphicsWorld? World { get; set; }
+
+    /// <summary>The next renderer registered at the same transform.</summary>
+    internal MeshRenderer? NextAtTransform { get; set; }
+
+    internal void TransformMoved() => World?.Moved(WorldIndex);
 
     /// <summary>The world box around the mesh, recomputed only when the transform or mesh changed.</summary>
     public Bounds WorldBounds

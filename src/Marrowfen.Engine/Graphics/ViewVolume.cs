@@ -8,18 +8,25 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 internal readonly record struct ViewVolume(CameraPose Pose, float HalfWidth, float HalfHeight, float NearClip, float FarClip)
 {
+    // The axes' absolute values, for how far a box reaches along each.
+    private readonly Vector3 _absRight = Vector3.Abs(Pose.Right);
+    private readonly Vector3 _absUp = Vector3.Abs(Pose.Up);
+    private readonly Vector3 _absForward = Vector3.Abs(Pose.Forward);
+
     /// <summary>True when a world box overlaps the view volume.</summary>
     public bool Overlaps(in Bounds world)
     {
         var p = Pose;
         var d = world.Center - p.Position;
         var e = world.Extents;
-        var reachRight = (MathF.Abs(p.Right.X) * e.X) + (MathF.Abs(p.Right.Y) * e.Y) + (MathF.Abs(p.Right.Z) * e.Z);
-        var reachUp = (MathF.Abs(p.Up.X) * e.X) + (MathF.Abs(p.Up.Y) * e.Y) + (MathF.Abs(p.Up.Z) * e.Z);
-        var reachAhead = (MathF.Abs(p.Forward.X) * e.X) + (MathF.Abs(p.Forward.Y) * e.Y) + (MathF.Abs(p.Forward.Z) * e.Z);
+        // Up the screen first: along the climb is where most boxes fall outside.
+        if (MathF.Abs(Vector3.Dot(d, p.Up)) > HalfHeight + Vector3.Dot(_absUp, e))
+        {
+            return false;
+        }
+        var reachAhead = Vector3.Dot(_absForward, e);
         var ahead = Vector3.Dot(d, p.Forward);
-        return MathF.Abs(Vector3.Dot(d, p.Right)) <= HalfWidth + reachRight
-            && MathF.Abs(Vector3.Dot(d, p.Up)) <= HalfHeight + reachUp
+        return MathF.Abs(Vector3.Dot(d, p.Right)) <= HalfWidth + Vector3.Dot(_absRight, e)
             && ahead + reachAhead >= NearClip
             && ahead - reachAhead <= FarClip;
     }

@@ -63,6 +63,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection for caches.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The first of the registered renderers drawn at this transform, told when it moves (chained through each renderer).</summary>
+    internal Graphics.MeshRenderer? Renderers { get; set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
@@ -298,6 +301,10 @@ public sealed class Transform
         _worldDirty = true;
         HasChanged = true;
         Version++;
+        for (var r = Renderers; r != null; r = r.NextAtTransform)
+        {
+            r.TransformMoved();
+        }
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
