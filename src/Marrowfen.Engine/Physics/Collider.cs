@@ -97,6 +97,7 @@ public abstract class Collider : Component, IEnableHandler
     {
         // The body picks the change up before the next step or query.
         ShapeStale = true;
+        Body?.MarkDirty();
     }
 
     /// <summary>The shape at unit scale, centred on the object's origin; null when a size is zero.</summary>

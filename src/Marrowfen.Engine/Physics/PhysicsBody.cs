@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     private Vector3 _savedVelocity;
     private Vector3 _savedAngularVelocity;
     private int _wakeSteps;
+    private readonly Action _onMoved;
 
     public PhysicsBody(PhysicsWorld world, JBody native, SceneObject owner, RigidBody? component, long order)
     {
@@ -42,6 +43,9 @@ internal sealed class PhysicsBody
         native.BeginCollide += OnBeginCollide;
         Layer = world.Layers.IndexForBody(owner.Layer);
         owner.LayerChanged += OnLayerChanged;
+        _onMoved = MarkDirty;
+        Watch(owner.Transform);
+        AwaitsRest = component != null;
         if (component == null)
         {
             native.MotionType = MotionType.Static;
@@ -84,8 +88,57 @@ internal sealed class PhysicsBody
     /// <summary>Set when a collider left: mass and centre must be recomputed.</summary>
     public bool MassDirty { get; set; }
 
+    /// <summary>Waiting in the world's list of bodies to sync before the next step or query.</summary>
+    public bool Dirty { get; set; }
+
+    /// <summary>Waiting in the world's list of bodies to handle before the next native step (a wake to repeat, a move).</summary>
+    public bool Pending { get; set; }
+
+    /// <summary>The step whose list of moved bodies holds this one.</summary>
+    public int StepStamp { get; set; } = -1;
+
+    /// <summary>Out of the world: entries left in the world's lists are skipped.</summary>
+    public bool Removed { get; private set; }
+
+    /// <summary>Its shapes have not joined the world yet: then it may start at rest (see <see cref="RigidBody.StartAtRest"/>).</summary>
+    public bool AwaitsRest { get; set; }
+
+    public bool HasShape
+    {
+        get
+        {
+            foreach (var c in Colliders)
+            {
+                if (c.Shape != null)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
+
+    /// <summary>Notes that the body must be synced with its objects before the next step or query.</summary>
+    public void MarkDirty()
+    {
+        if (!Dirty && !Removed && World.WritingBack != this)
+        {
+            Dirty = true;
+            World.Dirty(this);
+        }
+    }
+
+    /// <summary>Marks this body dirty whenever <paramref name="t"/> (its object's or a collider's) changes.</summary>
+    public void Watch(Transform t) => t.PoseChanged += _onMoved;
+
+    public void Unwatch(Transform t) => t.PoseChanged -= _onMoved;
+
     public void Detach()
     {
+        Removed = true;
+        Unwatch(Owner.Transform);
         Owner.LayerChanged -= OnLayerChanged;
         Native.BeginCollide -= OnBeginCollide;
         Native.Tag = null;
@@ -101,6 +154,16 @@ internal sealed class PhysicsBody
         Native.Velocity = linear;
         Native.AngularVelocity = angular;
         ApplyMass();
+        DragChanged();
+    }
+
+    /// <summary>Converts the drag for the current step length (steps convert it again when the length changes).</summary>
+    public void DragChanged()
+    {
+        if (World.StepLength > 0)
+        {
+            ApplyDrag(World.StepLength);
+        }
     }
 
     public void ApplyMotionType()
@@ -281,15 +344,35 @@ internal sealed class PhysicsBody
         }
         if (IsStatic || !Native.IsActive)
         {
-            foreach (var c in Colliders)
+            UpdateProxies();
+        }
+        PreviousPosition = Native.Position;
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Brings the broad phase up to date for a body the native step does not move (static or asleep).</summary>
+    private void UpdateProxies()
+    {
+        foreach (var c in Colliders)
+        {
+            if (c.Shape != null)
             {
-                if (c.Shape != null)
-                {
-                    World.Native.DynamicTree.Update(c.Shape);
-                }
+                World.Native.DynamicTree.Update(c.Shape);
             }
         }
-        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Moves the object (and the body with it) by <paramref name="offset"/> without taking it for an outside move.</summary>
+    public void Shift(Vector3 offset)
+    {
+        World.WritingBack = this;
+        Owner.Transform.Position += offset;
+        World.WritingBack = null;
+        foreach (var c in Colliders)
+        {
+            c.SyncedVersion = c.Owner.Transform.Version;
+        }
+        TeleportToTransform();
     }
 
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
@@ -306,8 +389,11 @@ internal sealed class PhysicsBody
             TeleportToTransform();
             return;
         }
+        // Moving the object must not mark this body dirty again: the body is where it belongs.
+        World.WritingBack = this;
         t.Position = (Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation);
         t.Rotation = rotation;
+        World.WritingBack = null;
         SyncedVersion = t.Version;
         foreach (var c in Colliders)
         {
@@ -323,16 +409,28 @@ internal sealed class PhysicsBody
     {
         _wakeSteps = 2;
         Native.SetActivationState(true);
+        World.AddPending(this);
     }
 
-    /// <summary>Before each step: repeats a recent wake request.</summary>
-    public void KeepAwake()
+    /// <summary>Before each step: repeats a recent wake request; true while more repeats are due.</summary>
+    public bool KeepAwake()
     {
         if (_wakeSteps > 0)
         {
             _wakeSteps--;
             Native.SetActivationState(true);
         }
+        return _wakeSteps > 0;
+    }
+
+    /// <summary>Puts the body to sleep at once, where it is, with no wake request left to repeat.</summary>
+    public void SleepNow()
+    {
+        _wakeSteps = 0;
+        // A wake requested earlier (a teleport, a motion type change) would still take effect at the next step.
+        Native.SetActivationState(false);
+        World.Native.ForceSleepIsland(Native.Island);
+        UpdateProxies();
     }
 
     private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

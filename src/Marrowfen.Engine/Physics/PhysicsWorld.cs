@@ -22,7 +22,13 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _reparented = [];
     private readonly List<Arbiter> _scratchArbiters = [];
     private readonly List<ContactEvent> _contactReports = [];
+    private readonly List<PhysicsBody> _dirty = [];
+    private readonly List<PhysicsBody> _pending = [];
+    private readonly List<PhysicsBody> _moved = [];
+    private int _stepStamp;
+    private float _dragDt = -1;
     private readonly TriggerTracker _triggers = new();
+    private readonly RestingPlacement _resting;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _matrixChanged;
@@ -35,9 +41,13 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(Layers),
             Gravity = DefaultGravity,
+            // PERF: the extra points for flat faces cost most of the narrow phase (a fourth to a fifth
+            // without them); bodies start at rest and the solver builds the manifold over a few steps.
+            EnableAuxiliaryContactPoints = false,
         };
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
+        _resting = new RestingPlacement(this);
     }
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
@@ -48,6 +58,9 @@ public sealed class PhysicsWorld
     internal World Native => _native;
 
     internal ContactRecorder Contacts { get; } = new();
+
+    /// <summary>Stage timings for benchmarks; null in play.</summary>
+    internal PhysicsStepProbe? Probe { get; set; }
 
     public PhysicsLayers Layers { get; } = new();
 
@@ -67,29 +80,116 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        Probe?.Begin();
         SyncFromScene();
-        foreach (var body in _bodies)
+        Probe?.Mark(0);
+        if (dt != _dragDt)
         {
-            if (!body.IsStatic)
+            _dragDt = dt;
+            foreach (var body in _bodies)
             {
-                body.PreviousPosition = body.Native.Position;
-                body.KeepAwake();
-                body.ApplyDrag(dt);
+                if (!body.IsStatic)
+                {
+                    body.ApplyDrag(dt);
+                }
+            }
+        }
+        // PERF: only bodies woken or moved by code need work before the step; sleeping ones cost nothing.
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var body = _pending[i];
+            if (!body.Removed)
+            {
                 body.BeginMove(dt);
             }
         }
+        Probe?.Mark(1);
         _native.Step(dt, multiThread: false);
-        foreach (var body in _bodies)
+        Probe?.Mark(2);
+        CollectMoved();
+        foreach (var body in _moved)
         {
-            if (!body.IsStatic && (body.EndMove() | body.Native.IsActive))
-            {
-                body.WriteBack();
-            }
+            body.WriteBack();
         }
-        _triggers.Update(_native, Layers, _bodies);
+        Probe?.Mark(3);
+        _triggers.Update(_native, Layers, _moved);
+        foreach (var body in _moved)
+        {
+            body.PreviousPosition = body.Native.Position;
+        }
+        Probe?.Mark(4);
         Contacts.Resolve(_contactReports);
         Dispatch();
+        if (Probe is { } probe)
+        {
+            probe.Mark(5);
+            probe.EndStep(_native, _bodies.Count);
+        }
     }
+
+    /// <summary>
+    /// The bodies the step may have moved: the awake ones and those moved by code, in write-back
+    /// order (parents first, then by creation); wakes still to repeat stay pending for the next step.
+    /// </summary>
+    private void CollectMoved()
+    {
+        _stepStamp++;
+        _moved.Clear();
+        foreach (var native in _native.RigidBodies.Active)
+        {
+            if (native.Tag is PhysicsBody { IsStatic: false } body)
+            {
+                body.StepStamp = _stepStamp;
+                _moved.Add(body);
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var body = _pending[i];
+            if (body.Removed)
+            {
+                body.Pending = false;
+                continue;
+            }
+            if (body.EndMove() && body.StepStamp != _stepStamp)
+            {
+                body.StepStamp = _stepStamp;
+                _moved.Add(body);
+            }
+            if (body.KeepAwake() || body.HasMoveTarget)
+            {
+                _pending[kept++] = body;
+            }
+            else
+            {
+                body.Pending = false;
+            }
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        _moved.Sort(WriteBackOrder);
+    }
+
+    private static readonly Comparison<PhysicsBody> WriteBackOrder = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
+
+    /// <summary>The body is woken or moved by code: it is handled before the next native steps.</summary>
+    internal void AddPending(PhysicsBody body)
+    {
+        if (!body.Pending)
+        {
+            body.Pending = true;
+            _pending.Add(body);
+        }
+    }
+
+    internal void Dirty(PhysicsBody body) => _dirty.Add(body);
+
+    /// <summary>The length of the last step (−1 before the first): drag is converted for it when it changes.</summary>
+    internal float StepLength => _dragDt;
+
+    /// <summary>The body whose pose is being written to its object (its own move must not mark it dirty).</summary>
+    internal PhysicsBody? WritingBack { get; set; }
 
     private void Dispatch()
     {
@@ -272,8 +372,11 @@ public sealed class PhysicsWorld
 
     internal void ShapeRemoving(Collider c) => _triggers.Remove(c);
 
-    /// <summary>Removes the native contacts of pairs whose layers may no longer touch, and wakes the body.</summary>
-    internal void DropForbiddenContacts(PhysicsBody body)
+    /// <summary>
+    /// Removes the native contacts of pairs whose layers may no longer touch and wakes the body,
+    /// always when <paramref name="alwaysWake"/> (its own layer changed), else only if a contact went.
+    /// </summary>
+    internal void DropForbiddenContacts(PhysicsBody body, bool alwaysWake = true)
     {
         _scratchArbiters.Clear();
         foreach (var arbiter in body.Native.Contacts)
@@ -284,12 +387,13 @@ public sealed class PhysicsWorld
                 _scratchArbiters.Add(arbiter);
             }
         }
+        var dropped = _scratchArbiters.Count > 0;
         foreach (var arbiter in _scratchArbiters)
         {
             _native.Remove(arbiter);
         }
         _scratchArbiters.Clear();
-        if (!body.IsStatic)
+        if (!body.IsStatic && (alwaysWake || dropped))
         {
             body.Wake();
         }
@@ -317,9 +421,10 @@ public sealed class PhysicsWorld
         if (_matrixChanged)
         {
             _matrixChanged = false;
+            // A new layer or rule must not wake every resting body in the level: only those that lost a contact.
             foreach (var body in _bodies)
             {
-                DropForbiddenContacts(body);
+                DropForbiddenContacts(body, alwaysWake: false);
             }
         }
         SyncBodies();
@@ -336,16 +441,32 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Syncs the bodies whose objects or colliders changed since the last sync (the list may grow meanwhile).</summary>
     private void SyncBodies()
     {
-        foreach (var body in _bodies)
+        for (var i = 0; i < _dirty.Count; i++)
         {
+            var body = _dirty[i];
+            body.Dirty = false;
+            if (body.Removed)
+            {
+                continue;
+            }
             var moved = body.Owner.Transform.Version != body.SyncedVersion;
             if (body.SyncShapes() || moved)
             {
                 body.TeleportToTransform();
+                if (body.AwaitsRest && body.HasShape)
+                {
+                    body.AwaitsRest = false;
+                    if (body.Component!.StartAtRest)
+                    {
+                        _resting.PutAtRest(body);
+                    }
+                }
             }
         }
+        _dirty.Clear();
     }
 
     /// <summary>True (and the collider queued for re-attachment) when its object now lies under another body than <paramref name="body"/>.</summary>
@@ -375,10 +496,12 @@ public sealed class PhysicsWorld
                 Insert(body);
             }
             body.Colliders.Add(c);
+            body.Watch(c.Owner.Transform);
             c.Body = body;
             c.ShapeStale = true;
             c.SyncedVersion = int.MinValue;
             body.SyncedVersion = int.MinValue;
+            body.MarkDirty();
         }
         _unresolved.Clear();
     }
@@ -408,6 +531,7 @@ public sealed class PhysicsWorld
         }
         body.RemoveShape(c);
         body.Colliders.Remove(c);
+        body.Unwatch(c.Owner.Transform);
         c.Body = null;
         c.ShapeStale = true;
         if (body.IsStatic)
@@ -417,6 +541,7 @@ public sealed class PhysicsWorld
         else
         {
             body.MassDirty = true;
+            body.MarkDirty();
         }
     }
 

@@ -91,14 +91,22 @@ public sealed class RigidBody : Component, IEnableHandler
     public float LinearDrag
     {
         get => _linearDrag;
-        set => _linearDrag = NonNegative(value, "linear drag", _linearDrag);
+        set
+        {
+            _linearDrag = NonNegative(value, "linear drag", _linearDrag);
+            Body?.DragChanged();
+        }
     }
 
     /// <summary>Angular drag per second, as <see cref="LinearDrag"/>.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = NonNegative(value, "angular drag", _angularDrag);
+        set
+        {
+            _angularDrag = NonNegative(value, "angular drag", _angularDrag);
+            Body?.DragChanged();
+        }
     }
 
     /// <summary>A kinematic body moves only by its velocity or <see cref="MovePosition"/> and is not pushed. Switching keeps it where it is, at rest.</summary>
@@ -183,6 +191,14 @@ public sealed class RigidBody : Component, IEnableHandler
     }
 
     public bool IsSleeping => Native is { } n && !n.IsActive;
+
+    /// <summary>
+    /// The body joins the world at rest: lowered (or raised) along gravity onto the solid static
+    /// collider under it, if one is within its own height, and asleep. PERF: a resting obstacle
+    /// then costs nothing until something touches it, code moves it or wakes it. Read when the
+    /// body's shapes first join the world; a body given a velocity or a move by then starts awake.
+    /// </summary>
+    public bool StartAtRest { get; set; }
 
     /// <summary>Changes the velocity directly, the same for any mass.</summary>
     public void AddVelocityChange(Vector3 change)

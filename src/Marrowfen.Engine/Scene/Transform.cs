@@ -66,6 +66,12 @@ public sealed class Transform
     /// <summary>The first of the registered renderers drawn at this transform, told when it moves (chained through each renderer).</summary>
     internal Graphics.MeshRenderer? Renderers { get; set; }
 
+    /// <summary>
+    /// Called on every change of this transform or an ancestor, for the physics bodies that mirror
+    /// it (PERF: they then sync only what moved instead of checking every body every step).
+    /// </summary>
+    internal Action? PoseChanged { get; set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
@@ -305,6 +311,7 @@ public sealed class Transform
         {
             r.TransformMoved();
         }
+        PoseChanged?.Invoke();
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

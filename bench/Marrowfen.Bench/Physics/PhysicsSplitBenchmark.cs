@@ -1,0 +1,56 @@
+using System.Globalization;
+using Marrowfen.Bench.Game;
+using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Platform;
+
+namespace Marrowfen.Bench.Physics;
+
+/// <summary>
+/// Where the physics step goes in a whole bot run of the densest level (or the one given): time
+/// per step by stage (our scene sync, our work before and after the native step, the native
+/// step, triggers, contact reports), awake and total bodies, for the run's first second and the rest.
+/// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- physics-split [level] [runs]
+/// </summary>
+internal sealed class PhysicsSplitBenchmark : IBenchmark
+{
+    public string Name => "physics-split";
+
+    public string Description => "physics step of whole bot runs split by stage, with awake and total bodies";
+
+    public int Run(string[] args)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        var probe = new PhysicsStepProbe { Trace = args.Contains("--trace") ? [] : null };
+        for (var run = 0; run < runs; run++)
+        {
+            var session = new GameSession(level);
+            var host = BotRun.HostFor(session);
+            session.Start(level);
+            session.Engine.Physics.Probe = probe;
+            var result = BotRun.Play(host);
+            Console.WriteLine($"run {run + 1}: {(result.Finished ? "finished" : "crashed")} after {result.RunSeconds:0.0} s, {session.Engine.Physics.BodyCount} bodies at the end");
+        }
+        if (probe.Trace is { } trace)
+        {
+            for (var i = 0; i < trace.Count; i += 25)
+            {
+                var slice = trace.Skip(i).Take(25).ToList();
+                Console.WriteLine($"  steps {i,5}: awake {slice.Average(s => s.Awake),6:0.0} of {slice.Average(s => s.Bodies),5:0}, native {slice.Average(s => s.NativeMs),6:0.000} ms, contacts {slice.Average(s => s.Contacts),6:0.0}");
+            }
+        }
+        var total = probe.Milliseconds.Sum();
+        Console.WriteLine($"_{level}: {probe.Steps} steps, {total / probe.Steps:0.000} ms a step, awake bodies {probe.AwakeBodies / (double)probe.Steps:0.0}, bodies {probe.Bodies / (double)probe.Steps:0.0} on average");
+        for (var i = 0; i < PhysicsStepProbe.Stages.Length; i++)
+        {
+            Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}%");
+        }
+        Console.WriteLine("  native step by stage:");
+        for (var i = 0; i < probe.NativeStages.Length; i++)
+        {
+            Console.WriteLine($"    {(Jitter2.World.Timings)i,-18} {probe.NativeStages[i] / probe.Steps,8:0.0000} ms");
+        }
+        return 0;
+    }
+}
