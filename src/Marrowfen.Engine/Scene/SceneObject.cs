@@ -19,6 +19,9 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    // Builders commonly add a component or two to a fresh copy (a pane's glass, a motion).
+    private const int SpareComponentSlots = 2;
+
     // A clone's lists are sized for what it is about to receive.
     private SceneObject(SceneObject source)
     {
@@ -27,7 +30,7 @@ public sealed class SceneObject
         _layer = source._layer;
         _activeSelf = source._activeSelf;
         SurvivesSceneChange = source.SurvivesSceneChange;
-        _components = new List<Component>(source._components.Count);
+        _components = new List<Component>(source._components.Count + SpareComponentSlots);
         Transform = new Transform(this, source.Transform);
     }
 
