@@ -13,6 +13,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     private int? _executionOrder;
+    private HookKinds? _hooks;
 
     /// <summary>The object this component is attached to; set before any hook runs.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -52,6 +53,8 @@ public abstract class Component
 
     internal int ExecutionOrder => _executionOrder ??= ExecutionOrders.For(GetType());
 
+    internal HookKinds Hooks => _hooks ??= HookKindsOf.For(GetType());
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
@@ -79,7 +82,6 @@ public abstract class Component
     protected T CopiedFrom<T>(T copy) where T : Component
     {
         copy._enabled = _enabled;
-        copy._executionOrder = _executionOrder;
         return copy;
     }
 

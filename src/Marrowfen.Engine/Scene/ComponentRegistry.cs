@@ -1,4 +1,3 @@
-using System.Buffers;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine;
@@ -16,6 +15,8 @@ public sealed class ComponentRegistry
     private readonly HookList<ILateUpdate> _lateUpdate = new();
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
+    private readonly List<Component> _componentStack = [];
+    private readonly List<Transform> _childStack = [];
     private long _serial;
 
     internal ComponentRegistry(GameEngine engine) => _engine = engine;
@@ -25,42 +26,53 @@ public sealed class ComponentRegistry
 
     internal void RegisterTree(SceneObject obj)
     {
-        // Hooks may add or remove components and children: walk snapshots, rented rather than allocated.
-        var components = Snapshot(obj.Components, out var componentCount);
-        try
+        // Hooks may add or remove components and children: walk snapshots. PERF: the snapshots
+        // are stacked on two lists kept for this (a nested call stacks above and takes its part
+        // off again), and an object with a single component or child needs none.
+        var components = obj.Components;
+        if (components.Count == 1)
         {
-            for (var i = 0; i < componentCount; i++)
+            Register(components[0]);
+        }
+        else if (components.Count > 1)
+        {
+            var start = _componentStack.Count;
+            _componentStack.AddRange(components);
+            var end = _componentStack.Count;
+            try
             {
-                Register(components[i]);
+                for (var i = start; i < end; i++)
+                {
+                    Register(_componentStack[i]);
+                }
+            }
+            finally
+            {
+                _componentStack.RemoveRange(start, _componentStack.Count - start);
             }
         }
-        finally
+        var children = obj.Transform.Children;
+        if (children.Count == 1)
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            RegisterTree(children[0].Owner);
         }
-        var children = Snapshot(obj.Transform.Children, out var childCount);
-        try
+        else if (children.Count > 1)
         {
-            for (var i = 0; i < childCount; i++)
+            var start = _childStack.Count;
+            _childStack.AddRange(children);
+            var end = _childStack.Count;
+            try
             {
-                RegisterTree(children[i].Owner);
+                for (var i = start; i < end; i++)
+                {
+                    RegisterTree(_childStack[i].Owner);
+                }
+            }
+            finally
+            {
+                _childStack.RemoveRange(start, _childStack.Count - start);
             }
         }
-        finally
-        {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
-        }
-    }
-
-    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
-    {
-        count = items.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        for (var i = 0; i < count; i++)
-        {
-            copy[i] = items[i];
-        }
-        return copy;
     }
 
     internal void Register(Component c)
@@ -93,11 +105,12 @@ public sealed class ComponentRegistry
             return;
         }
         var activeObject = c.Owner.ActiveInHierarchy && !c.Owner.IsDestroyed;
+        var hooks = c.Hooks;
         // A disabled component gets no hooks at all, its created hook included, until it is first enabled.
         if (!c.Created && activeObject && c.Enabled)
         {
             c.Created = true;
-            if (c is ICreated created)
+            if ((hooks & HookKinds.Created) != 0 && c is ICreated created)
             {
                 Guard(c, "OnCreated", created, static h => h.OnCreated());
             }
@@ -111,10 +124,18 @@ public sealed class ComponentRegistry
         {
             c.Live = true;
             LiveCount++;
-            if (c is IUpdate u) { _update.Add(c, u); }
-            if (c is IPhysicsStep p) { _physicsStep.Add(c, p); }
-            if (c is ILateUpdate l) { _lateUpdate.Add(c, l); }
-            if (c is IEnableHandler e)
+            if ((hooks & HookKinds.NeedsStart) == 0)
+            {
+                // Nothing waits for the started hook of a component without frame hooks.
+                c.Started = true;
+            }
+            else
+            {
+                if (c is IUpdate u) { _update.Add(c, u); }
+                if (c is IPhysicsStep p) { _physicsStep.Add(c, p); }
+                if (c is ILateUpdate l) { _lateUpdate.Add(c, l); }
+            }
+            if ((hooks & HookKinds.EnableHandler) != 0 && c is IEnableHandler e)
             {
                 Guard(c, "OnEnabled", e, static h => h.OnEnabled());
             }
