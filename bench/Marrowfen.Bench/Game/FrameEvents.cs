@@ -16,13 +16,15 @@ internal sealed class FrameEvents
     public const int Fall = 3;
     public const int LevelFinish = 4;
     public const int LevelBuild = 5;
+    public const int GatePass = 6;
 
-    public static readonly string[] Kinds = ["quiet", "glass break", "crash", "fall", "level finish", "level build"];
+    public static readonly string[] Kinds = ["quiet", "glass break", "crash", "fall", "level finish", "level build", "gate pass"];
 
     private List<SceneObject>? _obstacles;
     private int _obstacleCount;
     private SceneObject? _fragments;
     private bool _running;
+    private int _ballColor;
 
     public void Begin()
     {
@@ -31,6 +33,7 @@ internal sealed class FrameEvents
         _obstacleCount = _obstacles?.Count ?? 0;
         _fragments = generator?.playerController?.fracturedBall;
         _running = GameManager.isRunning;
+        _ballColor = generator?.playerColorIndex ?? 0;
     }
 
     /// <summary>The frame's kind; when several things happened, the costliest kind wins.</summary>
@@ -56,6 +59,10 @@ internal sealed class FrameEvents
             var glowing = ball?.meshRenderer?.Material != null && ReferenceEquals(ball.meshRenderer.Material, ball.glowMaterial);
             return glowing ? LevelFinish : Fall;
         }
-        return generator.allObstacles.Count > _obstacleCount ? GlassBreak : Quiet;
+        if (generator.allObstacles.Count > _obstacleCount)
+        {
+            return GlassBreak;
+        }
+        return generator.playerColorIndex != _ballColor ? GatePass : Quiet;
     }
 }

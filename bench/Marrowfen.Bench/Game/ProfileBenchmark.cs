@@ -12,6 +12,7 @@ namespace Marrowfen.Bench.Game;
 internal sealed class ProfileBenchmark : IBenchmark
 {
     private const int WarmUpFrames = 60;
+    private const int AfterRunFrames = 150;
 
     public string Name => "profile";
 
@@ -22,7 +23,7 @@ internal sealed class ProfileBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
         var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-        var profiler = new FrameProfiler();
+        var profiler = new FrameProfiler { Events = new FrameEvents() };
         for (var run = 0; run < runs; run++)
         {
             var session = new GameSession(level);
@@ -41,9 +42,12 @@ internal sealed class ProfileBenchmark : IBenchmark
                 }
             }
             profiler.Measuring = false;
+            // The end of the run plays on (slow motion, fragments, the flash) outside the count, for the split by event.
+            host.Step(AfterRunFrames);
         }
         Console.Write($"_{level}, {runs} runs: ");
         profiler.Report(Console.Out);
+        profiler.ReportEvents(Console.Out);
         return 0;
     }
 }

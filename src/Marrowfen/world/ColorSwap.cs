@@ -76,7 +76,7 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
             return;
         }
         VibrationManager.Vibrate();
-        var row = Name.ToInt(CrashInfoPrefix + generator.levelNumber + "/" + Name);
+        var row = RowNames.TryRead(Name, out var named) ? named : Name.ToInt(CrashInfoPrefix + generator.levelNumber + "/" + Name);
         generator.SwapFriendEnemy(row);
         var material = generator.materials[color];
         for (var i = 1; i <= 2 && i < Transform.ChildCount; i++)
@@ -92,21 +92,19 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
 
     private void ShedShell(SceneObject ball, PlayerController? player, LevelGenerator generator)
     {
-        var template = player?.ballShellPref;
+        var pool = player?.ShellPool;
         var previous = 2 - color;
-        if (template == null || previous < 0 || previous >= generator.materials.Length)
+        if (pool == null || previous < 0 || previous >= generator.materials.Length)
         {
             return;
         }
-        var shell = Engine.Instantiate(template, ball.Transform.Position, ball.Transform.Rotation, ball.Transform.Parent);
+        var shell = pool.Take(ball.Transform.Position, ball.Transform.Rotation, ball.Transform.Parent);
         var fade = shell.GetComponent<ShellFadeOut>();
         if (fade == null)
         {
             return;
         }
-        var previousColor = generator.materials[previous].Color;
-        fade.color = previousColor;
-        fade.fractureMat?.SetColor(Material.MainColorName, previousColor);
+        fade.Begin(generator.materials[previous].Color, pool);
     }
 
     private void TakeObstacle(SceneObject obstacle)

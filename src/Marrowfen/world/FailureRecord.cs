@@ -8,6 +8,12 @@ namespace Marrowfen.World;
 /// </summary>
 public static class FailureRecord
 {
+    /// <summary>The text that names an obstacle or hole whose name is no row number.</summary>
+    public const string CrashInfoPrefix = "Collided enemy name: ";
+
+    /// <summary>The row in an obstacle's or hole's name; a name that is no row fails with that name in the message.</summary>
+    public static int RowOf(string name) => RowNames.TryRead(name, out var row) ? row : name.ToInt(CrashInfoPrefix + name);
+
     public static void RecordFailingRow(LevelGenerator generator, int row) => RecordGameOverLine(generator, row + 1);
 
     public static void RecordGameOverLine(LevelGenerator generator, int gameOverLine)

@@ -77,7 +77,7 @@ public sealed class HoleTrigger : Component, ITriggerHandler
         {
             return;
         }
-        var row = hole.Name.ToInt("Collided enemy name: " + hole.Name);
+        var row = FailureRecord.RowOf(hole.Name);
         FailureRecord.RecordFailingRow(generator, row);
         GameManager.instance?.gameOver(false);
     }

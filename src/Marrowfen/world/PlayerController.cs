@@ -56,6 +56,9 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>PERF: crash fragments are reused, one copy kept ready, so a crash builds nothing.</summary>
     private TemplatePool? _fragmentPool;
 
+    /// <summary>PERF: gate shells likewise; a faded shell goes back for the next gate.</summary>
+    private TemplatePool? _shellPool;
+
     /// <summary>The music tracks, refilled on each use so that rewiring a track is picked up without a new array.</summary>
     private AudioSource?[] Tracks
     {
@@ -72,22 +75,26 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         Play?.SetActive(true);
         Stop?.SetActive(true);
         FragmentPool?.Reserve(1);
+        ShellPool?.Reserve(1);
     }
 
-    private TemplatePool? FragmentPool
+    /// <summary>The shells shed at gates, reused once faded; null without a shell template.</summary>
+    public TemplatePool? ShellPool => PoolOf(ballShellPref, ref _shellPool);
+
+    private TemplatePool? FragmentPool => PoolOf(fracturedBallPref, ref _fragmentPool);
+
+    /// <summary>The pool for <paramref name="template"/>, made afresh when the scene wires another template.</summary>
+    private TemplatePool? PoolOf(Template? template, ref TemplatePool? pool)
     {
-        get
+        if (template == null)
         {
-            if (fracturedBallPref == null)
-            {
-                return null;
-            }
-            if (_fragmentPool?.Template != fracturedBallPref)
-            {
-                _fragmentPool = new TemplatePool(Engine, fracturedBallPref);
-            }
-            return _fragmentPool;
+            return null;
         }
+        if (pool?.Template != template)
+        {
+            pool = new TemplatePool(Engine, template);
+        }
+        return pool;
     }
 
     /// <summary>The last crash's fragments go back to their pool (or are destroyed when they are no copy of it).</summary>
@@ -162,7 +169,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
             return;
         }
         // A name that is no row number fails here, before anything of the crash happens.
-        var row = other.Name.ToInt("Collided enemy name: " + other.Name);
+        var row = FailureRecord.RowOf(other.Name);
         FailureRecord.RecordFailingRow(generator, row);
         MusicColision?.Play();
         GameManager.instance?.gameOver(true);

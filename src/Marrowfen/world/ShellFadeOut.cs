@@ -20,13 +20,33 @@ public sealed class ShellFadeOut : Component, IUpdate
 
     public float alpha = 1f;
 
+    /// <summary>Where a faded shell goes back to; null: it is destroyed.</summary>
+    private TemplatePool? _pool;
+
+    /// <summary>Starts the fade of a shell in <paramref name="startColor"/>, fully opaque; a faded shell goes back to <paramref name="pool"/>.</summary>
+    public void Begin(Color startColor, TemplatePool? pool)
+    {
+        color = startColor;
+        alpha = 1f;
+        Enabled = true;
+        _pool = pool;
+        fractureMat?.SetColor(Material.MainColorName, startColor);
+    }
+
     public void OnUpdate()
     {
         alpha -= Time.DeltaTime / FadeSeconds;
         if (alpha < VanishAlpha)
         {
-            Engine.Destroy(Owner);
             Enabled = false;
+            if (_pool != null)
+            {
+                _pool.Return(Owner);
+            }
+            else
+            {
+                Engine.Destroy(Owner);
+            }
             return;
         }
         fractureMat?.SetColor(Material.MainColorName, color with { A = alpha });

@@ -170,7 +170,19 @@ public class ColorSwapTests
         Assert.Equal(WorldFixture.Palette[0] with { A = 0f }, shell.fractureMat.GetColor(Material.MainColorName) with { A = 0f });
 
         world.Host.StepSeconds(0.75);
-        Assert.True(shell.Owner.IsDestroyed);
+        Assert.False(shell.Owner.ActiveInHierarchy);
+        Assert.Equal(0, world.CountObjects("BallShell"));
+
+        // The next gate's shell is the same one, opaque again, in the colour the ball had there.
+        var next = new ColorSwap { color = 0 };
+        world.Generator.Owner.AddChild("20", new Vector3(0f, 12f, 3.5f)).AddComponent(next);
+        world.Host.Step();
+        next.OnTriggerEnter(world.BallCollider);
+        Assert.Same(shell, world.Engine.FindComponent<ShellFadeOut>());
+        Assert.Equal((1f, true), (shell.alpha, shell.Enabled));
+        Assert.Equal(WorldFixture.Palette[2], shell.color);
+        Assert.Equal(WorldFixture.Palette[2], shell.fractureMat.GetColor(Material.MainColorName));
+        Assert.Equal(world.Ball.Transform.Position, shell.Transform.Position);
     }
 
     private static IEnumerable<string> Tags(WorldFixture world) =>

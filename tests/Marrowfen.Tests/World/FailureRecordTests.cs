@@ -1,3 +1,4 @@
+using Marrowfen.Level;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
@@ -25,5 +26,31 @@ public class FailureRecordTests
             var line = FailureRecord.BorderGameOverLine(f, 25);
             Assert.InRange(line, 2, 25);
         }
+    }
+
+    [Theory]
+    [InlineData("12")]
+    [InlineData(" 7 ")]
+    [InlineData("-3")]
+    [InlineData("+4")]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("x7")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    public void RowsReadFromNamesAgreeWithTheLevelFileConversion(string name)
+    {
+        int expected;
+        try
+        {
+            expected = name.ToInt("context");
+        }
+        catch (ArgumentException)
+        {
+            var error = Assert.Throws<ArgumentException>(() => FailureRecord.RowOf(name));
+            Assert.Contains(FailureRecord.CrashInfoPrefix + name, error.Message);
+            return;
+        }
+        Assert.Equal(expected, FailureRecord.RowOf(name));
     }
 }
