@@ -265,6 +265,7 @@ public sealed class RigidBody : Component, IEnableHandler
         _constraints = _constraints,
         _velocity = _velocity,
         _angularVelocity = _angularVelocity,
+        StartAtRest = StartAtRest,
     });
 
     void IEnableHandler.OnEnabled() => Engine.Physics.AddRigidBody(this);

@@ -28,6 +28,26 @@ public class SleepTests
     }
 
     [Fact]
+    public void CopiesOfATemplateStartAtRestToo()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var template = Template.FromPrototype("Crate", () =>
+        {
+            var crate = new SceneObject("Crate");
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent(new RigidBody { StartAtRest = true });
+            return crate;
+        });
+
+        var copies = Enumerable.Range(0, 2).Select(i => f.Engine.Instantiate(template, new Vector3(i * 2, 0, -2), Quaternion.Identity)).ToList();
+        f.Host.Step();
+
+        Assert.All(copies, c => Assert.True(c.GetComponent<RigidBody>()!.IsSleeping));
+        Assert.All(copies, c => Assert.InRange(c.Transform.Position.Z, -0.502f, -0.5f));
+    }
+
+    [Fact]
     public void BodyWithNothingBelowOrAlreadyMovingIsNotPlaced()
     {
         var f = new PhysicsFixture();
