@@ -7,9 +7,11 @@ namespace Marrowfen.Bench.Game;
 /// <summary>
 /// Process start to the first drawn frame: the game launched for one frame in a 540 × 960 window
 /// (`Marrowfen.Desktop --frames 1`) against a bare Raylib-cs program that opens the same window and
-/// draws one cleared frame (`bare-window` here). Both are timed from launch until they exit, so
-/// each includes closing its window; runs alternate and the medians are compared.
-/// Target: game ≤ 2 × bare. Needs a display and a Release build of the launcher.
+/// draws one cleared frame (bench/Marrowfen.BareWindow). Both are timed from launch until they
+/// exit, so each includes closing its window; runs alternate and the medians are compared. The
+/// bare program is a project of its own, built as the launcher is (a Release build is ReadyToRun),
+/// so the yardstick is neither slowed by this benchmark program's start nor by a different build.
+/// Target: game ≤ 2 × bare. Needs a display and Release builds of both programs.
 /// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- startup [runs]
 /// </summary>
 internal sealed class StartupBenchmark : IBenchmark
@@ -26,25 +28,25 @@ internal sealed class StartupBenchmark : IBenchmark
             return 3;
         }
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
-        var launcher = FindLauncher();
-        if (launcher == null)
+        var launcher = FindRelease(Path.Combine("src", "Marrowfen.Desktop"), "Marrowfen.Desktop.dll");
+        var bareWindow = FindRelease(Path.Combine("bench", "Marrowfen.BareWindow"), "Marrowfen.BareWindow.dll");
+        if (launcher == null || bareWindow == null)
         {
-            Console.Error.WriteLine("Build the launcher first: dotnet build src/Marrowfen.Desktop -c Release");
+            Console.Error.WriteLine("Build both programs first: dotnet build Marrowfen.slnx -c Release");
             return 2;
         }
         var dataDir = Directory.CreateTempSubdirectory("marrowfen-startup-");
         try
         {
-            var bench = typeof(StartupBenchmark).Assembly.Location;
             var game = new List<double>();
             var bare = new List<double>();
             // One of each first, unmeasured, so both start from warm file caches.
             Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}");
-            Time(bench, BareWindow.CommandName);
+            Time(bareWindow, "");
             for (var i = 0; i < runs; i++)
             {
                 game.Add(Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}"));
-                bare.Add(Time(bench, BareWindow.CommandName));
+                bare.Add(Time(bareWindow, ""));
             }
             game.Sort();
             bare.Sort();
@@ -82,11 +84,12 @@ internal sealed class StartupBenchmark : IBenchmark
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    private static string? FindLauncher()
+    /// <summary>A program's Release build in the repository this benchmark was built from.</summary>
+    private static string? FindRelease(string project, string dll)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "src", "Marrowfen.Desktop", "bin", "Release", "net10.0", "Marrowfen.Desktop.dll");
+            var path = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", dll);
             if (File.Exists(path))
             {
                 return path;
