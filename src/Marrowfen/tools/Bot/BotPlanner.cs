@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marrowfen.Tools.Bot;
 
 /// <summary>
@@ -44,11 +46,15 @@ public sealed class BotPlanner
     private float[] _best = [];
     private int[] _next = [];
     private int[] _path = [0];
+    private float[] _bestMove = [];
     private float _fromY;
     private int _columns;
     private int _slices;
     private float _left;
     private float _cellWidth = 0.1f;
+
+    /// <summary>0, 1, 2 … across the vector lanes.</summary>
+    private static readonly Vector<int> Indices = CountUp();
 
     /// <summary>The cost of the path chosen last (a thousand or more: it could not avoid something deadly).</summary>
     public float LastCost { get; private set; }
@@ -107,6 +113,16 @@ public sealed class BotPlanner
         return ColumnX(_path[k]);
     }
 
+    private static Vector<int> CountUp()
+    {
+        var lanes = new int[Vector<int>.Count];
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            lanes[i] = i;
+        }
+        return new Vector<int>(lanes);
+    }
+
     private float ColumnX(int i) => _left + (i * _cellWidth);
 
     private void AddEdges(BotView view)
@@ -150,7 +166,8 @@ public sealed class BotPlanner
         };
         // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.
         var r = view.BallRadius;
-        for (var k = 0; k < _slices; k++)
+        var (first, last) = SlicesNear(view, obstacle, r + (deadly ? DeadlyMargin + ComfortBand : 0f), sliceTime);
+        for (var k = first; k <= last; k++)
         {
             var t = k * sliceTime;
             var y = view.Ball.Y + (k * SliceDepth);
@@ -184,36 +201,80 @@ public sealed class BotPlanner
         }
     }
 
+    /// <summary>
+    /// The slices an obstacle can touch: those within <paramref name="reach"/> beyond its half
+    /// height of anywhere its centre may be by the far slice, one to spare. PERF: most obstacles
+    /// stand still or drift slowly, and the slices far from their row need not be visited.
+    /// </summary>
+    private (int First, int Last) SlicesNear(BotView view, SeenObstacle obstacle, float reach, float sliceTime)
+    {
+        var extent = obstacle.HalfSize.Y + reach + obstacle.MaxDrift((_slices - 1) * sliceTime);
+        var first = (int)MathF.Floor((obstacle.Center.Y - extent - view.Ball.Y) / SliceDepth) - 1;
+        var last = (int)MathF.Ceiling((obstacle.Center.Y + extent - view.Ball.Y) / SliceDepth) + 1;
+        return (Math.Max(first, 0), Math.Min(last, _slices - 1));
+    }
+
     /// <summary>Cheapest way to the far slice from every cell, moving at most <paramref name="reach"/> columns a slice.</summary>
+    /// <remarks>
+    /// PERF: each slice takes the best of the next one shifted by every move in turn, all columns
+    /// at once in vector lanes. Moves are tried from the leftmost and only a strictly cheaper one
+    /// replaces the best so far, as a scan of each cell's moves from the left would choose.
+    /// </remarks>
     private void Solve(int reach)
     {
-        var last = (_slices - 1) * _columns;
-        for (var i = 0; i < _columns; i++)
+        var columns = _columns;
+        var last = (_slices - 1) * columns;
+        for (var i = 0; i < columns; i++)
         {
             _best[last + i] = _cost[last + i];
             _next[last + i] = i;
         }
+        if (_bestMove.Length < columns)
+        {
+            _bestMove = new float[columns];
+        }
+        var bestMove = _bestMove.AsSpan(0, columns);
+        var lanes = Vector<float>.Count;
         for (var k = _slices - 2; k >= 0; k--)
         {
-            var row = k * _columns;
-            var nextRow = row + _columns;
-            for (var i = 0; i < _columns; i++)
+            var row = k * columns;
+            var best = _best.AsSpan(row + columns, columns);
+            var next = _next.AsSpan(row, columns);
+            bestMove.Fill(float.MaxValue);
+            for (var i = 0; i < columns; i++)
             {
-                var bestValue = float.MaxValue;
-                var bestColumn = i;
-                var from = Math.Max(0, i - reach);
-                var to = Math.Min(_columns - 1, i + reach);
-                for (var j = from; j <= to; j++)
+                next[i] = i;
+            }
+            for (var move = -reach; move <= reach; move++)
+            {
+                var moveCost = MoveCost * Math.Abs(move);
+                // Cells i whose column i + move is on the platform.
+                var from = Math.Max(0, -move);
+                var to = Math.Min(columns, columns - move);
+                var i = from;
+                var step = new Vector<float>(moveCost);
+                for (; i + lanes <= to; i += lanes)
                 {
-                    var value = _best[nextRow + j] + (MoveCost * Math.Abs(j - i));
-                    if (value < bestValue)
+                    var value = new Vector<float>(best[(i + move)..]) + step;
+                    var current = new Vector<float>(bestMove[i..]);
+                    var better = Vector.LessThan(value, current);
+                    Vector.ConditionalSelect(better, value, current).CopyTo(bestMove[i..]);
+                    var column = new Vector<int>(next[i..]);
+                    Vector.ConditionalSelect(better, Indices + new Vector<int>(i + move), column).CopyTo(next[i..]);
+                }
+                for (; i < to; i++)
+                {
+                    var value = best[i + move] + moveCost;
+                    if (value < bestMove[i])
                     {
-                        bestValue = value;
-                        bestColumn = j;
+                        bestMove[i] = value;
+                        next[i] = i + move;
                     }
                 }
-                _best[row + i] = _cost[row + i] + bestValue;
-                _next[row + i] = bestColumn;
+            }
+            for (var i = 0; i < columns; i++)
+            {
+                _best[row + i] = _cost[row + i] + bestMove[i];
             }
         }
     }

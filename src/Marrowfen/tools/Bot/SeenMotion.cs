@@ -25,6 +25,18 @@ public readonly record struct SeenMotion(float ReleaseIn, bool Swings, Vector2 A
         return then - now;
     }
 
+    /// <summary>At least the length of <see cref="OffsetAt"/> for any time up to <paramref name="t"/>.</summary>
+    public float MaxOffset(float t)
+    {
+        if (!Swings)
+        {
+            return Flight.Length() * MathF.Max(t - ReleaseIn, 0f);
+        }
+        // Any two points of the swing lie within twice its farthest reach from the centre.
+        var across = Pattern switch { 1 => 2f, 2 => 0.4f * MathF.Abs(Rate), _ => 0f };
+        return 2f * (Amplitude.Length() + (Across.Length() * across));
+    }
+
     private Vector2 SwingOffset(float phi) => Pattern switch
     {
         1 => (Amplitude * MathF.Sin(phi)) + (Across * (1f - MathF.Cos(phi))),

@@ -11,4 +11,12 @@ public readonly record struct SeenObstacle(SeenKind Kind, Vector2 Center, Vector
     /// <summary>How unsure the prediction is <paramref name="t"/> seconds ahead (units).</summary>
     /// <remarks>A loose body drifts after a knock, so the doubt grows with its speed; a set motion is known but its start is estimated.</remarks>
     public float UncertaintyAt(float t) => Motion != null ? 0.05f + (0.1f * t) : Velocity.Length() * MathF.Min(t, 1f) * 0.5f;
+
+    /// <summary>At least how far its centre may get from where it is, doubt included, within <paramref name="t"/> seconds.</summary>
+    public float MaxDrift(float t)
+    {
+        var moved = Motion is { } m ? m.MaxOffset(t) : Velocity.Length() * MathF.Min(t, 1f);
+        // With room for rounding: the planner visits only what lies within this.
+        return ((moved + UncertaintyAt(t)) * 1.01f) + 0.01f;
+    }
 }

@@ -78,4 +78,38 @@ public sealed class BotPlannerTests
         planner.Plan(view);
         Assert.InRange(planner.PlannedX(RowY), LaneX(1) - 0.06f, LaneX(1) + 0.06f);
     }
+
+    [Fact]
+    public void AnEnemyFlyingDownFromFarAheadIsAvoidedWhereItMeetsTheBall()
+    {
+        // Far beyond the row now, it flies straight down the middle lane and reaches the row when the ball does.
+        var view = Row(".......");
+        var meetTime = RowY / view.CameraSpeed;
+        var flight = new Vector2(0f, -8f / meetTime);
+        var motion = new SeenMotion(0.001f, false, Vector2.Zero, Vector2.Zero, 0f, 0, 0f, flight);
+        view.Obstacles.Add(new SeenObstacle(SeenKind.Enemy, new Vector2(0f, RowY + 8f), new Vector2(Half), Vector2.Zero, motion));
+        var planner = new BotPlanner();
+        planner.Plan(view);
+        Assert.True(MathF.Abs(planner.PlannedX(RowY)) > Half, $"planned x {planner.PlannedX(RowY)} meets the enemy");
+    }
+
+    public static TheoryData<SeenMotion> Motions => new()
+    {
+        new SeenMotion(0.5f, false, Vector2.Zero, Vector2.Zero, 0f, 0, 0f, new Vector2(3f, -4f)),
+        new SeenMotion(0f, true, new Vector2(1.5f, 0f), new Vector2(0f, -1.5f), 2.5f, 0, 0.7f, Vector2.Zero),
+        new SeenMotion(0.2f, true, new Vector2(1f, 1f), new Vector2(1f, -1f), 3f, 1, 0f, new Vector2(1f, 1f)),
+        new SeenMotion(0f, true, new Vector2(0f, 2f), new Vector2(2f, 0f), 4f, 2, 1.3f, Vector2.Zero),
+    };
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void AMotionNeverGoesBeyondItsBound(SeenMotion motion)
+    {
+        for (var t = 0f; t <= 3f; t += 0.01f)
+        {
+            Assert.True(motion.OffsetAt(t).Length() <= motion.MaxOffset(t) + 1e-4f, $"at {t} s: {motion.OffsetAt(t).Length()} beyond {motion.MaxOffset(t)}");
+            var obstacle = new SeenObstacle(SeenKind.Enemy, new Vector2(1f, 5f), new Vector2(Half), new Vector2(0.3f, -2f), t < 1.5f ? motion : null);
+            Assert.True((obstacle.CenterAt(t) - obstacle.Center).Length() + obstacle.UncertaintyAt(t) <= obstacle.MaxDrift(3f), $"drift at {t} s");
+        }
+    }
 }
