@@ -42,6 +42,7 @@ public sealed class BotPlanner
     /// <summary>Slices ahead whose column is the x to head for now.</summary>
     public const int LeadSlices = 2;
 
+    private readonly List<SeenObstacle> _enemies = [];
     private float[] _cost = [];
     private float[] _best = [];
     private int[] _next = [];
@@ -85,9 +86,17 @@ public sealed class BotPlanner
         var sliceTime = SliceDepth / pace;
         SliceTime = sliceTime;
         AddEdges(view);
+        _enemies.Clear();
         foreach (var obstacle in view.Obstacles)
         {
-            AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && EnemyBeyond(view, obstacle));
+            if (obstacle.Kind == SeenKind.Enemy)
+            {
+                _enemies.Add(obstacle);
+            }
+        }
+        foreach (var obstacle in view.Obstacles)
+        {
+            AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && EnemyBeyond(obstacle));
         }
         var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / _cellWidth));
         Solve(reach);
@@ -141,12 +150,12 @@ public sealed class BotPlanner
     }
 
     /// <summary>An enemy right ahead of <paramref name="friend"/>, where a shove would send it.</summary>
-    private static bool EnemyBeyond(BotView view, SeenObstacle friend)
+    private bool EnemyBeyond(in SeenObstacle friend)
     {
-        foreach (var other in view.Obstacles)
+        foreach (var other in _enemies)
         {
             var gap = other.Center.Y - other.HalfSize.Y - (friend.Center.Y + friend.HalfSize.Y);
-            if (other.Kind == SeenKind.Enemy && gap > -0.2f && gap < WedgeReach
+            if (gap > -0.2f && gap < WedgeReach
                 && MathF.Abs(other.Center.X - friend.Center.X) < other.HalfSize.X + friend.HalfSize.X)
             {
                 return true;
@@ -155,7 +164,7 @@ public sealed class BotPlanner
         return false;
     }
 
-    private void AddObstacle(BotView view, SeenObstacle obstacle, float sliceTime, bool wedged)
+    private void AddObstacle(BotView view, in SeenObstacle obstacle, float sliceTime, bool wedged)
     {
         var (cost, deadly) = obstacle.Kind switch
         {
@@ -167,12 +176,27 @@ public sealed class BotPlanner
         // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.
         var r = view.BallRadius;
         var (first, last) = SlicesNear(view, obstacle, r + (deadly ? DeadlyMargin + ComfortBand : 0f), sliceTime);
+        // PERF: what every slice would work out again, once: where a swing is now, how fast a loose body drifts.
+        var motion = obstacle.Motion;
+        var swingNow = motion?.SwingNow ?? Vector2.Zero;
+        var speed = obstacle.Velocity.Length();
         for (var k = first; k <= last; k++)
         {
             var t = k * sliceTime;
             var y = view.Ball.Y + (k * SliceDepth);
-            var center = obstacle.CenterAt(t);
-            var margin = (deadly ? DeadlyMargin : 0f) + obstacle.UncertaintyAt(t);
+            Vector2 center;
+            float doubt;
+            if (motion is { } m)
+            {
+                center = obstacle.Center + m.OffsetAt(t, swingNow);
+                doubt = SeenObstacle.MotionDoubtAt(t);
+            }
+            else
+            {
+                center = obstacle.Center + (obstacle.Velocity * MathF.Min(t, 1f));
+                doubt = SeenObstacle.DriftDoubtAt(speed, t);
+            }
+            var margin = (deadly ? DeadlyMargin : 0f) + doubt;
             var reachY = obstacle.HalfSize.Y + r + margin;
             var band = deadly ? ComfortBand : 0f;
             var dy = MathF.Abs(y - center.Y);

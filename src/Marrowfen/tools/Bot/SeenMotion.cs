@@ -9,7 +9,13 @@ namespace Marrowfen.Tools.Bot;
 public readonly record struct SeenMotion(float ReleaseIn, bool Swings, Vector2 Amplitude, Vector2 Across, float Rate, int Pattern, float Phase, Vector2 Flight)
 {
     /// <summary>Displacement from where it stands now, <paramref name="t"/> seconds ahead.</summary>
-    public Vector2 OffsetAt(float t)
+    public Vector2 OffsetAt(float t) => OffsetAt(t, SwingNow);
+
+    /// <summary>Where on its swing it is now, relative to the swing's centre (zero for a flight).</summary>
+    public Vector2 SwingNow => Swings ? SwingOffset(Phase) : Vector2.Zero;
+
+    /// <summary>As <see cref="OffsetAt(float)"/>, with <see cref="SwingNow"/> worked out once by a caller asking for many times.</summary>
+    public Vector2 OffsetAt(float t, Vector2 swingNow)
     {
         var moving = t - ReleaseIn;
         if (moving <= 0f && ReleaseIn > 0f)
@@ -20,9 +26,8 @@ public readonly record struct SeenMotion(float ReleaseIn, bool Swings, Vector2 A
         {
             return Flight * MathF.Max(moving, 0f);
         }
-        var now = SwingOffset(Phase);
         var then = SwingOffset(Phase + (MathF.Max(moving, 0f) * Rate));
-        return then - now;
+        return then - swingNow;
     }
 
     /// <summary>At least the length of <see cref="OffsetAt"/> for any time up to <paramref name="t"/>.</summary>

@@ -10,7 +10,13 @@ public readonly record struct SeenObstacle(SeenKind Kind, Vector2 Center, Vector
 
     /// <summary>How unsure the prediction is <paramref name="t"/> seconds ahead (units).</summary>
     /// <remarks>A loose body drifts after a knock, so the doubt grows with its speed; a set motion is known but its start is estimated.</remarks>
-    public float UncertaintyAt(float t) => Motion != null ? 0.05f + (0.1f * t) : Velocity.Length() * MathF.Min(t, 1f) * 0.5f;
+    public float UncertaintyAt(float t) => Motion != null ? MotionDoubtAt(t) : DriftDoubtAt(Velocity.Length(), t);
+
+    /// <summary>The doubt about a set motion <paramref name="t"/> seconds ahead: it is known, its start estimated.</summary>
+    public static float MotionDoubtAt(float t) => 0.05f + (0.1f * t);
+
+    /// <summary>The doubt about a loose body moving at <paramref name="speed"/>, <paramref name="t"/> seconds ahead.</summary>
+    public static float DriftDoubtAt(float speed, float t) => speed * MathF.Min(t, 1f) * 0.5f;
 
     /// <summary>At least how far its centre may get from where it is, doubt included, within <paramref name="t"/> seconds.</summary>
     public float MaxDrift(float t)
