@@ -23,6 +23,12 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape? CreateBaseShape() =>
         _size.X > 0 && _size.Y > 0 && _size.Z > 0 ? new BoxShape(_size.X, _size.Y, _size.Z) : null;
 
+    internal override RigidBodyShape? CreateScaledShape(Vector3 scale)
+    {
+        var size = _size * scale;
+        return size.X > 0 && size.Y > 0 && size.Z > 0 ? new BoxShape(size.X, size.Y, size.Z) : null;
+    }
+
     internal override Vector3 BaseExtents => _size;
 
     internal override ColliderDebugKind DebugKind => ColliderDebugKind.Box;

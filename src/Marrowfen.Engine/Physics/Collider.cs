@@ -103,6 +103,13 @@ public abstract class Collider : Component, IEnableHandler
     /// <summary>The shape at unit scale, centred on the object's origin; null when a size is zero.</summary>
     internal abstract RigidBodyShape? CreateBaseShape();
 
+    /// <summary>
+    /// The shape with the world scale built in, or null when this kind of shape cannot take that
+    /// scale itself (it is then scaled by its placement's matrix). PERF: an unscaled placement
+    /// lets the physics library skip a matrix per support point and per bounding box.
+    /// </summary>
+    internal virtual RigidBodyShape? CreateScaledShape(Vector3 scale) => null;
+
     /// <summary>Full extents of the unscaled shape along its local axes (for the tiny-size clamp).</summary>
     internal abstract Vector3 BaseExtents { get; }
 

@@ -241,12 +241,14 @@ internal sealed class PhysicsBody
         }
         if (c.Shape == null)
         {
-            var baseShape = c.CreateBaseShape();
+            var scaled = c.CreateScaledShape(scale);
+            var baseShape = scaled ?? c.CreateBaseShape();
             if (baseShape == null)
             {
                 return changed;
             }
-            c.Shape = new ColliderShape(c, baseShape, position, ToMatrix(rotation, scale));
+            var built = scaled != null ? scale : Vector3.One;
+            c.Shape = new ColliderShape(c, baseShape, position, ToMatrix(rotation, scale / built), built);
             Native.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             World.ShapeAdded(c);
         }
@@ -256,7 +258,8 @@ internal sealed class PhysicsBody
         }
         else
         {
-            c.Shape.Transformation = ToMatrix(rotation, scale);
+            // A later rescale goes through the matrix, relative to the scale built in, so contacts are kept.
+            c.Shape.Transformation = ToMatrix(rotation, scale / c.Shape.BuiltInScale);
         }
         c.AppliedPosition = position;
         c.AppliedRotation = rotation;
@@ -295,7 +298,9 @@ internal sealed class PhysicsBody
     private static float Clamp(float scale, float extent) => extent <= 0 ? scale : MathF.Max(scale, MinExtent / extent);
 
     private static JMatrix ToMatrix(Quaternion rotation, Vector3 scale) =>
-        JMatrix.CreateFromQuaternion(rotation) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+        rotation == Quaternion.Identity && scale == Vector3.One
+            ? JMatrix.Identity // exactly: the library then takes its fast path for untransformed shapes
+            : JMatrix.CreateFromQuaternion(rotation) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
 
     private void UpdateCenterAndMass()
     {
@@ -336,8 +341,16 @@ internal sealed class PhysicsBody
     {
         var t = Owner.Transform;
         var rotation = t.Rotation;
-        Native.Position = t.Position + Vector3.Transform(CenterOfMass, rotation);
-        Native.Orientation = rotation;
+        JVector position = t.Position + Vector3.Transform(CenterOfMass, rotation);
+        // PERF: each native setter moves the shapes in the broad phase; a new body is mostly where it belongs already.
+        if (Native.Position != position)
+        {
+            Native.Position = position;
+        }
+        if ((Quaternion)Native.Orientation != rotation)
+        {
+            Native.Orientation = rotation;
+        }
         if (!IsStatic)
         {
             Wake();
