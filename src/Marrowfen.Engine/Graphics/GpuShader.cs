@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Marrowfen.Engine.Graphics;
 
-/// <summary>One loaded scene shader with its uniform locations looked up once.</summary>
+/// <summary>
+/// One loaded scene shader with its uniform locations looked up once. PERF: remembers the values
+/// it last gave each uniform and skips setting them again: most frames repeat the light, and
+/// batches in a row often share colours.
+/// </summary>
 internal sealed unsafe class GpuShader
 {
     private readonly int _mainColor;
@@ -14,6 +18,8 @@ internal sealed unsafe class GpuShader
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _highQuality;
+    private (Vector3 Direction, Color Color, Color Ambient, bool HighQuality)? _light;
+    private (Color Main, Color Color1, Color Color2, int Height)? _material;
 
     public GpuShader(ShaderKind kind)
     {
@@ -43,6 +49,11 @@ internal sealed unsafe class GpuShader
 
     public void SetLight(Vector3 direction, Color color, Color ambient, bool highQuality)
     {
+        if (_light == (direction, color, ambient, highQuality))
+        {
+            return;
+        }
+        _light = (direction, color, ambient, highQuality);
         SetVec3(_lightDirection, direction);
         SetVec3(_lightColor, new Vector3(color.R, color.G, color.B));
         SetVec3(_ambientColor, new Vector3(ambient.R, ambient.G, ambient.B));
@@ -55,14 +66,22 @@ internal sealed unsafe class GpuShader
 
     public void SetMaterial(Material material)
     {
-        SetVec4(_mainColor, material.Color.ToVector4());
+        var values = Kind == ShaderKind.Platform
+            ? (material.Color, material.GetColor("_Color1"), material.GetColor("_Color2"), material.GetInt("_Height"))
+            : (material.Color, Color.White, Color.White, 0);
+        if (_material == values)
+        {
+            return;
+        }
+        _material = values;
+        SetVec4(_mainColor, values.Item1.ToVector4());
         if (Kind == ShaderKind.Platform)
         {
-            SetVec4(_color1, material.GetColor("_Color1").ToVector4());
-            SetVec4(_color2, material.GetColor("_Color2").ToVector4());
+            SetVec4(_color1, values.Item2.ToVector4());
+            SetVec4(_color2, values.Item3.ToVector4());
             if (_height >= 0)
             {
-                var h = material.GetInt("_Height");
+                var h = values.Item4;
                 Raylib.SetShaderValue(Material.Shader, _height, &h, ShaderUniformDataType.Int);
             }
         }

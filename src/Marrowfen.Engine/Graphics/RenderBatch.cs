@@ -5,7 +5,8 @@ namespace Marrowfen.Engine.Graphics;
 /// <summary>Objects sharing a mesh and a material, drawn in one instanced call.</summary>
 public sealed class RenderBatch
 {
-    private Matrix4x4[] _transforms = new Matrix4x4[16];
+    // Room for a typical batch from the start: growing it mid-level would be garbage in the frame loop.
+    private Matrix4x4[] _transforms = new Matrix4x4[64];
 
     public Mesh Mesh { get; private set; } = null!;
 
@@ -13,8 +14,15 @@ public sealed class RenderBatch
 
     public int Count { get; private set; }
 
-    /// <summary>Model matrices (System.Numerics layout); the first <see cref="Count"/> are used.</summary>
-    public Matrix4x4[] Transforms => _transforms;
+    /// <summary>
+    /// Model matrices in raylib's order (the transpose of System.Numerics'), ready for an instanced
+    /// draw; the first <see cref="Count"/> are used. PERF: transposed once as they are added, so the
+    /// renderer hands the array to raylib without copying it.
+    /// </summary>
+    public Matrix4x4[] GpuTransforms => _transforms;
+
+    /// <summary>The model matrix of instance <paramref name="index"/> in System.Numerics layout.</summary>
+    public Matrix4x4 ModelMatrix(int index) => Matrix4x4.Transpose(_transforms[index]);
 
     internal void Reset(Mesh mesh, Material material)
     {
@@ -29,6 +37,6 @@ public sealed class RenderBatch
         {
             Array.Resize(ref _transforms, _transforms.Length * 2);
         }
-        _transforms[Count++] = transform;
+        _transforms[Count++] = Matrix4x4.Transpose(transform);
     }
 }

@@ -8,15 +8,16 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class RenderQueue
 {
-    private readonly Dictionary<(Mesh, Material), RenderBatch> _opaqueByKey = [];
-    private readonly List<RenderBatch> _opaque = [];
-    private readonly List<RenderBatch> _transparent = [];
-    private readonly List<RenderBatch> _pool = [];
-    private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = [];
+    // Sized for a busy level (glass fragments add transparent runs as a level goes on), so they rarely grow mid-level.
+    private readonly Dictionary<(Mesh, Material), RenderBatch> _opaqueByKey = new(32);
+    private readonly List<RenderBatch> _opaque = new(32);
+    private readonly List<RenderBatch> _transparent = new(64);
+    private readonly List<RenderBatch> _pool = new(96);
+    private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = new(256);
     private int _poolUsed;
 
-    private static readonly Comparer<(float Depth, MeshRenderer Renderer)> s_farFirst =
-        Comparer<(float Depth, MeshRenderer Renderer)>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
+    // PERF: a Comparison, not an IComparer: sorting with a comparer wraps its Compare in a new delegate on every call.
+    private static readonly Comparison<(float Depth, MeshRenderer Renderer)> s_farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public IReadOnlyList<RenderBatch> Opaque => _opaque;
 
@@ -35,6 +36,8 @@ public sealed class RenderQueue
         _poolUsed = 0;
         Culled = 0;
         var pose = camera.Pose(shaken: false);
+        // PERF: the view volume once per build, not once per renderer.
+        var view = camera.View();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -42,7 +45,7 @@ public sealed class RenderQueue
             {
                 continue;
             }
-            if (!camera.Sees(r.WorldBounds))
+            if (!view.Overlaps(r.WorldBounds))
             {
                 Culled++;
                 continue;

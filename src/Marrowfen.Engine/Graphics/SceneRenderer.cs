@@ -15,8 +15,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 {
     private readonly RenderQueue _queue = new();
     private readonly GpuMeshCache _meshes = new();
-    private readonly Dictionary<ShaderKind, GpuShader> _shaders = [];
-    private Matrix4x4[] _scratch = new Matrix4x4[64];
+    // Indexed by ShaderKind.
+    private GpuShader[] _shaders = [];
     private Texture2D _particleTexture;
     private bool _loaded;
 
@@ -101,9 +101,11 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             return;
         }
         _loaded = true;
-        foreach (var kind in Enum.GetValues<ShaderKind>())
+        var kinds = Enum.GetValues<ShaderKind>();
+        _shaders = new GpuShader[kinds.Max(k => (int)k) + 1];
+        foreach (var kind in kinds)
         {
-            _shaders[kind] = new GpuShader(kind);
+            _shaders[(int)kind] = new GpuShader(kind);
         }
         StartupTrace.Mark("shaders");
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -137,7 +139,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var c = light?.Color ?? Color.White;
         var ambient = light?.Ambient ?? new Color(0.3f, 0.3f, 0.32f);
         var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
-        foreach (var shader in _shaders.Values)
+        foreach (var shader in _shaders)
         {
             shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
         }
@@ -145,23 +147,14 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 
     private void Draw(RenderBatch batch)
     {
-        var shader = _shaders[batch.Material.Shader];
+        var shader = _shaders[(int)batch.Material.Shader];
         if (!shader.IsValid)
         {
             return;
         }
         shader.SetMaterial(batch.Material);
-        if (_scratch.Length < batch.Count)
-        {
-            Array.Resize(ref _scratch, Math.Max(batch.Count, _scratch.Length * 2));
-        }
-        // Raylib's matrices are the transpose of System.Numerics'.
-        for (var i = 0; i < batch.Count; i++)
-        {
-            _scratch[i] = Matrix4x4.Transpose(batch.Transforms[i]);
-        }
         var mesh = _meshes.Get(batch.Mesh);
-        fixed (Matrix4x4* transforms = _scratch)
+        fixed (Matrix4x4* transforms = batch.GpuTransforms)
         {
             Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, batch.Count);
         }
@@ -238,11 +231,11 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             return;
         }
         _meshes.Unload();
-        foreach (var shader in _shaders.Values)
+        foreach (var shader in _shaders)
         {
             shader.Unload();
         }
-        _shaders.Clear();
+        _shaders = [];
         Raylib.UnloadTexture(_particleTexture);
         _loaded = false;
     }

@@ -13,6 +13,9 @@ public sealed class TextLayout
 
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<TextLine> _lines = [];
+    // PERF: scratch lists kept between builds, so laying a changed text out again allocates nothing.
+    private readonly List<PlacedGlyph> _line = [];
+    private readonly List<PlacedGlyph> _carried = [];
     private IReadOnlyList<TextRun>? _runs;
     private float _size, _width, _spacing;
     private bool _wrap;
@@ -48,7 +51,8 @@ public sealed class TextLayout
     {
         _glyphs.Clear();
         _lines.Clear();
-        var line = new List<PlacedGlyph>();
+        var line = _line;
+        line.Clear();
         var lineStartSource = 0;
         var x = 0f;
         var breakAt = -1; // index in line after which a break may go
@@ -88,13 +92,19 @@ public sealed class TextLayout
                     {
                         // Before a wide character, at the last break, or (one long word) right here.
                         var cut = wide || breakAt < 0 ? line.Count : breakAt + 1;
-                        var carried = line.GetRange(cut, line.Count - cut);
+                        var carried = _carried;
+                        carried.Clear();
+                        for (var c = cut; c < line.Count; c++)
+                        {
+                            carried.Add(line[c]);
+                        }
                         var nextStart = carried.Count > 0 ? carried[0].SourceIndex : source;
                         top = EndLine(line, cut, top, defaultSize, lineSpacing, measurer, lineStartSource);
                         line.Clear();
                         x = 0;
-                        foreach (var g in carried)
+                        for (var c = 0; c < carried.Count; c++)
                         {
+                            var g = carried[c];
                             line.Add(g with { X = x });
                             x += g.Advance;
                         }

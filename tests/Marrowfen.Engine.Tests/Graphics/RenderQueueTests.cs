@@ -60,6 +60,6 @@ public sealed class RenderQueueTests
         // 8 and 7.5 (glow, merged), then 5 (shell), then 2 (glow).
         Assert.Equal([2, 1, 1], queue.Transparent.Select(b => b.Count));
         Assert.Equal([glow, shell, glow], queue.Transparent.Select(b => b.Material));
-        Assert.Equal(8f, queue.Transparent[0].Transforms[0].Translation.Y);
+        Assert.Equal(8f, queue.Transparent[0].ModelMatrix(0).Translation.Y);
     }
 }

@@ -126,6 +126,69 @@ public sealed class SceneDrawingTests
         Assert.True(far.B > 2 * far.R, $"end {far.ToHtml()}");
     }
 
+    /// <summary>Runs a change once, on the frame given (the renderer keeps the uniforms it last set, so later changes must still show).</summary>
+    private sealed class ChangeOnFrame : Component, IUpdate
+    {
+        public int Frame;
+        public Action Change = () => { };
+
+        public void OnUpdate()
+        {
+            if (Time.FrameCount == Frame)
+            {
+                Change();
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void Colours_and_light_changed_after_the_first_frames_are_drawn_in_their_new_values()
+    {
+        Camera camera = null!;
+        // Two materials on one shader, drawn one after the other every frame, and a platform.
+        var left = new Material("Left", new Color(0.9f, 0.1f, 0.1f), ShaderKind.Unlit);
+        var right = new Material("Right", new Color(0.9f, 0.1f, 0.1f), ShaderKind.Unlit);
+        var floor = new Material("Floor", Color.White, ShaderKind.Platform);
+        floor.SetColor("_Color1", new Color(0.9f, 0.1f, 0.1f));
+        floor.SetColor("_Color2", new Color(0.9f, 0.1f, 0.1f));
+        floor.SetInt("_Height", 12);
+        var lit = new Material("Lit", Color.White);
+        DirectionalLight light = null!;
+        var engine = GameCameraRig.NewEngine(scene =>
+        {
+            camera = GameCameraRig.Add(scene, Background);
+            light = scene.Create("Light").AddComponent<DirectionalLight>();
+            Shape(scene, "Left", Meshes.Cube, left, new Vector3(-2f, 4f, 3.5f));
+            Shape(scene, "Right", Meshes.Cube, right, new Vector3(2f, 4f, 3.5f));
+            Shape(scene, "Lit", Meshes.Cube, lit, new Vector3(0f, 8f, 3.5f));
+            var platform = Shape(scene, "Platform", Meshes.Cube, floor, new Vector3(0f, 10f, 4.5f));
+            platform.Transform.LocalScale = new Vector3(7.5f, 40f, 1f);
+            scene.Create("Changer").AddComponent(new ChangeOnFrame
+            {
+                Frame = 3,
+                Change = () =>
+                {
+                    right.Color = new Color(0.1f, 0.2f, 0.95f);
+                    floor.SetColor("_Color1", new Color(0.1f, 0.85f, 0.15f));
+                    floor.SetColor("_Color2", new Color(0.1f, 0.85f, 0.15f));
+                    light.Color = new Color(1f, 0.1f, 0.1f);
+                },
+            });
+        });
+
+        using var shot = DrawnScene.Render(engine, frames: 6);
+
+        var leftColour = shot.At(Flat(camera.WorldToScreenPoint(new Vector3(-2f, 4f, 3.5f))));
+        var rightColour = shot.At(Flat(camera.WorldToScreenPoint(new Vector3(2f, 4f, 3.5f))));
+        var litColour = shot.At(Flat(camera.WorldToScreenPoint(new Vector3(0f, 8f, 3.5f))));
+        var floorColour = shot.At(Flat(camera.WorldToScreenPoint(new Vector3(3.2f, 1f, 4f))));
+        AssertClose(new Color(0.9f, 0.1f, 0.1f), leftColour);
+        AssertClose(new Color(0.1f, 0.2f, 0.95f), rightColour);
+        Assert.True(floorColour.G > 2 * floorColour.R, $"platform {floorColour.ToHtml()}");
+        // A red light on a white cube: the lit part is red, the ambient part stays grey.
+        Assert.True(litColour.R > litColour.G + 0.2f, $"lit cube {litColour.ToHtml()}");
+    }
+
     [SkippableFact]
     public void Particles_are_drawn_as_soft_billboards_at_the_emitter()
     {
