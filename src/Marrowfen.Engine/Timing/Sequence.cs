@@ -33,5 +33,15 @@ public sealed class Sequence : IAwaitable
 
     public bool IsDone => !IsRunning;
 
-    public void Stop() => IsRunning = false;
+    /// <summary>The runner to tell when this stops, so it sweeps its list only then.</summary>
+    internal SequenceRunner? Runner { get; set; }
+
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            IsRunning = false;
+            Runner?.NoteStopped();
+        }
+    }
 }

@@ -10,6 +10,7 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = [];
     private readonly List<Sequence> _endOfFrame = [];
     private readonly List<Sequence> _endOfFrameBatch = [];
+    private bool _anyStopped;
 
     internal SequenceRunner(Time time) => _time = time;
 
@@ -17,7 +18,7 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator routine, string? name)
     {
-        var sequence = new Sequence(owner, routine, name);
+        var sequence = new Sequence(owner, routine, name) { Runner = this };
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Sequence {name ?? routine.GetType().Name} not started: '{owner.Owner.Name}' is inactive.");
@@ -69,6 +70,10 @@ public sealed class SequenceRunner
 
     internal void EndOfFrame()
     {
+        if (_endOfFrame.Count == 0 && !_anyStopped)
+        {
+            return;
+        }
         _endOfFrameBatch.Clear();
         _endOfFrameBatch.AddRange(_endOfFrame);
         _endOfFrame.Clear();
@@ -185,6 +190,16 @@ public sealed class SequenceRunner
         Log.Error($"Sequence {s.Name ?? s.Routine.GetType().Name} of {s.Owner.GetType().Name} on '{s.Owner.Owner.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 
-    // Handles can be stopped from anywhere, so every pass sweeps finished sequences out.
-    private void Compact() => _running.RemoveAll(static s => !s.IsRunning);
+    internal void NoteStopped() => _anyStopped = true;
+
+    // Handles can be stopped from anywhere; a pass sweeps finished sequences out once any has.
+    // PERF: most frames none has, and the sweep over every waiting sequence is skipped.
+    private void Compact()
+    {
+        if (_anyStopped)
+        {
+            _anyStopped = false;
+            _running.RemoveAll(static s => !s.IsRunning);
+        }
+    }
 }

@@ -123,6 +123,8 @@ public sealed class SequenceTests
         Assert.Single(Resumes(h, "blink"));
         Assert.Single(Resumes(h, "blink2"));
         Assert.Equal(3, Resumes(h, "other").Count);
+        // Stopped handles leave the runner's list; the one still waiting stays.
+        Assert.Equal(1, h.Engine.Sequences.Count);
 
         runner.StopAllSequences();
         h.Host.Step();
