@@ -66,8 +66,12 @@ public sealed record CellCode(
     }
 
     /// <summary>The colour digit of split piece <paramref name="k"/>; "4" is read before this and means no piece.</summary>
-    public int SplitDigit(int k, int column, int row, string levelNumber) =>
-        SplitPattern[k].ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
+    public int SplitDigit(int k, int column, int row, string levelNumber)
+    {
+        var c = SplitPattern[k];
+        // PERF: a digit is read without making a string and an error context for every piece.
+        return char.IsAsciiDigit(c) ? c - '0' : c.ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
+    }
 
     /// <summary>The motion part, read afresh (a split cell reads it once per piece), or null when there is none.</summary>
     public MotionCode? ReadMotion(int column, int row, string levelNumber) =>

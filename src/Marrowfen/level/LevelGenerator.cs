@@ -87,6 +87,7 @@ public sealed class LevelGenerator : Component, IStarted
     public Color playerColor = Color.White;
 
     private ObstacleBuilder? _builder;
+    private readonly CellCodeCache _cells = new();
 
     /// <summary>The message of the last build's failure, or null when it built completely.</summary>
     public string? LastBuildError { get; private set; }
@@ -229,6 +230,7 @@ public sealed class LevelGenerator : Component, IStarted
         var rows = grid.GetLength(0);
         var columns = grid.GetLength(1);
         var continuing = GameManager.isContinueUsed;
+        _cells.Clear();
         data_line_length = columns - 1;
         data_column_length = rows;
         Layout = LevelLayout.For(screen_width, camHeight, rows, columns, continuing, gameOverLine);
@@ -370,7 +372,7 @@ public sealed class LevelGenerator : Component, IStarted
         _builder ??= new ObstacleBuilder(this);
         for (var column = 1; column < data_line_length; column++)
         {
-            var code = CellCode.Read(data[j, column], column, j, levelNumber, Features);
+            var code = _cells.Read(data[j, column], column, j, levelNumber, Features);
             if (code != null)
             {
                 _builder.Build(code, column, j);

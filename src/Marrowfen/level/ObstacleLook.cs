@@ -11,9 +11,19 @@ public static class ObstacleLook
 
     public static void Paint(SceneObject obj, Material material)
     {
-        foreach (var r in Renderers(obj))
+        // PERF: a walk over the tree rather than a collected list; a level build paints every obstacle.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            r.Material = material;
+            if (components[i] is MeshRenderer { IsDestroyed: false } r)
+            {
+                r.Material = material;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Paint(children[i].Owner, material);
         }
     }
 

@@ -111,4 +111,28 @@ public class CellCodeTests
         var ex = Assert.Throws<ArgumentException>(() => c.SplitDigit(2, 4, 12, "705"));
         Assert.EndsWith("(colorIndex of L: 4 C: 12 in CSV: 705)", ex.Message);
     }
+
+    [Fact]
+    public void Split_digits_are_the_pattern_digits_and_a_blank_reads_as_zero()
+    {
+        var c = Read("K|0|1|1|1|0|0|0|0|0|0123")!;
+        Assert.Equal([0, 1, 2, 3], Enumerable.Range(0, 4).Select(k => c.SplitDigit(k, 4, 12, "705")));
+        Assert.Equal(0, (c with { SplitPattern = "0 10" }).SplitDigit(1, 4, 12, "705"));
+    }
+
+    [Fact]
+    public void The_cell_cache_decodes_each_text_once_per_set_of_switches_and_reports_every_bad_cell_at_its_place()
+    {
+        var cache = new CellCodeCache();
+        const string Wall = "K|0|1|1|1|0|0|0|0|4|0";
+        var first = cache.Read(Wall, 1, 2, "705", CellFeatures.All);
+        Assert.Same(first, cache.Read(Wall, 5, 9, "705", CellFeatures.All));
+        Assert.Null(cache.Read(Wall, 5, 9, "705", CellFeatures.All with { WallActive = false }));
+        Assert.NotNull(cache.Read(Wall, 5, 9, "705", CellFeatures.All));
+        Assert.Null(cache.Read("  ", 1, 1, "705", CellFeatures.All));
+
+        const string Bad = "K|0|x|1|1|0|0|0|0|0|0";
+        Assert.EndsWith("(scale.x of L: 1 C: 3 in CSV: 705)", Assert.Throws<ArgumentException>(() => cache.Read(Bad, 1, 3, "705", CellFeatures.All)).Message);
+        Assert.EndsWith("(scale.x of L: 6 C: 8 in CSV: 705)", Assert.Throws<ArgumentException>(() => cache.Read(Bad, 6, 8, "705", CellFeatures.All)).Message);
+    }
 }
