@@ -293,7 +293,7 @@ public sealed class GameEngine
         {
             DestroyTree(child.Owner);
         }
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             Components.DestroyNow(c);
         }

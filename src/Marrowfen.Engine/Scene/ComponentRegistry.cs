@@ -87,11 +87,11 @@ public sealed class ComponentRegistry
 
     internal void RefreshTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             Refresh(c);
         }
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             RefreshTree(child.Owner);
         }

@@ -85,7 +85,7 @@ public sealed class Scene
         {
             return obj;
         }
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             var found = FindIn(child.Owner, name);
             if (found != null)

@@ -72,6 +72,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself. PERF: a foreach over it needs no enumerator object.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
@@ -158,7 +161,7 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null)
@@ -183,7 +186,7 @@ public sealed class SceneObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.Owner.CollectInChildren(results, includeInactive);
         }
@@ -229,7 +232,7 @@ public sealed class SceneObject
             c.Owner = copy;
             copy._components.Add(c);
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (child.Owner.CopyTree() is not { } childCopy)
             {
@@ -257,7 +260,7 @@ public sealed class SceneObject
     private void SetSceneInTree(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.Owner.SetSceneInTree(scene);
         }

@@ -38,6 +38,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children as the list itself. PERF: a foreach over it needs no enumerator object.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
