@@ -8,7 +8,11 @@ namespace Marrowfen.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children;
+    // PERF: copied leaves share one empty list until they get a child; level builds copy hundreds.
+    private static readonly List<Transform> s_noChildren = [];
+
+    private List<Transform> _children;
+    private WorldToLocalCache? _worldToLocal;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -25,7 +29,7 @@ public sealed class Transform
     internal Transform(SceneObject owner, Transform source)
     {
         Owner = owner;
-        _children = new List<Transform>(source._children.Count);
+        _children = source._children.Count == 0 ? s_noChildren : new List<Transform>(source._children.Count);
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
@@ -76,6 +80,8 @@ public sealed class Transform
     internal Action? PoseChanged { get; set; }
 
     public Transform GetChild(int index) => _children[index];
+
+    private List<Transform> MutableChildren => _children == s_noChildren ? _children = [] : _children;
 
     public Vector3 LocalPosition
     {
@@ -143,10 +149,21 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>The inverse of <see cref="LocalToWorld"/>. PERF: kept until the transform changes, as a parent is asked for it once per child placed under it.</summary>
+    private Matrix4x4 WorldToLocal
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        get
+        {
+            var cache = _worldToLocal ??= new WorldToLocalCache();
+            if (cache.Dirty)
+            {
+                Matrix4x4.Invert(LocalToWorld, out cache.Matrix);
+                cache.Dirty = false;
+            }
+            return cache.Matrix;
+        }
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -247,7 +264,7 @@ public sealed class Transform
     internal void AdoptCopiedChild(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        MutableChildren.Add(child);
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> (null: the scene root), last among its children.</summary>
@@ -278,7 +295,7 @@ public sealed class Transform
         Parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.MutableChildren.Add(this);
             if (parent.Owner.Scene != Owner.Scene)
             {
                 Owner.MoveToScene(parent.Owner.Scene);
@@ -308,6 +325,10 @@ public sealed class Transform
     private void MarkDirty()
     {
         _worldDirty = true;
+        if (_worldToLocal != null)
+        {
+            _worldToLocal.Dirty = true;
+        }
         HasChanged = true;
         Version++;
         for (var r = Renderers; r != null; r = r.NextAtTransform)
