@@ -72,6 +72,12 @@ public sealed class TemplateTests
         first.Transform.GetChild(0).Owner.GetComponent<BoxCollider>()!.Size = Vector3.One;
         Assert.Equal(Describe(reference), Describe(second));
         Assert.Equal(Describe(reference), Describe(cloned.Build()));
+
+        // Copied leaves start without children; one that gets a child leaves the others childless.
+        first.Transform.GetChild(0).Owner.AddChild("Sheen");
+        Assert.Equal(1, first.Transform.GetChild(0).ChildCount);
+        Assert.Equal(0, second.Transform.GetChild(0).ChildCount);
+        Assert.Equal(0, cloned.Build().Transform.GetChild(0).ChildCount);
     }
 
     [Fact]

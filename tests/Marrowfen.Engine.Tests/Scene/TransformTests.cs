@@ -67,4 +67,23 @@ public sealed class TransformTests
         Assert.Equal(["c", "b", "a"], h.Scene.Roots.Select(static r => r.Name));
         Assert.Equal(2, a.Transform.SiblingIndex);
     }
+
+    [Fact]
+    public void PointsAreTakenIntoLocalSpaceAfreshWheneverTheTransformOrAnAncestorMoves()
+    {
+        var h = new EngineHarness();
+        var top = h.Scene.Create("top");
+        var middle = top.AddChild("middle", new Vector3(1, 0, 0));
+        var world = new Vector3(3, 4, 5);
+        Assert.Equal(new Vector3(2, 4, 5), middle.Transform.InverseTransformPoint(world));
+
+        middle.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(new Vector3(1, 2, 2.5f), middle.Transform.InverseTransformPoint(world));
+
+        top.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Assert.Equal(new Vector3(1, 1, 2.5f), middle.Transform.InverseTransformPoint(world));
+        var child = middle.AddChild("child");
+        child.Transform.Position = world;
+        Assert.Equal(world, child.Transform.Position);
+    }
 }
