@@ -10,15 +10,19 @@ internal sealed class PooledCopy
 {
     private readonly Part[] _parts;
 
-    public PooledCopy(SceneObject root)
+    public PooledCopy(SceneObject root, int slot)
     {
         Root = root;
+        Slot = slot;
         var parts = new List<Part>();
         Record(root.Transform, parts);
         _parts = [.. parts];
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>The copy's place in its pool's parking lot.</summary>
+    public int Slot { get; }
 
     /// <summary>Waiting in the pool (not out in play).</summary>
     public bool IsFree { get; set; }
@@ -55,16 +59,64 @@ internal sealed class PooledCopy
         }
     }
 
+    /// <summary>
+    /// Parks the copy at <paramref name="localPosition"/> under its (active) holder: unseen, its
+    /// bodies kinematic so they stay put, asleep and still in the physics world with their shapes.
+    /// </summary>
+    public void Park(Vector3 localPosition)
+    {
+        Root.Transform.LocalPosition = localPosition;
+        Root.Transform.LocalRotation = Quaternion.Identity;
+        foreach (var part in _parts)
+        {
+            var components = part.Transform.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.RigidBody body)
+                {
+                    body.IsKinematic = true;
+                }
+                else if (components[i] is Graphics.MeshRenderer renderer)
+                {
+                    renderer.Enabled = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>Brings a parked copy back as built: bodies moving as the template made them, renderers shown.</summary>
+    public void Unpark()
+    {
+        foreach (var part in _parts)
+        {
+            var components = part.Transform.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Physics.RigidBody body)
+                {
+                    body.IsKinematic = part.Kinematic;
+                }
+                else if (components[i] is Graphics.MeshRenderer renderer)
+                {
+                    renderer.Enabled = part.Shown;
+                }
+            }
+        }
+    }
+
     private static void Record(Transform t, List<Part> parts)
     {
         var obj = t.Owner;
-        var material = obj.GetComponent<Graphics.MeshRenderer>()?.Material;
-        parts.Add(new Part(t, obj.Name, obj.Tag, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, obj.ActiveSelf, material));
+        var renderer = obj.GetComponent<Graphics.MeshRenderer>();
+        var kinematic = obj.GetComponent<Physics.RigidBody>()?.IsKinematic ?? false;
+        parts.Add(new Part(t, obj.Name, obj.Tag, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, obj.ActiveSelf,
+            renderer?.Material, renderer?.Enabled ?? true, kinematic));
         foreach (var child in t.Children)
         {
             Record(child, parts);
         }
     }
 
-    private readonly record struct Part(Transform Transform, string Name, string Tag, string Layer, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active, Graphics.Material? Material);
+    private readonly record struct Part(Transform Transform, string Name, string Tag, string Layer, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active,
+        Graphics.Material? Material, bool Shown, bool Kinematic);
 }

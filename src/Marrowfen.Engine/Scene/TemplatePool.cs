@@ -5,13 +5,24 @@ namespace Marrowfen.Engine;
 /// <summary>
 /// Copies of one template kept for reuse. Effects that come and go during play (a shattered pane,
 /// a crashed ball) take a copy and hand it back, so play does not build and throw away whole
-/// object trees. A copy handed back waits inactive under the pool's holder object and comes out
-/// of <see cref="Take"/> as built: the template's local layout, names, tags, layers and active
-/// states, its bodies at rest, no sequences running. Copies die with their scene; the pool
-/// notices and builds afresh.
+/// object trees. A copy comes out of <see cref="Take"/> as built: the template's local layout,
+/// names, tags, layers, active states and materials, its bodies at rest, no sequences running.
+/// A copy handed back waits under the pool's holder object: inactive, or, for a pool that keeps
+/// bodies, parked (see <see cref="PooledCopy.Park"/>) so that its bodies and shapes stay in the
+/// physics world and the next take builds none of them again. Copies die with their scene; the
+/// pool notices and builds afresh.
 /// </summary>
-public sealed class TemplatePool(GameEngine engine, Template template)
+public sealed class TemplatePool(GameEngine engine, Template template, bool keepBodies = false)
 {
+    /// <summary>Where parked copies wait: far below the start of any level, out of every view and reach.</summary>
+    public static readonly Vector3 ParkingLot = new(0f, -10000f, 0f);
+
+    /// <summary>Room between parked copies, so their bodies never touch one another.</summary>
+    public const float ParkingSpace = 20f;
+
+    /// <summary>The tag of the objects that hold waiting copies: nothing under one is in play.</summary>
+    public const string HolderTag = "Pool";
+
     private readonly Stack<PooledCopy> _free = new();
     private readonly Dictionary<SceneObject, PooledCopy> _copies = [];
     private readonly List<Component> _scratch = [];
@@ -51,17 +62,18 @@ public sealed class TemplatePool(GameEngine engine, Template template)
         var copy = _free.Count > 0 ? _free.Pop() : Build();
         copy.IsFree = false;
         var t = copy.Root.Transform;
-        // The holder sits at the origin unrotated, so local equals world here, as in Instantiate.
+        if (keepBodies)
+        {
+            // Out of the parking lot to the scene's root, where local is world, as in Instantiate.
+            t.SetParent(null, worldPositionStays: false);
+        }
         t.LocalPosition = position;
         t.LocalRotation = rotation;
-        if (parent != null)
+        if (keepBodies)
         {
-            t.SetParent(parent, worldPositionStays: true);
+            copy.Unpark();
         }
-        else
-        {
-            t.SetParent(null, worldPositionStays: true);
-        }
+        t.SetParent(parent, worldPositionStays: true);
         return copy.Root;
     }
 
@@ -91,9 +103,13 @@ public sealed class TemplatePool(GameEngine engine, Template template)
             component.StopAllSequences();
         }
         _scratch.Clear();
-        // Leaving for the inactive holder runs the disable hooks: bodies leave the world at rest.
+        // Leaving for an inactive holder runs the disable hooks: bodies leave the world at rest.
         obj.Transform.SetParent(Holder().Transform, worldPositionStays: false);
         copy.Restore();
+        if (keepBodies)
+        {
+            copy.Park(copy.Slot * ParkingSpace * Vector3.UnitX);
+        }
         copy.IsFree = true;
         _free.Push(copy);
     }
@@ -101,7 +117,11 @@ public sealed class TemplatePool(GameEngine engine, Template template)
     private PooledCopy Build()
     {
         var root = Template.Build();
-        var copy = new PooledCopy(root);
+        var copy = new PooledCopy(root, _copies.Count);
+        if (keepBodies)
+        {
+            copy.Park(copy.Slot * ParkingSpace * Vector3.UnitX);
+        }
         root.Transform.SetParent(Holder().Transform, worldPositionStays: false);
         _copies.Add(root, copy);
         return copy;
@@ -113,7 +133,16 @@ public sealed class TemplatePool(GameEngine engine, Template template)
         {
             var scene = engine.Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
             _holder = scene.Create("Pool " + Template.Name);
-            _holder.SetActive(false);
+            _holder.Tag = HolderTag;
+            if (keepBodies)
+            {
+                // A lane of its own per pool (by the scene's root count: the same every run), so copies of two pools never meet.
+                _holder.Transform.Position = ParkingLot + (scene.Roots.Count * ParkingSpace * Vector3.UnitY);
+            }
+            else
+            {
+                _holder.SetActive(false);
+            }
         }
         return _holder;
     }

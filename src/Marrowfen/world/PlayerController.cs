@@ -79,12 +79,12 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     }
 
     /// <summary>The shells shed at gates, reused once faded; null without a shell template.</summary>
-    public TemplatePool? ShellPool => PoolOf(ballShellPref, ref _shellPool);
+    public TemplatePool? ShellPool => PoolOf(ballShellPref, ref _shellPool, keepBodies: false);
 
-    private TemplatePool? FragmentPool => PoolOf(fracturedBallPref, ref _fragmentPool);
+    private TemplatePool? FragmentPool => PoolOf(fracturedBallPref, ref _fragmentPool, keepBodies: true);
 
     /// <summary>The pool for <paramref name="template"/>, made afresh when the scene wires another template.</summary>
-    private TemplatePool? PoolOf(Template? template, ref TemplatePool? pool)
+    private TemplatePool? PoolOf(Template? template, ref TemplatePool? pool, bool keepBodies)
     {
         if (template == null)
         {
@@ -92,7 +92,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         }
         if (pool?.Template != template)
         {
-            pool = new TemplatePool(Engine, template);
+            pool = new TemplatePool(Engine, template, keepBodies);
         }
         return pool;
     }

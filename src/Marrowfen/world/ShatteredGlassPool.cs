@@ -6,7 +6,8 @@ namespace Marrowfen.World;
 /// <summary>
 /// PERF: the shattered copies of glass, reused. Every intact pane keeps one copy of its fragment
 /// template waiting (built with the level, not in the frame it breaks), and the level's tear-down
-/// hands broken copies back instead of destroying them, so a break during play builds nothing.
+/// hands broken copies back instead of destroying them, so a break during play builds nothing:
+/// the copies keep their fragments' bodies, parked, between levels.
 /// </summary>
 public sealed class ShatteredGlassPool(GameEngine engine)
 {
@@ -49,7 +50,7 @@ public sealed class ShatteredGlassPool(GameEngine engine)
     {
         if (!_stocks.TryGetValue(template, out var stock))
         {
-            stock = new Stock(new TemplatePool(engine, template));
+            stock = new Stock(new TemplatePool(engine, template, keepBodies: true));
             _stocks.Add(template, stock);
         }
         return stock;

@@ -87,6 +87,42 @@ public sealed class TemplatePoolTests
     }
 
     [Fact]
+    public void APoolThatKeepsBodiesParksCopiesUnseenStillAndInTheWorld()
+    {
+        var h = new EngineHarness();
+        var pool = new TemplatePool(h.Engine, Pieces(), keepBodies: true);
+        var copy = pool.Take(new Vector3(0f, 5f, 0f), Quaternion.Identity, null);
+        var piece = copy.Transform.Children[0].Owner;
+        var body = piece.GetComponent<RigidBody>()!;
+        h.Host.Step(3);
+        var bodies = h.Engine.Physics.BodyCount;
+        Assert.True(body.Velocity.LengthSquared() > 0f);
+
+        pool.Return(copy);
+        h.Host.Step(3);
+        var parkedAt = piece.Transform.Position;
+        h.Host.Step(5);
+
+        Assert.Equal(bodies, h.Engine.Physics.BodyCount);
+        Assert.True(body.IsKinematic);
+        Assert.False(piece.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(parkedAt.Y < -1000f);
+        Assert.Equal(parkedAt, piece.Transform.Position);
+
+        var again = pool.Take(new Vector3(1f, 2f, 3f), Quaternion.Identity, null);
+        Assert.Same(copy, again);
+        Assert.False(body.IsKinematic);
+        Assert.True(piece.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(new Vector3(1f, 2f, 3f), again.Transform.Position);
+        Assert.Equal(new Vector3(1f, 2f, 3f), piece.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        h.Host.Step(2);
+        Assert.Equal(bodies, h.Engine.Physics.BodyCount);
+        Assert.True(body.Velocity.LengthSquared() > 0f);
+        Assert.InRange(piece.Transform.Position.Y, 1.9f, 2.1f);
+    }
+
+    [Fact]
     public void ReservedCopiesAreBuiltAheadAndTakesBuildOnlyWhenTheStockRunsOut()
     {
         var h = new EngineHarness();

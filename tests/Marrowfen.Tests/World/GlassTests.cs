@@ -86,14 +86,15 @@ public class GlassTests
 
         // What the level's tear-down does with each obstacle.
         world.Generator.ShatteredGlass.Release(shards);
-        Assert.False(shards.ActiveInHierarchy);
+        Assert.Equal(0, world.CountObjects("Shard0"));
+        var bodies = world.Engine.Physics.BodyCount;
         var next = world.AddObstacle("11", "Neutral", new Vector3(-1f, 9f, 3.5f));
         var glass = next.AddComponent(new Glass { glassType = 0 });
         world.Host.Step();
         glass.OnHit(world.Ball.Owner, new Vector3(0f, 4f, 0f));
 
         Assert.Same(shards, world.Generator.allObstacles[^1]);
-        Assert.True(shards.ActiveInHierarchy);
+        Assert.Equal(1, world.CountObjects("Shard0"));
         Assert.Equal("11", shards.Name);
         Assert.Equal(new Vector3(-1f, 9f, 3.5f), shards.Transform.Position);
         for (var i = 0; i < 3; i++)
@@ -102,7 +103,11 @@ public class GlassTests
             Assert.Equal(new Vector3(i * 0.3f, 0f, 0f), shard.Transform.LocalPosition);
             Assert.Equal(WorldLayers.Default, shard.Layer);
             Assert.Equal(new Vector3(0f, 1f, 0f), shard.GetComponent<RigidBody>()!.Velocity);
+            Assert.False(shard.GetComponent<RigidBody>()!.IsKinematic);
         }
+        // The fragments kept their bodies while parked: the second pane came and went, no fragment body was made again.
+        world.Host.Step();
+        Assert.Equal(bodies, world.Engine.Physics.BodyCount);
     }
 
     [Fact]

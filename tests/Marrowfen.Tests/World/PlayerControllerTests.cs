@@ -107,7 +107,7 @@ public class PlayerControllerTests
         Assert.NotEqual(layout, first.Transform.Children.Select(c => c.LocalPosition));
 
         world.Ball.setActive(true);
-        Assert.False(first.ActiveInHierarchy);
+        Assert.Equal(0, world.CountObjects("FracturedBall"));
         world.Ball.setColorAndShape(WorldFixture.Palette[2], 2);
         world.Ball.Transform.Position += new Vector3(0.5f, 2f, 0f);
         world.StartRun();

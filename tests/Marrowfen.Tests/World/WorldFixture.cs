@@ -104,7 +104,7 @@ internal sealed class WorldFixture
 
     private static int Count(Transform t, string name)
     {
-        if (!t.Owner.ActiveSelf)
+        if (!t.Owner.ActiveSelf || t.Owner.CompareTag(TemplatePool.HolderTag))
         {
             return 0;
         }
