@@ -22,7 +22,8 @@ public sealed class BotPerception
     private readonly ObstacleSights _sights = new();
 
     /// <summary>Fills <paramref name="view"/>; false while there is no game with a ball and a camera.</summary>
-    public bool Look(GameEngine engine, BotView view)
+    /// <param name="obstacles">False to see only the ball and the view, leaving the obstacles out (steering needs no more).</param>
+    public bool Look(GameEngine engine, BotView view, bool obstacles = true)
     {
         view.Obstacles.Clear();
         var game = GameManager.instance;
@@ -47,6 +48,10 @@ public sealed class BotPerception
         view.CameraSpeed = rig.rigid.Velocity.Y;
         view.BottomY = rig.bottomLimit.Position.Y;
         view.TopY = rigY - rig.initPos.Y + rig.mostTop - CameraController.TopReach;
+        if (!obstacles)
+        {
+            return true;
+        }
 
         var reachY = rigY + rig.mostTop;
         var time = (float)engine.Time.GameTime;

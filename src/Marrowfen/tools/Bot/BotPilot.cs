@@ -38,11 +38,13 @@ public sealed class BotPilot
         var steps = 0;
         for (; steps < maxSteps && running() && !_host.Engine.QuitRequested; steps++)
         {
-            if (!_perception.Look(_host.Engine, _view))
+            // PERF: the obstacles matter only to the plan; between plans the steering needs only the ball and the view.
+            var plans = steps % PlanEvery == 0;
+            if (!_perception.Look(_host.Engine, _view, obstacles: plans))
             {
                 break;
             }
-            if (steps % PlanEvery == 0)
+            if (plans)
             {
                 targetX = _planner.Plan(_view);
             }

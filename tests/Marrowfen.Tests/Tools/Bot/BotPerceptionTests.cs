@@ -43,4 +43,25 @@ public sealed class BotPerceptionTests
         // Gates span the platform and are never among the obstacles to steer round.
         Assert.DoesNotContain(view.Obstacles, x => x.HalfSize.X > 3.5f);
     }
+
+    [Fact]
+    public void ALookForSteeringSeesTheBallAndTheViewButLeavesTheObstaclesOut()
+    {
+        var rig = new GameRig(prepareStore: s => s.SetInt("lvl", 1));
+        rig.Host.FrameTime = rig.Engine.Time.FixedDeltaTime;
+        rig.TapToStart();
+        new BotPilot(rig.Host).Fly(() => rig.Engine.Time.GameTime < 3.0, maxSteps: 300);
+        var perception = new BotPerception();
+        var full = new BotView();
+        var steering = new BotView();
+
+        Assert.True(perception.Look(rig.Engine, full));
+        Assert.True(perception.Look(rig.Engine, steering, obstacles: false));
+
+        Assert.NotEmpty(full.Obstacles);
+        Assert.Empty(steering.Obstacles);
+        Assert.Equal(full.Ball, steering.Ball);
+        Assert.Equal(full.BallVelocity, steering.BallVelocity);
+        Assert.Equal((full.BottomY, full.TopY, full.CameraSpeed), (steering.BottomY, steering.TopY, steering.CameraSpeed));
+    }
 }
