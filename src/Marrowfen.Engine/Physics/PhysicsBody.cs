@@ -150,6 +150,7 @@ internal sealed class PhysicsBody
         Native.AffectedByGravity = c.UseGravity;
         Native.EnableCcd = c.ContinuousDetection;
         Native.AllowedMotion = c.AllowedMotion;
+        Native.DeactivationTime = TimeSpan.FromSeconds(c.SleepDelay);
         var (linear, angular) = c.StoredVelocities;
         Native.Velocity = linear;
         Native.AngularVelocity = angular;

@@ -21,6 +21,7 @@ public sealed class RigidBody : Component, IEnableHandler
     private RigidBodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _sleepDelay = 1f;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -193,6 +194,23 @@ public sealed class RigidBody : Component, IEnableHandler
     public bool IsSleeping => Native is { } n && !n.IsActive;
 
     /// <summary>
+    /// Seconds the body (with what it touches) must stay nearly still before it falls asleep;
+    /// a short delay lets debris stop costing work soon after it has landed.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = NonNegative(value, "sleep delay", _sleepDelay);
+            if (Native is { } n)
+            {
+                n.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
+            }
+        }
+    }
+
+    /// <summary>
     /// The body joins the world at rest: lowered (or raised) along gravity onto the solid static
     /// collider under it, if one is within its own height, and asleep. PERF: a resting obstacle
     /// then costs nothing until something touches it, code moves it or wakes it. Read when the
@@ -266,6 +284,7 @@ public sealed class RigidBody : Component, IEnableHandler
         _velocity = _velocity,
         _angularVelocity = _angularVelocity,
         StartAtRest = StartAtRest,
+        _sleepDelay = _sleepDelay,
     });
 
     void IEnableHandler.OnEnabled() => Engine.Physics.AddRigidBody(this);

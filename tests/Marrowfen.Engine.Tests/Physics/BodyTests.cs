@@ -135,6 +135,22 @@ public class BodyTests
         Assert.False(sphere.IsInWorld);
     }
 
+    [Theory]
+    [InlineData(2f, -1f)]
+    [InlineData(0.5f, -0.25f)]
+    public void RescaledBoxRestsAtItsNewSize(float scale, float restZ)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Box(new Vector3(0, 0, -0.5f), Vector3.One);
+        f.Run(0.5);
+
+        box.Transform.LocalScale = new Vector3(scale);
+        f.Run(1.5);
+
+        Assert.InRange(box.Transform.Position.Z, restZ - 0.01f, restZ + 0.015f); // resting contacts sink by up to a hundredth
+    }
+
     [Fact]
     public void BodyThatBlowsUpIsPutBackAtRestInsteadOfSpreadingNaN()
     {

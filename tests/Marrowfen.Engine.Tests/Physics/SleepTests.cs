@@ -121,6 +121,22 @@ public class SleepTests
         Assert.Equal(Vector3.Zero, box.Velocity);
     }
 
+    [Fact]
+    public void ShortSleepDelayPutsALandedBodyToSleepSooner()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var quick = f.Box(new Vector3(0, 0, -0.6f), Vector3.One, name: "Quick");
+        quick.SleepDelay = 0.2f;
+        var usual = f.Box(new Vector3(3, 0, -0.6f), Vector3.One, name: "Usual");
+
+        f.Run(0.7);
+        Assert.True(quick.IsSleeping);
+        Assert.False(usual.IsSleeping);
+        f.Run(1.5);
+        Assert.True(usual.IsSleeping);
+    }
+
     private static RigidBody RestingBox(PhysicsFixture f, Vector3 position)
     {
         var box = f.Box(position, Vector3.One);
