@@ -8,6 +8,9 @@ namespace Marrowfen.Engine;
 /// </summary>
 internal sealed class PooledCopy
 {
+    /// <summary>Room between the parts of a parked copy (along z, across the parking lanes).</summary>
+    private const float PartSpacing = 2f;
+
     private readonly Part[] _parts;
 
     public PooledCopy(SceneObject root, int slot)
@@ -67,14 +70,22 @@ internal sealed class PooledCopy
     {
         Root.Transform.LocalPosition = localPosition;
         Root.Transform.LocalRotation = Quaternion.Identity;
-        foreach (var part in _parts)
+        for (var p = 0; p < _parts.Length; p++)
         {
+            var part = _parts[p];
+            if (part.Transform != Root.Transform)
+            {
+                // Parts apart, so the broad phase finds no pairs among parked pieces.
+                part.Transform.LocalPosition = part.Position + (p * PartSpacing * Vector3.UnitZ);
+            }
             var components = part.Transform.Owner.Components;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Physics.RigidBody body)
                 {
                     body.IsKinematic = true;
+                    // A new body joins asleep at once: a parking lot of bodies dozing off together costs a burst of garbage.
+                    body.StartAtRest = true;
                 }
                 else if (components[i] is Graphics.MeshRenderer renderer)
                 {
@@ -89,12 +100,17 @@ internal sealed class PooledCopy
     {
         foreach (var part in _parts)
         {
+            if (part.Transform != Root.Transform)
+            {
+                part.Transform.LocalPosition = part.Position;
+            }
             var components = part.Transform.Owner.Components;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Physics.RigidBody body)
                 {
                     body.IsKinematic = part.Kinematic;
+                    body.StartAtRest = part.StartsAtRest;
                 }
                 else if (components[i] is Graphics.MeshRenderer renderer)
                 {
@@ -108,9 +124,9 @@ internal sealed class PooledCopy
     {
         var obj = t.Owner;
         var renderer = obj.GetComponent<Graphics.MeshRenderer>();
-        var kinematic = obj.GetComponent<Physics.RigidBody>()?.IsKinematic ?? false;
+        var body = obj.GetComponent<Physics.RigidBody>();
         parts.Add(new Part(t, obj.Name, obj.Tag, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, obj.ActiveSelf,
-            renderer?.Material, renderer?.Enabled ?? true, kinematic));
+            renderer?.Material, renderer?.Enabled ?? true, body?.IsKinematic ?? false, body?.StartAtRest ?? false));
         foreach (var child in t.Children)
         {
             Record(child, parts);
@@ -118,5 +134,5 @@ internal sealed class PooledCopy
     }
 
     private readonly record struct Part(Transform Transform, string Name, string Tag, string Layer, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active,
-        Graphics.Material? Material, bool Shown, bool Kinematic);
+        Graphics.Material? Material, bool Shown, bool Kinematic, bool StartsAtRest);
 }
