@@ -100,9 +100,9 @@ public sealed class WindowHost
 
     /// <summary>
     /// Opens the window for <paramref name="options"/> before the game exists, with the interface
-    /// fonts and the sound device readied alongside (see <see cref="WindowHeadStart"/>), so the
-    /// caller can build the game on another thread meanwhile. The next host made with the same
-    /// options takes the window over in <see cref="Open"/>, which must run on this thread.
+    /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
+    /// game on another thread meanwhile. The next host made with the same options takes the window
+    /// over in <see cref="Open"/>, which must run on this thread.
     /// </summary>
     public static void OpenAhead(WindowOptions options)
     {
