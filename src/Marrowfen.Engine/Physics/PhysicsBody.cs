@@ -173,7 +173,24 @@ internal sealed class PhysicsBody
         Native.Velocity = JVector.Zero;
         Native.AngularVelocity = JVector.Zero;
         ApplyMass();
-        Wake();
+        WakeUnlessParked();
+    }
+
+    /// <summary>
+    /// Wakes the body, but puts a kinematic body that stands still and touches nothing to sleep:
+    /// it would only wait out its sleep delay (PERF: copies parked by pools cost nothing).
+    /// </summary>
+    private void WakeUnlessParked()
+    {
+        if (Component is { IsKinematic: true } && !HasMoveTarget && Native.Velocity == JVector.Zero
+            && Native.AngularVelocity == JVector.Zero && Native.Island.Bodies.Count == 1 && Native.Contacts.Count == 0)
+        {
+            SleepNow();
+        }
+        else
+        {
+            Wake();
+        }
     }
 
     public void ApplyMass()
@@ -354,7 +371,7 @@ internal sealed class PhysicsBody
         }
         if (!IsStatic)
         {
-            Wake();
+            WakeUnlessParked();
         }
         if (IsStatic || !Native.IsActive)
         {

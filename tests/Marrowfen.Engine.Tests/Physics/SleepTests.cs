@@ -137,6 +137,27 @@ public class SleepTests
         Assert.True(usual.IsSleeping);
     }
 
+    [Fact]
+    public void StillKinematicBodyParkedByCodeSleepsAtOnce_AndItsShapeMovesWithIt()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Box(new Vector3(0, 0, -3), Vector3.One);
+        f.Run(0.1);
+        Assert.False(box.IsSleeping);
+
+        box.IsKinematic = true;
+        box.Transform.Position = new Vector3(20, 0, -50);
+        f.Host.Step();
+
+        Assert.True(box.IsSleeping);
+        Assert.True(f.Physics.Raycast(new Vector3(20, 0, -60), Vector3.UnitZ, 20, out var hit));
+        Assert.Equal(box.Owner, hit.Collider.Owner);
+        box.IsKinematic = false;
+        f.Run(0.2);
+        Assert.True(box.Transform.Position.Z > -49.9f, "dynamic again, it falls");
+    }
+
     private static RigidBody RestingBox(PhysicsFixture f, Vector3 position)
     {
         var box = f.Box(position, Vector3.One);
