@@ -13,7 +13,7 @@ namespace Marrowfen.Level;
 /// it is released and either flies off under physics or swings along a line, a circle or a
 /// figure of eight around where it was. The first real contact hands it back to physics for good.
 /// </summary>
-public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
+public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, IEnableHandler, IDestroyed
 {
     /// <summary>π/180 as the 32-bit float the speed vector is computed with.</summary>
     private const float DegreesToRadians = 0.017453292f;
@@ -46,6 +46,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
 
     private Sequence? _applyMotion;
     private CameraController? _rig;
+    private ReachWatch? _watch;
     private bool _swinging;
 
     /// <summary>Released: flying or swinging.</summary>
@@ -93,7 +94,22 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
     {
         rigid ??= GetComponent<RigidBody>();
         // Started here rather than when added, so the builder's setters have all run first.
-        _applyMotion = StartSequence(ApplyMotion(), nameof(ApplyMotion));
+        if (WithinReach() || _rig == null || !_rig.Owner.ActiveInHierarchy)
+        {
+            // Within reach already, or no rig to watch for it (tools, tests): ask every frame.
+            _applyMotion = StartSequence(ApplyMotion(), nameof(ApplyMotion));
+            return;
+        }
+        // PERF: the rig's watch says when the camera gets here, so a waiting motion costs nothing a frame.
+        _watch = ReachWatch.Of(_rig);
+        _watch.Add(this);
+    }
+
+    /// <summary>The camera has brought the obstacle within reach: its delay starts now.</summary>
+    internal void Reached()
+    {
+        _watch = null;
+        _applyMotion = StartSequence(DelayThenRelease(), nameof(ApplyMotion));
     }
 
     private IEnumerator ApplyMotion()
@@ -102,6 +118,12 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
         {
             yield return null;
         }
+        yield return Wait.Seconds(delay);
+        Release();
+    }
+
+    private IEnumerator DelayThenRelease()
+    {
         yield return Wait.Seconds(delay);
         Release();
     }
@@ -115,8 +137,33 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
             _rig = null;
             return false;
         }
-        var rigY = _rig.rigid != null ? _rig.rigid.Position.Y : _rig.Transform.Position.Y;
-        return Transform.Position.Y < rigY + _rig.mostTop;
+        return WithinReachOf(_rig);
+    }
+
+    /// <summary>The height up to which the camera on <paramref name="rig"/> sets obstacles moving.</summary>
+    internal static float ReachOf(CameraController rig) => (rig.rigid != null ? rig.rigid.Position.Y : rig.Transform.Position.Y) + rig.mostTop;
+
+    internal bool WithinReachOf(CameraController rig) => Transform.Position.Y < ReachOf(rig);
+
+    public void OnEnabled()
+    {
+    }
+
+    // A sequence ends when its object goes inactive; so does the wait for the camera.
+    public void OnDisabled()
+    {
+        if (!Owner.ActiveInHierarchy)
+        {
+            StopWatching();
+        }
+    }
+
+    public void OnDestroyed() => StopWatching();
+
+    private void StopWatching()
+    {
+        _watch?.Remove(this);
+        _watch = null;
     }
 
     private void Release()
@@ -170,6 +217,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin
             return;
         }
         StopSequence(_applyMotion);
+        StopWatching();
         _swinging = false;
         SetSurface(1);
         SetDrag(HitDrag);

@@ -42,6 +42,9 @@ public sealed class MotionTests : IDisposable
         var body = obj.GetComponent<RigidBody>()!;
         _rig.Host.StepSeconds(3);
         Assert.False(motion.IsReleased);
+        // Waiting for the camera is the rig's watch's job: no sequence runs for it meanwhile.
+        Assert.Equal(1, _rig.Rig.GetComponent<ReachWatch>()!.Count);
+        Assert.Equal(0, _rig.Engine.Sequences.Count);
 
         _rig.Rig.mostTop = 1000f;
         var reachedAt = _rig.Engine.Time.GameTime;
@@ -52,6 +55,35 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(0f, body.LinearDrag);
         Assert.Same(_rig.Materials.Physics[0], obj.GetComponentInChildren<Collider>()!.Material);
         Assert.Equal("Obstacle", obj.Layer);
+    }
+
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("destroyed")]
+    public void A_motion_waiting_for_the_camera_is_forgotten_when_its_obstacle_goes(string how)
+    {
+        _rig.Rig.mostTop = -100f;
+        var (obj, motion) = BuildMover("0|90|0|60|0|0|0|0|0");
+        _rig.Host.Step(3);
+        var watch = _rig.Rig.GetComponent<ReachWatch>()!;
+        Assert.Equal(1, watch.Count);
+
+        if (how == "deactivated")
+        {
+            obj.SetActive(false);
+        }
+        else
+        {
+            _rig.Engine.Destroy(obj);
+        }
+        _rig.Host.Step();
+        obj.SetActive(true);
+        _rig.Rig.mostTop = 1000f;
+        _rig.Host.StepSeconds(1);
+
+        Assert.Equal(0, watch.Count);
+        // As a sequence of an object gone inactive, the wait does not come back with the object.
+        Assert.False(motion.IsReleased);
     }
 
     [Fact]
