@@ -431,29 +431,16 @@ public sealed class LevelGenerator : Component, IStarted
         Paint(ThemePalette.From(themeColors));
     }
 
+    // PERF: absent keys are looked up, not caught: the chosen set is often not configured, and a
+    // thrown exception cost more than the rest of the theme on every build.
     private static string[] ThemeSet()
     {
-        try
-        {
-            return GameConfig.GetText("theme_set_" + GameConfig.GetText("chosen_theme_set")).TrimSplit(',');
-        }
-        catch (Exception)
-        {
-            return ThemePalette.FallbackSet.TrimSplit(',');
-        }
+        var chosen = GameConfig.GetValue("chosen_theme_set")?.ToString();
+        var set = chosen == null ? null : GameConfig.GetValue("theme_set_" + chosen)?.ToString();
+        return (set ?? ThemePalette.FallbackSet).TrimSplit(',');
     }
 
-    private static string ReadOr(string key, string fallback)
-    {
-        try
-        {
-            return GameConfig.GetText(key);
-        }
-        catch (Exception)
-        {
-            return fallback;
-        }
-    }
+    private static string ReadOr(string key, string fallback) => GameConfig.GetValue(key)?.ToString() ?? fallback;
 
     private void Paint(ThemePalette palette)
     {
