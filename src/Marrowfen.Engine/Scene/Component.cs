@@ -82,6 +82,12 @@ public abstract class Component
     protected T CopiedFrom<T>(T copy) where T : Component
     {
         copy._enabled = _enabled;
+        if (copy.GetType() == GetType())
+        {
+            // What is read about the type once, on the original, holds for every copy.
+            copy._hooks = Hooks;
+            copy._executionOrder = ExecutionOrder;
+        }
         return copy;
     }
 

@@ -15,7 +15,6 @@ public sealed class ComponentRegistry
     private readonly HookList<ILateUpdate> _lateUpdate = new();
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
-    private readonly List<Component> _componentStack = [];
     private readonly List<Transform> _childStack = [];
     private long _serial;
 
@@ -26,32 +25,18 @@ public sealed class ComponentRegistry
 
     internal void RegisterTree(SceneObject obj)
     {
-        // Hooks may add or remove components and children: walk snapshots. PERF: the snapshots
-        // are stacked on two lists kept for this (a nested call stacks above and takes its part
-        // off again), and an object with a single component or child needs none.
-        var components = obj.Components;
-        if (components.Count == 1)
+        // Hooks may add components, which register themselves as they are added: only those here
+        // now are walked (components leave their list only at the end of a frame). Hooks may also
+        // move children: walk a snapshot of them. PERF: the snapshots are stacked on one list kept
+        // for this (a nested call stacks above and takes its part off again), and an object with
+        // a single child needs none.
+        var components = obj.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
-            Register(components[0]);
+            Register(components[i]);
         }
-        else if (components.Count > 1)
-        {
-            var start = _componentStack.Count;
-            _componentStack.AddRange(components);
-            var end = _componentStack.Count;
-            try
-            {
-                for (var i = start; i < end; i++)
-                {
-                    Register(_componentStack[i]);
-                }
-            }
-            finally
-            {
-                _componentStack.RemoveRange(start, _componentStack.Count - start);
-            }
-        }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         if (children.Count == 1)
         {
             RegisterTree(children[0].Owner);
@@ -59,7 +44,10 @@ public sealed class ComponentRegistry
         else if (children.Count > 1)
         {
             var start = _childStack.Count;
-            _childStack.AddRange(children);
+            for (var i = 0; i < children.Count; i++)
+            {
+                _childStack.Add(children[i]);
+            }
             var end = _childStack.Count;
             try
             {

@@ -25,7 +25,8 @@ internal enum HookKinds
 /// </summary>
 internal static class HookKindsOf
 {
-    private static readonly ConcurrentDictionary<Type, HookKinds> s_kinds = new();
+    // PERF: keyed by type handle, whose hash is the pointer itself; a Type's own hash goes through the runtime.
+    private static readonly ConcurrentDictionary<IntPtr, HookKinds> s_kinds = new();
     private static readonly Func<Type, HookKinds> s_find = static t =>
         (typeof(ICreated).IsAssignableFrom(t) ? HookKinds.Created : 0)
         | (typeof(IStarted).IsAssignableFrom(t) ? HookKinds.Started : 0)
@@ -35,5 +36,14 @@ internal static class HookKindsOf
         | (typeof(IEnableHandler).IsAssignableFrom(t) ? HookKinds.EnableHandler : 0)
         | (typeof(IDestroyed).IsAssignableFrom(t) ? HookKinds.Destroyed : 0);
 
-    public static HookKinds For(Type type) => s_kinds.GetOrAdd(type, s_find);
+    public static HookKinds For(Type type)
+    {
+        var key = type.TypeHandle.Value;
+        if (!s_kinds.TryGetValue(key, out var kinds))
+        {
+            kinds = s_find(type);
+            s_kinds.TryAdd(key, kinds);
+        }
+        return kinds;
+    }
 }
