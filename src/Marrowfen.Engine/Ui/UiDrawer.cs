@@ -15,6 +15,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
 {
     private readonly List<UiGraphic> _graphics = [];
     private readonly ShapeTextures _shapes;
+    private readonly FlatShapeShader _flat;
     private readonly List<Texture2D> _loadedTextures = [];
 
     /// <summary>Needs an open window; <paramref name="fonts"/> stay owned by the caller.</summary>
@@ -23,6 +24,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         Engine = engine;
         Fonts = fonts;
         _shapes = new ShapeTextures();
+        _flat = new FlatShapeShader();
     }
 
     public GameEngine Engine { get; }
@@ -44,6 +46,22 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        try
+        {
+            DrawGraphics();
+        }
+        finally
+        {
+            // Whatever happened, nothing after the interface may draw with its shape shader.
+            _flat.Off();
+        }
+        DrawCaret();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawGraphics()
+    {
         foreach (var graphic in _graphics)
         {
             var color = graphic.DrawColor;
@@ -57,13 +75,11 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
                     DrawImage(image, color);
                     break;
                 case UiText text:
+                    _flat.Off();
                     DrawText(text, color);
                     break;
             }
         }
-        DrawCaret();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     public static RColor ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
@@ -110,16 +126,19 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
 
         if (image.Texture != null && TryTexture(image.Texture, out var texture))
         {
+            _flat.Off();
             DrawTexturePart(texture, px, shown, tint, flipped: false);
             return;
         }
         if (_shapes.TryGet(image.Shape, out var shapeTexture))
         {
+            _flat.Off();
             var square = Square(px);
             DrawTexturePart(shapeTexture, square, linear ? Intersect(square, shown) : square, tint, flipped: true);
             return;
         }
 
+        _flat.On();
         var centre = new Vector2(px.X + (px.Width / 2), px.Y + (px.Height / 2));
         var radius = MathF.Min(px.Width, px.Height) / 2;
         var radialEnd = image.FillMethod == UiFillMethod.Radial ? -90f + (360f * image.FillAmount) : 270f;
@@ -291,6 +310,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     public void Dispose()
     {
         _shapes.Dispose();
+        _flat.Dispose();
         foreach (var texture in _loadedTextures)
         {
             Raylib.UnloadTexture(texture);

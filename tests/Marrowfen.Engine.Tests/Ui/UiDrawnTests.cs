@@ -107,4 +107,35 @@ public class UiDrawnTests
         Assert.InRange(shot.At(new Vector2(880, 1200)).R, 0.35f, 0.43f);     // 0.78 grey at half opacity over blue
         Assert.Equal(Blue, shot.At(new Vector2(680, 1200)));                  // left half of the dial: not filled
     }
+    [SkippableFact]
+    public void A_shape_drawn_last_leaves_the_next_frame_s_world_text_as_glyphs_not_blocks()
+    {
+        // Shapes use their own flat-colour shader; texts drawn after them (here the next frame's
+        // world caption) must be back on the textured one, or every glyph turns into a solid box.
+        var scene = new UiTestScene();
+        var camera = GameCameraRig.Add(scene.Engine.Scenes.Current!, Color.Black);
+        var at = new Vector3(0f, 5f, 3.5f);
+        var label = scene.Engine.Scenes.Current!.Create("Label");
+        label.Transform.LocalPosition = at;
+        var caption = label.AddComponent<Marrowfen.Engine.Graphics.WorldText>();
+        caption.Text = "HOHO";
+        caption.FontSize = 120f;
+        caption.Color = Color.White;
+        scene.Box("dot", new Vector2(20, 20), new Vector2(100, 100)).AddComponent<UiImage>().Shape = UiShape.Circle;
+
+        using var shot = DrawnScene.Render(scene.Engine, frames: 4);
+
+        var centre = camera.WorldToScreenPoint(at);
+        var (bright, total) = (0, 0);
+        for (var y = centre.Y - 40; y <= centre.Y + 40; y += 2)
+        {
+            for (var x = centre.X - 120; x <= centre.X + 120; x += 2)
+            {
+                total++;
+                bright += shot.At(new Vector2(x, y)).R > 0.5f ? 1 : 0;
+            }
+        }
+        Assert.InRange(bright, total / 20, total * 3 / 4);
+        Assert.Equal(Color.White, shot.At(new Vector2(70, 70)));
+    }
 }
