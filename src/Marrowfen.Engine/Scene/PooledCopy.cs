@@ -17,9 +17,9 @@ internal sealed class PooledCopy
     {
         Root = root;
         Slot = slot;
-        var parts = new List<Part>();
-        Record(root.Transform, parts);
-        _parts = [.. parts];
+        _parts = new Part[CountParts(root.Transform)];
+        var next = 0;
+        Record(root.Transform, _parts, ref next);
     }
 
     public SceneObject Root { get; }
@@ -120,16 +120,26 @@ internal sealed class PooledCopy
         }
     }
 
-    private static void Record(Transform t, List<Part> parts)
+    private static int CountParts(Transform t)
+    {
+        var count = 1;
+        foreach (var child in t.Children)
+        {
+            count += CountParts(child);
+        }
+        return count;
+    }
+
+    private static void Record(Transform t, Part[] parts, ref int next)
     {
         var obj = t.Owner;
         var renderer = obj.GetComponent<Graphics.MeshRenderer>();
         var body = obj.GetComponent<Physics.RigidBody>();
-        parts.Add(new Part(t, obj.Name, obj.Tag, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, obj.ActiveSelf,
-            renderer?.Material, renderer?.Enabled ?? true, body?.IsKinematic ?? false, body?.StartAtRest ?? false));
+        parts[next++] = new Part(t, obj.Name, obj.Tag, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, obj.ActiveSelf,
+            renderer?.Material, renderer?.Enabled ?? true, body?.IsKinematic ?? false, body?.StartAtRest ?? false);
         foreach (var child in t.Children)
         {
-            Record(child, parts);
+            Record(child, parts, ref next);
         }
     }
 

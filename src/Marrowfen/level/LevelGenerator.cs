@@ -67,7 +67,7 @@ public sealed class LevelGenerator : Component, IStarted
     private ShatteredGlassPool? _shatteredGlass;
 
     /// <summary>Shattered copies of glass kept for reuse; the tear-down hands broken ones back.</summary>
-    public ShatteredGlassPool ShatteredGlass => _shatteredGlass ??= new ShatteredGlassPool(Engine);
+    public ShatteredGlassPool ShatteredGlass => _shatteredGlass ??= new ShatteredGlassPool(this);
 
     public List<Color> themeColors = [];
 

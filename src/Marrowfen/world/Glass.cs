@@ -11,7 +11,7 @@ namespace Marrowfen.World;
 /// <summary>
 /// A pane that shatters into its fragment template: always when the ball touches it, otherwise
 /// only when something hits it faster than 20 units per second. It breaks at most once. Its
-/// shattered copy waits in the generator's pool from the moment the pane starts.
+/// shattered copy comes from the generator's pool, which readies spares as panes start.
 /// </summary>
 public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
 {
@@ -21,7 +21,7 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
     /// <summary>Index of the fragment template among the generator's fractured obstacles; −1: cannot break.</summary>
     public int glassType = -1;
 
-    /// <summary>The template the pool holds a copy of for this pane; null when none is reserved.</summary>
+    /// <summary>The template this pane counts for in the pool's spares; null once broken or never counted.</summary>
     private Template? _reserved;
 
     public void OnStarted()

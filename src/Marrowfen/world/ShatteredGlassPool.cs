@@ -1,25 +1,65 @@
+using System.Collections;
 using System.Numerics;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.World;
 
 /// <summary>
-/// PERF: the shattered copies of glass, reused. Every intact pane keeps one copy of its fragment
-/// template waiting (built with the level, not in the frame it breaks), and the level's tear-down
-/// hands broken copies back instead of destroying them, so a break during play builds nothing:
-/// the copies keep their fragments' bodies, parked, between levels.
+/// PERF: the shattered copies of glass, reused. Up to <see cref="MaxSpares"/> copies of each
+/// fragment template wait for the level's intact panes (built as the level starts, one a frame,
+/// not in the frame a pane breaks), and the level's tear-down hands broken copies back instead of
+/// destroying them, so the breaks of a run build nothing until the spares run out. The copies keep
+/// their fragments' bodies, parked, between levels.
 /// </summary>
-public sealed class ShatteredGlassPool(GameEngine engine)
+public sealed class ShatteredGlassPool(Component owner)
 {
+    public const string TopUpName = "ShatteredGlassTopUp";
+
+    /// <summary>
+    /// Spares kept per fragment template. A level may hold hundreds of panes (the densest, 305), of
+    /// which a run breaks a few dozen; every spare parks eight bodies in the physics world.
+    /// </summary>
+    public const int MaxSpares = 12;
+
     private readonly Dictionary<Template, Stock> _stocks = [];
+    private Sequence? _topUp;
 
     /// <summary>A pane that can break into <paramref name="template"/> has come into the level.</summary>
     public void PaneAdded(Template template)
     {
-        var stock = StockOf(template);
-        stock.IntactPanes++;
-        stock.Pool.Reserve(stock.IntactPanes);
+        StockOf(template).IntactPanes++;
+        if (_topUp is not { IsRunning: true })
+        {
+            _topUp = owner.StartSequence(TopUp(), TopUpName);
+        }
     }
+
+    /// <summary>Builds the missing copies one a frame, so the first frame of a level with many panes stays short.</summary>
+    private IEnumerator TopUp()
+    {
+        while (BuildOneMissing())
+        {
+            yield return null;
+        }
+    }
+
+    private bool BuildOneMissing()
+    {
+        foreach (var stock in _stocks.Values)
+        {
+            var available = stock.Pool.Available;
+            if (available < Math.Min(stock.IntactPanes, MaxSpares))
+            {
+                stock.Pool.Reserve(available + 1);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Copies of <paramref name="template"/> ready for the next breaks.</summary>
+    public int Spares(Template template) => StockOf(template).Pool.Available;
 
     /// <summary>A pane broke or left the level: its copy is no longer needed in reserve.</summary>
     public void PaneRemoved(Template template)
@@ -43,14 +83,14 @@ public sealed class ShatteredGlassPool(GameEngine engine)
                 return;
             }
         }
-        engine.Destroy(obj);
+        owner.Engine.Destroy(obj);
     }
 
     private Stock StockOf(Template template)
     {
         if (!_stocks.TryGetValue(template, out var stock))
         {
-            stock = new Stock(new TemplatePool(engine, template, keepBodies: true));
+            stock = new Stock(new TemplatePool(owner.Engine, template, keepBodies: true));
             _stocks.Add(template, stock);
         }
         return stock;

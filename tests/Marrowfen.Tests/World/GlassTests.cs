@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
@@ -108,6 +109,25 @@ public class GlassTests
         // The fragments kept their bodies while parked: the second pane came and went, no fragment body was made again.
         world.Host.Step();
         Assert.Equal(bodies, world.Engine.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void SparesAreReadiedOneAFrameUpToTheLimit()
+    {
+        var (world, _) = PaneInRow9();
+        var template = world.Generator.fracturedObstacles[0];
+        for (var i = 0; i < ShatteredGlassPool.MaxSpares + 3; i++)
+        {
+            world.AddObstacle((20 + i).ToString(CultureInfo.InvariantCulture), "Neutral").AddComponent(new Glass { glassType = 0 });
+        }
+
+        world.Host.Step();
+        var afterOneFrame = world.Generator.ShatteredGlass.Spares(template);
+        world.Host.Step(ShatteredGlassPool.MaxSpares + 5);
+
+        Assert.InRange(afterOneFrame, 1, 3);
+        Assert.Equal(ShatteredGlassPool.MaxSpares, world.Generator.ShatteredGlass.Spares(template));
+        Assert.Equal(0, world.CountObjects("Shard0"));
     }
 
     [Fact]
