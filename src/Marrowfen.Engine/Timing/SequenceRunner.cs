@@ -88,8 +88,6 @@ public sealed class SequenceRunner
         Compact();
     }
 
-    private const double DeadlineTolerance = 1e-6;
-
     private bool IsReady(Sequence s)
     {
         if (s.WaitingFor != null)
@@ -104,10 +102,8 @@ public sealed class SequenceRunner
         return wait.Kind switch
         {
             WaitKind.NextFrame => _time.FrameCount >= s.ResumeFrame,
-            // Frame times are floats: five frames of 0.02 s add up to a hair under 0.1 s, which
-            // must not cost a wait a whole extra frame.
-            WaitKind.GameSeconds => _time.GameTime + DeadlineTolerance >= s.Deadline,
-            WaitKind.RealSeconds => _time.RealTime + DeadlineTolerance >= s.Deadline,
+            WaitKind.GameSeconds => _time.GameTime + Wait.DeadlineTolerance >= s.Deadline,
+            WaitKind.RealSeconds => _time.RealTime + Wait.DeadlineTolerance >= s.Deadline,
             WaitKind.Until => Check(s, wait.Condition!, expected: true),
             WaitKind.While => Check(s, wait.Condition!, expected: false),
             WaitKind.Done => wait.Job!.IsDone,

@@ -15,6 +15,12 @@ public enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While, EndOfF
 /// </summary>
 public sealed class Wait
 {
+    /// <summary>
+    /// Slack on timed waits' deadlines: frame times are floats, and five frames of 0.02 s add up to
+    /// a hair under 0.1 s, which must not cost a wait a whole extra frame.
+    /// </summary>
+    public const double DeadlineTolerance = 1e-6;
+
     private Wait(WaitKind kind, double seconds = 0, Func<bool>? condition = null, IAwaitable? job = null)
     {
         Kind = kind;

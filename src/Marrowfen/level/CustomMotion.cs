@@ -47,6 +47,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
     private Sequence? _applyMotion;
     private CameraController? _rig;
     private ReachWatch? _watch;
+    private double _releaseAt = double.PositiveInfinity;
     private bool _swinging;
 
     /// <summary>Released: flying or swinging.</summary>
@@ -105,11 +106,11 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
         _watch.Add(this);
     }
 
-    /// <summary>The camera has brought the obstacle within reach: its delay starts now.</summary>
+    /// <summary>The camera has brought the obstacle within reach: its delay starts now (the per-frame hook counts it down, with nothing to allocate).</summary>
     internal void Reached()
     {
         _watch = null;
-        _applyMotion = StartSequence(DelayThenRelease(), nameof(ApplyMotion));
+        _releaseAt = Time.GameTime + delay;
     }
 
     private IEnumerator ApplyMotion()
@@ -118,12 +119,6 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
         {
             yield return null;
         }
-        yield return Wait.Seconds(delay);
-        Release();
-    }
-
-    private IEnumerator DelayThenRelease()
-    {
         yield return Wait.Seconds(delay);
         Release();
     }
@@ -164,6 +159,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
     {
         _watch?.Remove(this);
         _watch = null;
+        _releaseAt = double.PositiveInfinity;
     }
 
     private void Release()
@@ -190,6 +186,16 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
 
     public void OnUpdate()
     {
+        if (_releaseAt < double.PositiveInfinity)
+        {
+            // The first frame whose game time reaches the end of the delay, as a timed wait would.
+            if (Time.GameTime + Wait.DeadlineTolerance >= _releaseAt)
+            {
+                _releaseAt = double.PositiveInfinity;
+                Release();
+            }
+            return;
+        }
         if (!_swinging || rigid == null)
         {
             return;

@@ -41,10 +41,13 @@ public sealed class ReachWatch : Component, ILateUpdate
 
     public void Remove(CustomMotion motion)
     {
-        var at = _waiting.FindIndex(w => w.Motion == motion);
-        if (at >= 0)
+        for (var i = 0; i < _waiting.Count; i++)
         {
-            _waiting.RemoveAt(at);
+            if (_waiting[i].Motion == motion)
+            {
+                _waiting.RemoveAt(i);
+                return;
+            }
         }
     }
 

@@ -58,15 +58,22 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("deactivated")]
-    [InlineData("destroyed")]
-    public void A_motion_waiting_for_the_camera_is_forgotten_when_its_obstacle_goes(string how)
+    [InlineData("deactivated", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("deactivated", true)]
+    public void A_motion_is_forgotten_when_its_obstacle_goes_before_the_release(string how, bool duringTheDelay)
     {
         _rig.Rig.mostTop = -100f;
-        var (obj, motion) = BuildMover("0|90|0|60|0|0|0|0|0");
+        var (obj, motion) = BuildMover("15|90|0|60|0|0|0|0|0");
         _rig.Host.Step(3);
         var watch = _rig.Rig.GetComponent<ReachWatch>()!;
         Assert.Equal(1, watch.Count);
+        if (duringTheDelay)
+        {
+            _rig.Rig.mostTop = 1000f;
+            _rig.Host.Step(2);
+            Assert.Equal(0, watch.Count);
+        }
 
         if (how == "deactivated")
         {
@@ -79,7 +86,7 @@ public sealed class MotionTests : IDisposable
         _rig.Host.Step();
         obj.SetActive(true);
         _rig.Rig.mostTop = 1000f;
-        _rig.Host.StepSeconds(1);
+        _rig.Host.StepSeconds(2);
 
         Assert.Equal(0, watch.Count);
         // As a sequence of an object gone inactive, the wait does not come back with the object.
