@@ -9,16 +9,21 @@ public sealed class ConvexHullCollider : Collider
 {
     private Vector3[] _points = [];
 
+    // The measured shape of _points, shared with template copies. PERF: copies skip the cache's
+    // look-up, which hashes every point.
+    private SharedShape _shared = new();
+
     public IReadOnlyList<Vector3> Points => _points;
 
     public void SetPoints(IEnumerable<Vector3> points)
     {
         _points = [.. points];
+        _shared = new SharedShape();
         ShapeChanged();
     }
 
-    /// <summary>The copy shares the point array, which SetPoints replaces and never changes.</summary>
-    protected internal override Component? CopyForTemplate() => CopiedCollider(new ConvexHullCollider { _points = _points });
+    /// <summary>The copy shares the point array, which SetPoints replaces and never changes, and its measured shape.</summary>
+    protected internal override Component? CopyForTemplate() => CopiedCollider(new ConvexHullCollider { _points = _points, _shared = _shared });
 
     internal override RigidBodyShape? CreateBaseShape()
     {
@@ -33,7 +38,7 @@ public sealed class ConvexHullCollider : Collider
         try
         {
             // SetPoints replaces the array and never changes it, so the cache may keep it as its key.
-            return HullShapeCache.Create(_points);
+            return _shared.Shape ??= HullShapeCache.Create(_points);
         }
         catch (InvalidOperationException ex)
         {
@@ -62,6 +67,11 @@ public sealed class ConvexHullCollider : Collider
     }
 
     internal override ColliderDebugKind DebugKind => ColliderDebugKind.Hull;
+
+    private sealed class SharedShape
+    {
+        public PointCloudShape? Shape;
+    }
 
     internal override Vector3 DebugSize => BaseExtents;
 }

@@ -360,20 +360,24 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         var rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(CenterOfMass, rotation);
-        // PERF: each native setter moves the shapes in the broad phase; a new body is mostly where it belongs already.
+        // PERF: each native setter moves the shapes in the broad phase (asleep or static too); a new
+        // body is mostly where it belongs already, and then only changed shapes need the update.
+        var moved = false;
         if (Native.Position != position)
         {
             Native.Position = position;
+            moved = true;
         }
         if ((Quaternion)Native.Orientation != rotation)
         {
             Native.Orientation = rotation;
+            moved = true;
         }
         if (!IsStatic)
         {
             WakeUnlessParked();
         }
-        if (IsStatic || !Native.IsActive)
+        if (!moved && (IsStatic || !Native.IsActive))
         {
             UpdateProxies();
         }
@@ -461,7 +465,6 @@ internal sealed class PhysicsBody
         // A wake requested earlier (a teleport, a motion type change) would still take effect at the next step.
         Native.SetActivationState(false);
         World.Native.ForceSleepIsland(Native.Island);
-        UpdateProxies();
     }
 
     private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
