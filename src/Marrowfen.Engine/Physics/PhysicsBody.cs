@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     private Vector3 _savedVelocity;
     private Vector3 _savedAngularVelocity;
     private int _wakeSteps;
+    private bool _deferAdding;
     private readonly Action _onMoved;
 
     public PhysicsBody(PhysicsWorld world, JBody native, SceneObject owner, RigidBody? component, long order)
@@ -219,6 +220,8 @@ internal sealed class PhysicsBody
     /// <summary>Brings every collider's shape up to date; true when any shape changed.</summary>
     public bool SyncShapes()
     {
+        // PERF: a body still to be put at rest gets its shapes into the broad phase once, where it will lie.
+        _deferAdding = AwaitsRest && Component is { StartAtRest: true };
         var changed = MassDirty;
         for (var i = 0; i < Colliders.Count; i++)
         {
@@ -267,8 +270,11 @@ internal sealed class PhysicsBody
             }
             var built = scaled != null ? scale : Vector3.One;
             c.Shape = new ColliderShape(c, baseShape, position, ToMatrix(rotation, scale / built), built);
-            Native.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            World.ShapeAdded(c);
+            if (!_deferAdding)
+            {
+                Native.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                World.ShapeAdded(c);
+            }
         }
         else if (position == c.AppliedPosition && rotation == c.AppliedRotation && scale == c.AppliedScale)
         {
@@ -283,6 +289,25 @@ internal sealed class PhysicsBody
         c.AppliedRotation = rotation;
         c.AppliedScale = scale;
         return true;
+    }
+
+    /// <summary>Adds the shapes made while the body waited to be put at rest to the native body.</summary>
+    public void AttachDeferredShapes()
+    {
+        if (!_deferAdding)
+        {
+            return;
+        }
+        _deferAdding = false;
+        foreach (var c in Colliders)
+        {
+            if (c.Shape is { RigidBody: null } shape)
+            {
+                Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                World.ShapeAdded(c);
+            }
+        }
+        ApplyMass();
     }
 
     /// <summary>Takes a collider's shape out of the body (it stays attached); true if it had one.</summary>
@@ -388,6 +413,10 @@ internal sealed class PhysicsBody
     /// <summary>Brings the broad phase up to date for a body the native step does not move (static or asleep).</summary>
     private void UpdateProxies()
     {
+        if (_deferAdding)
+        {
+            return; // its shapes are not in the broad phase yet
+        }
         foreach (var c in Colliders)
         {
             if (c.Shape != null)

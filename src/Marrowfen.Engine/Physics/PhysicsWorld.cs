@@ -464,6 +464,7 @@ public sealed class PhysicsWorld
                         _resting.PutAtRest(body);
                     }
                 }
+                body.AttachDeferredShapes();
             }
         }
         _dirty.Clear();

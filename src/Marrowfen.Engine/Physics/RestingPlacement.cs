@@ -31,6 +31,7 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         {
             body.Shift(drop);
         }
+        body.AttachDeferredShapes();
         body.SleepNow();
     }
 

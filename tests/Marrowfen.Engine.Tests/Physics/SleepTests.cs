@@ -22,6 +22,9 @@ public class SleepTests
         var rest = box.Transform.Position;
         Assert.Equal(new Vector2(1, 2), new Vector2(rest.X, rest.Y));
         Assert.InRange(rest.Z, -0.502f, -0.5f);
+        Assert.True(f.Physics.Raycast(new Vector3(1, 2, -5), Vector3.UnitZ, 10, out var hit));
+        Assert.Equal(box.Owner, hit.Collider.Owner);
+        Assert.InRange(hit.Point.Z, -1.002f, -1f); // its shape lies where it rests
         f.Run(1);
         Assert.True(box.IsSleeping);
         Assert.Equal(rest, box.Transform.Position);
