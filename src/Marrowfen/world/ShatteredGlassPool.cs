@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Timing;
+using Marrowfen.Level;
 
 namespace Marrowfen.World;
 
@@ -10,9 +12,11 @@ namespace Marrowfen.World;
 /// fragment template wait for the level's intact panes (built as the level starts, one a frame,
 /// not in the frame a pane breaks), and the level's tear-down hands broken copies back instead of
 /// destroying them, so the breaks of a run build nothing until the spares run out. The copies keep
-/// their fragments' bodies, parked, between levels.
+/// their fragments' bodies, parked, between levels. When the spares have run out, a broken copy
+/// whose fragments all lie unseen behind the camera goes back to the pool for the next break:
+/// the camera only climbs during a run, so nothing behind it is seen or reached again.
 /// </summary>
-public sealed class ShatteredGlassPool(Component owner)
+public sealed class ShatteredGlassPool(LevelGenerator owner)
 {
     public const string TopUpName = "ShatteredGlassTopUp";
 
@@ -69,8 +73,57 @@ public sealed class ShatteredGlassPool(Component owner)
     }
 
     /// <summary>The shattered copy of a breaking pane, placed as a fresh copy of the template would be.</summary>
-    public SceneObject Take(Template template, Vector3 position, Quaternion rotation, Transform? parent) =>
-        StockOf(template).Pool.Take(position, rotation, parent);
+    public SceneObject Take(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var stock = StockOf(template);
+        if (stock.Pool.Available == 0)
+        {
+            RecycleOneBehindTheCamera(stock);
+        }
+        var copy = stock.Pool.Take(position, rotation, parent);
+        stock.InPlay.Add(copy);
+        return copy;
+    }
+
+    private void RecycleOneBehindTheCamera(Stock stock)
+    {
+        var camera = Camera.Main(owner.Engine);
+        if (camera == null)
+        {
+            return;
+        }
+        var cameraY = camera.Transform.Position.Y;
+        for (var i = 0; i < stock.InPlay.Count; i++)
+        {
+            var copy = stock.InPlay[i];
+            if (copy.IsDestroyed)
+            {
+                stock.InPlay.RemoveAt(i--);
+            }
+            else if (IsBehind(copy, cameraY))
+            {
+                stock.InPlay.RemoveAt(i);
+                owner.allObstacles.Remove(copy);
+                stock.Pool.Return(copy);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Every fragment drawn, unseen by every camera and lower than the camera: left behind for good.</summary>
+    private static bool IsBehind(SceneObject copy, float cameraY)
+    {
+        var fragments = copy.Transform.Children;
+        for (var i = 0; i < fragments.Count; i++)
+        {
+            var renderer = fragments[i].Owner.GetComponent<MeshRenderer>();
+            if (renderer == null || renderer.IsVisible || fragments[i].Position.Y >= cameraY)
+            {
+                return false;
+            }
+        }
+        return fragments.Count > 0;
+    }
 
     /// <summary>Hands a level object back: a shattered copy goes back to its pool, anything else is destroyed.</summary>
     public void Release(SceneObject obj)
@@ -79,6 +132,7 @@ public sealed class ShatteredGlassPool(Component owner)
         {
             if (stock.Pool.Owns(obj))
             {
+                stock.InPlay.Remove(obj);
                 stock.Pool.Return(obj);
                 return;
             }
@@ -101,5 +155,8 @@ public sealed class ShatteredGlassPool(Component owner)
         public TemplatePool Pool { get; } = pool;
 
         public int IntactPanes { get; set; }
+
+        /// <summary>Copies broken out in the level, oldest first.</summary>
+        public List<SceneObject> InPlay { get; } = new(MaxSpares * 2);
     }
 }

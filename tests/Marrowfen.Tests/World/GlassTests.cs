@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.World;
 
@@ -128,6 +129,47 @@ public class GlassTests
         Assert.InRange(afterOneFrame, 1, 3);
         Assert.Equal(ShatteredGlassPool.MaxSpares, world.Generator.ShatteredGlass.Spares(template));
         Assert.Equal(0, world.CountObjects("Shard0"));
+    }
+
+    [Fact]
+    public void WithNoSpareLeftShardsLeftUnseenBehindTheCameraAreTakenAgain()
+    {
+        var world = new WorldFixture();
+        var template = new Template("Drawn shards", () =>
+        {
+            var root = new SceneObject("Drawn shards");
+            for (var i = 0; i < 2; i++)
+            {
+                var shard = root.AddChild("Shard" + i, new Vector3(i * 0.3f, 0f, 0f));
+                shard.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, Material = world.Generator.materials[0] });
+                shard.AddComponent(new BoxCollider { Size = new Vector3(0.3f) });
+                shard.AddComponent(new RigidBody());
+            }
+            return root;
+        });
+        var pool = world.Generator.ShatteredGlass;
+        var cameraY = Camera.Main(world.Engine)!.Transform.Position.Y;
+        var inView = world.Ball.Transform.Position;
+        var parent = world.Generator.Transform;
+
+        var seen = pool.Take(template, inView, Quaternion.Identity, parent);
+        world.Generator.allObstacles.Add(seen);
+        world.Host.Step();
+        Assert.True(seen.Transform.Children[0].Owner.GetComponent<MeshRenderer>()!.IsVisible);
+        var behind = pool.Take(template, new Vector3(0f, cameraY - 40f, 3.5f), Quaternion.Identity, parent);
+        world.Generator.allObstacles.Add(behind);
+        world.Host.Step();
+        var again = pool.Take(template, inView, Quaternion.Identity, parent);
+        var fresh = pool.Take(template, inView, Quaternion.Identity, parent);
+
+        Assert.NotSame(seen, behind);
+        Assert.Same(behind, again);
+        Assert.DoesNotContain(behind, world.Generator.allObstacles);
+        Assert.Contains(seen, world.Generator.allObstacles);
+        Assert.NotSame(seen, fresh);
+        Assert.NotSame(behind, fresh);
+        Assert.Equal(inView, again.Transform.Position);
+        Assert.Equal(3, world.CountObjects("Shard0"));
     }
 
     [Fact]
