@@ -162,4 +162,46 @@ public sealed class TemplateTests
         h.Host.Step();
         Assert.Equal(["row"], h.Entries("started"));
     }
+
+    public static TheoryData<Component> Copyable() =>
+    [
+        new MeshRenderer { Mesh = Meshes.Cube, Material = Paint, Enabled = false },
+        new BoxCollider { Size = new Vector3(1f, 2f, 3f), Center = Vector3.UnitY, IsTrigger = true, Material = new PhysicsMaterial() },
+        new SphereCollider { Radius = 0.3f, Center = Vector3.UnitX },
+        new RigidBody { Mass = 3f, LinearDrag = 0.2f, AngularDrag = 0.4f, IsKinematic = true, UseGravity = false, ContinuousDetection = true, StartAtRest = true, Constraints = RigidBodyConstraints.FreezeAll },
+    ];
+
+    // Every field, the base's included, so a field added to a component later cannot be left out of its copy.
+    [Theory]
+    [MemberData(nameof(Copyable))]
+    public void A_copied_component_has_every_field_of_its_original_but_its_owner(Component original)
+    {
+        new SceneObject("original").AddComponent(original);
+        var copy = original.CopyForTemplate()!;
+
+        Assert.IsType(original.GetType(), copy);
+        for (var type = original.GetType(); type != typeof(object); type = type.BaseType!)
+        {
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var (a, b) = (field.GetValue(original), field.GetValue(copy));
+                if (field.Name.Contains(nameof(Component.Owner), StringComparison.Ordinal))
+                {
+                    Assert.Null(b);
+                }
+                else
+                {
+                    Assert.True(Equals(a, b), $"{type.Name}.{field.Name}: {a} in the original, {b} in the copy");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_hull_copy_shares_the_point_array()
+    {
+        var hull = new ConvexHullCollider();
+        hull.SetPoints(Meshes.Diamond.Vertices);
+        Assert.Same(hull.Points, ((ConvexHullCollider)hull.CopyForTemplate()!).Points);
+    }
 }
