@@ -18,6 +18,7 @@ public sealed class GameEngine
     private readonly List<SceneObject> _destroyingObjects = [];
     private readonly List<Component> _destroyingComponents = [];
     private readonly List<IEngineSystem> _systems = [];
+    private readonly List<Transform> _destroyChildStack = [];
 
     public GameEngine(EngineServices? services = null)
     {
@@ -289,9 +290,21 @@ public sealed class GameEngine
     private void DestroyTree(SceneObject obj)
     {
         obj.IsPendingDestroy = true;
-        foreach (var child in obj.Transform.Children.ToArray())
+        // Destroyed hooks may move children: walk a snapshot, stacked on a kept list (PERF: no array per object).
+        var children = obj.Transform.ChildList;
+        var start = _destroyChildStack.Count;
+        _destroyChildStack.AddRange(children);
+        var end = _destroyChildStack.Count;
+        try
         {
-            DestroyTree(child.Owner);
+            for (var i = start; i < end; i++)
+            {
+                DestroyTree(_destroyChildStack[i].Owner);
+            }
+        }
+        finally
+        {
+            _destroyChildStack.RemoveRange(start, _destroyChildStack.Count - start);
         }
         foreach (var c in obj.ComponentList)
         {

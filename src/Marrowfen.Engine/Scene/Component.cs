@@ -60,7 +60,15 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 
     /// <summary>Starts a timed sequence owned by this component; it runs to its first wait at once.</summary>
-    public Sequence StartSequence(IEnumerator routine, string? name = null) => Engine.Sequences.Start(this, routine, name);
+    public Sequence StartSequence(IEnumerator routine, string? name = null)
+    {
+        // Set first: the sequence runs to its first wait at once, and may put its object to rest meanwhile.
+        StartedSequences = true;
+        return Engine.Sequences.Start(this, routine, name);
+    }
+
+    /// <summary>Set once this component has started a sequence. PERF: only then is there any to stop when it goes to rest or is destroyed.</summary>
+    internal bool StartedSequences { get; private set; }
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 

@@ -145,7 +145,10 @@ public sealed class ComponentRegistry
         if (!activeObject)
         {
             // Sequences end when their object goes inactive, not when the component is disabled.
-            _engine.Sequences.StopAll(c);
+            if (c.StartedSequences)
+            {
+                _engine.Sequences.StopAll(c);
+            }
         }
     }
 
@@ -238,7 +241,10 @@ public sealed class ComponentRegistry
             Guard(c, "OnDestroyed", d, static h => h.OnDestroyed());
         }
         c.IsDestroyed = true;
-        _engine.Sequences.StopAll(c);
+        if (c.StartedSequences)
+        {
+            _engine.Sequences.StopAll(c);
+        }
         _engine.Tweens.StopAll(c);
         _pendingStart.Remove(c);
     }
