@@ -5,8 +5,9 @@ namespace Marrowfen.Engine.Graphics;
 /// <summary>Objects sharing a mesh and a material, drawn in one instanced call.</summary>
 public sealed class RenderBatch
 {
-    // Room for a typical batch from the start: growing it mid-level would be garbage in the frame loop.
-    private Matrix4x4[] _transforms = new Matrix4x4[64];
+    // Room for a busy batch from the start (glass fragments pile up in a few batches as a level goes
+    // on): growing it mid-level would be garbage in the frame loop. 16 KB each.
+    private Matrix4x4[] _transforms = new Matrix4x4[256];
 
     public Mesh Mesh { get; private set; } = null!;
 

@@ -16,6 +16,15 @@ public sealed class RenderQueue
     private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = new(256);
     private int _poolUsed;
 
+    public RenderQueue()
+    {
+        // PERF: the batches a busy level needs made up front, not one by one in the middle of play.
+        for (var i = 0; i < 24; i++)
+        {
+            _pool.Add(new RenderBatch());
+        }
+    }
+
     // PERF: a Comparison, not an IComparer: sorting with a comparer wraps its Compare in a new delegate on every call.
     private static readonly Comparison<(float Depth, MeshRenderer Renderer)> s_farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
