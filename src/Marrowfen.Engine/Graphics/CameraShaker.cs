@@ -12,6 +12,9 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
     private readonly List<CameraShake> _shakes = [];
     private int _nextSeed = 1;
 
+    /// <summary>No shake runs and the view is already put back: nothing to do a frame.</summary>
+    private bool _still;
+
     public IReadOnlyList<CameraShake> Shakes => _shakes;
 
     /// <summary>Offset of the view in the camera's axes this frame.</summary>
@@ -65,6 +68,11 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnLateUpdate()
     {
+        // PERF: most frames nothing shakes; the view was put back when the last shake ended.
+        if (_still && _shakes.Count == 0)
+        {
+            return;
+        }
         var dt = Time.DeltaTime;
         var position = Vector3.Zero;
         var rotation = Vector3.Zero;
@@ -87,6 +95,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
         PositionOffset = position;
         RotationOffset = rotation;
         Apply();
+        _still = _shakes.Count == 0 && position == Vector3.Zero && rotation == Vector3.Zero;
     }
 
     private void Apply()

@@ -57,9 +57,12 @@ public sealed class CameraShakerTests
         host.StepSeconds(0.25);
         Assert.Empty(shaker.Shakes);
 
+        host.Step(5);
         shaker.ShakeOnce(2f, 10f, 0f, 3f);
         shaker.ShakeOnce(2f, 10f, 0.2f, 3f);
         host.Step(3);
+        // A view at rest shakes again with the next shake.
+        Assert.NotEqual(Vector3.Zero, camera.ShakePosition);
         shaker.Clear();
         Assert.Empty(shaker.Shakes);
         Assert.Equal(Vector3.Zero, camera.ShakePosition);
