@@ -44,12 +44,17 @@ internal sealed class PhysicsSplitBenchmark : IBenchmark
         Console.WriteLine($"_{level}: {probe.Steps} steps, {total / probe.Steps:0.000} ms a step, awake bodies {probe.AwakeBodies / (double)probe.Steps:0.0}, bodies {probe.Bodies / (double)probe.Steps:0.0} on average");
         for (var i = 0; i < PhysicsStepProbe.Stages.Length; i++)
         {
-            Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}%");
+            Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}% {probe.Bytes[i] / (double)probe.Steps,9:0.0} B, quiet steps {probe.QuietBytes[i] / (double)Math.Max(1, probe.QuietSteps),7:0.0} B");
         }
-        Console.WriteLine("  native step by stage:");
+        Console.WriteLine($"  native step by stage, all steps and the {probe.QuietSteps} quiet ones (at most {PhysicsStepProbe.QuietAwake} bodies awake):");
         for (var i = 0; i < probe.NativeStages.Length; i++)
         {
-            Console.WriteLine($"    {(Jitter2.World.Timings)i,-18} {probe.NativeStages[i] / probe.Steps,8:0.0000} ms");
+            Console.WriteLine($"    {(Jitter2.World.Timings)i,-18} {probe.NativeStages[i] / probe.Steps,8:0.0000} ms {probe.QuietNativeStages[i] / Math.Max(1, probe.QuietSteps),8:0.0000} ms");
+        }
+        Console.WriteLine("  broad phase by stage, quiet steps:");
+        for (var i = 0; i < probe.QuietTreeStages.Length; i++)
+        {
+            Console.WriteLine($"    {(Jitter2.Collision.DynamicTree.Timings)i,-18} {probe.QuietTreeStages[i] / Math.Max(1, probe.QuietSteps),8:0.0000} ms");
         }
         return 0;
     }

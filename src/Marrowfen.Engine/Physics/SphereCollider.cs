@@ -17,6 +17,10 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape? CreateBaseShape() => _radius > 0 ? new SphereShape(_radius) : null;
 
+    /// <summary>Only a uniform scale keeps a sphere a sphere.</summary>
+    internal override RigidBodyShape? CreateScaledShape(Vector3 scale) =>
+        scale.X == scale.Y && scale.Y == scale.Z && _radius * scale.X > 0 ? new SphereShape(_radius * scale.X) : null;
+
     internal override Vector3 BaseExtents => new(2 * _radius);
 
     internal override ColliderDebugKind DebugKind => ColliderDebugKind.Sphere;
