@@ -296,24 +296,26 @@ public sealed class Transform
         if (parent != null)
         {
             parent.MutableChildren.Add(this);
-            if (parent.Owner.Scene != Owner.Scene)
-            {
-                Owner.MoveToScene(parent.Owner.Scene);
-            }
         }
         else
         {
             Owner.Scene?.AddRoot(Owner);
         }
-
         if (worldPositionStays)
         {
-            Position = position;
-            Rotation = rotation;
+            // What the Position, Rotation and LocalScale setters would set, marked changed once.
+            _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(parent == null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+            _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
         MarkDirty();
+        // Placed before anything of it comes alive, so enable hooks see the pose it keeps (and
+        // whoever mirrors it, a body or a renderer's box, starts from it rather than being told it moved).
+        if (parent != null && parent.Owner.Scene != Owner.Scene)
+        {
+            Owner.MoveToScene(parent.Owner.Scene);
+        }
         if (wasActive != Owner.ActiveInHierarchy)
         {
             Owner.Engine?.Components.RefreshTree(Owner);

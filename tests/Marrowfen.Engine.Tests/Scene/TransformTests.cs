@@ -4,6 +4,15 @@ namespace Marrowfen.Engine.Tests;
 
 public sealed class TransformTests
 {
+    private sealed class PoseOnEnable : Component, IEnableHandler
+    {
+        public Vector3 Seen { get; private set; }
+
+        public void OnEnabled() => Seen = Transform.Position;
+
+        public void OnDisabled() { }
+    }
+
     private static List<string> Names(Transform parent) => parent.Children.Select(static c => c.Owner.Name).ToList();
 
     [Fact]
@@ -85,5 +94,27 @@ public sealed class TransformTests
         var child = middle.AddChild("child");
         child.Transform.Position = world;
         Assert.Equal(world, child.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnObjectEnteringTheSceneUnderAParentComesAliveWhereItStays(bool worldPositionStays)
+    {
+        var h = new EngineHarness();
+        var parent = h.Scene.Create("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var obj = new SceneObject("obj");
+        obj.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var probe = obj.AddComponent(new PoseOnEnable());
+        Assert.Equal(new Vector3(1, 2, 3), obj.Transform.Position);
+
+        obj.Transform.SetParent(parent.Transform, worldPositionStays);
+
+        var expected = worldPositionStays ? new Vector3(1, 2, 3) : new Vector3(12, 4, 6);
+        Assert.Equal(expected, obj.Transform.Position);
+        Assert.Equal(expected, probe.Seen);
+        Assert.Equal(worldPositionStays ? new Vector3(0.5f) : Vector3.One, obj.Transform.LocalScale);
     }
 }
