@@ -55,7 +55,7 @@ public static class ObstacleTemplates
         var root = new SceneObject("Obstacle") { Layer = "Obstacle" };
         ObstacleShapes.AddBody(root, shape);
         ObstacleLook.Paint(root, materials.Colors[0]);
-        root.AddComponent(new RigidBody { Mass = s_masses[shape], StartAtRest = true });
+        root.AddComponent(new RigidBody { Mass = s_masses[shape], StartAtRest = true, SleepDelay = 0.5f });
         return root;
     }
 
