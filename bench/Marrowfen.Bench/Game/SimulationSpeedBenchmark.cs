@@ -9,8 +9,10 @@ namespace Marrowfen.Bench.Game;
 /// one given) played by the bot through the pointer, from opening the game scene (the level build
 /// included) to the run's end. Reports game seconds of the run per wall second twice: for the
 /// whole loop (the bot's looking and planning included) and for the engine's frames alone.
-/// Target: at least 300 times real time.
-/// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- simspeed [level] [runs]
+/// Target: at least 300 times real time. The first runs of a process mostly time the JIT's first,
+/// unoptimised code; the bot and the tests play level after level in one process, so warm-up
+/// runs come first and are reported apart (the first one as the cold figure), then the measured ones.
+/// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- simspeed [level] [runs] [warm-up runs]
 /// </summary>
 internal sealed class SimulationSpeedBenchmark : IBenchmark
 {
@@ -23,9 +25,10 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
         var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var warmUps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
         var whole = new List<double>();
         var engineOnly = new List<double>();
-        for (var run = 0; run < runs; run++)
+        for (var run = -warmUps; run < runs; run++)
         {
             var clock = Stopwatch.StartNew();
             var session = new GameSession(level);
@@ -35,15 +38,21 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
             profiler.Attach(session.Engine);
             var result = BotRun.Play(host);
             clock.Stop();
-            whole.Add(result.RunSeconds / clock.Elapsed.TotalSeconds);
-            engineOnly.Add(result.RunSeconds * 1000.0 / profiler.Milliseconds);
-            Console.WriteLine($"run {run + 1}: {(result.Finished ? "finished" : "crashed")} after {result.RunSeconds:0.0} s of play; "
-                + $"wall {clock.Elapsed.TotalMilliseconds:0} ms = {whole[^1]:0}× real time; engine frames {profiler.Milliseconds:0} ms "
-                + $"({profiler.Milliseconds / profiler.Frames:0.000} ms a frame) = {engineOnly[^1]:0}×");
+            var wholeSpeed = result.RunSeconds / clock.Elapsed.TotalSeconds;
+            var engineSpeed = result.RunSeconds * 1000.0 / profiler.Milliseconds;
+            var label = run < 0 ? $"warm-up {run + warmUps + 1}" : $"run {run + 1}";
+            Console.WriteLine($"{label}: {(result.Finished ? "finished" : "crashed")} after {result.RunSeconds:0.0} s of play; "
+                + $"wall {clock.Elapsed.TotalMilliseconds:0} ms = {wholeSpeed:0}× real time; engine frames {profiler.Milliseconds:0} ms "
+                + $"({profiler.Milliseconds / profiler.Frames:0.000} ms a frame) = {engineSpeed:0}×");
+            if (run >= 0)
+            {
+                whole.Add(wholeSpeed);
+                engineOnly.Add(engineSpeed);
+            }
         }
         whole.Sort();
         engineOnly.Sort();
-        Console.WriteLine($"simulation speed of _{level}, median of {runs}: {whole[runs / 2]:0}× real time with the bot, {engineOnly[runs / 2]:0}× for the game's frames alone (target ≥ 300×)");
+        Console.WriteLine($"simulation speed of _{level}, median of {runs} after {warmUps} warm-up runs: {whole[runs / 2]:0}× real time with the bot, {engineOnly[runs / 2]:0}× for the game's frames alone (target ≥ 300×)");
         return 0;
     }
 }
