@@ -44,7 +44,7 @@ internal sealed class PhysicsSplitBenchmark : IBenchmark
         Console.WriteLine($"_{level}: {probe.Steps} steps, {total / probe.Steps:0.000} ms a step, awake bodies {probe.AwakeBodies / (double)probe.Steps:0.0}, bodies {probe.Bodies / (double)probe.Steps:0.0} on average");
         for (var i = 0; i < PhysicsStepProbe.Stages.Length; i++)
         {
-            Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}% {probe.Bytes[i] / (double)probe.Steps,9:0.0} B, quiet steps {probe.QuietBytes[i] / (double)Math.Max(1, probe.QuietSteps),7:0.0} B");
+            Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}% {probe.Bytes[i] / (double)probe.Steps,9:0.0} B; quiet steps {probe.QuietMilliseconds[i] / Math.Max(1, probe.QuietSteps),8:0.0000} ms {probe.QuietBytes[i] / (double)Math.Max(1, probe.QuietSteps),7:0.0} B");
         }
         Console.WriteLine($"  native step by stage, all steps and the {probe.QuietSteps} quiet ones (at most {PhysicsStepProbe.QuietAwake} bodies awake):");
         for (var i = 0; i < probe.NativeStages.Length; i++)

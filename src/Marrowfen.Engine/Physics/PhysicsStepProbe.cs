@@ -22,6 +22,11 @@ internal sealed class PhysicsStepProbe
 
     private readonly long[] _stepBytes = new long[Stages.Length];
 
+    private readonly double[] _stepMs = new double[Stages.Length];
+
+    /// <summary>Milliseconds in each stage over the quiet steps only.</summary>
+    public double[] QuietMilliseconds { get; } = new double[Stages.Length];
+
     public int Steps { get; private set; }
 
     /// <summary>Awake native bodies summed over the steps (divide by <see cref="Steps"/>).</summary>
@@ -46,6 +51,7 @@ internal sealed class PhysicsStepProbe
             Milliseconds[stage] += (now - _last) * 1000.0 / Stopwatch.Frequency;
             Bytes[stage] += bytes - _lastBytes;
             _stepBytes[stage] = bytes - _lastBytes;
+            _stepMs[stage] = (now - _last) * 1000.0 / Stopwatch.Frequency;
         }
         _last = now;
         _lastBytes = bytes;
@@ -87,7 +93,9 @@ internal sealed class PhysicsStepProbe
         for (var i = 0; i < _stepBytes.Length; i++)
         {
             QuietBytes[i] += quiet ? _stepBytes[i] : 0;
+            QuietMilliseconds[i] += quiet ? _stepMs[i] : 0;
             _stepBytes[i] = 0;
+            _stepMs[i] = 0;
         }
         for (var i = 0; i < NativeStages.Length; i++)
         {
