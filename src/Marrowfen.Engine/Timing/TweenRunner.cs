@@ -2,12 +2,17 @@ using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Timing;
 
-/// <summary>Runs tweens once per frame after the sequences; completion callbacks run after the final value is set.</summary>
+/// <summary>
+/// Runs tweens once per frame after the sequences; completion callbacks run after the final value is set.
+/// PERF: tweens given their state (the overloads returning a <see cref="TweenHandle"/>) reuse
+/// records that ended, so an effect started again and again (the game-over flash) allocates nothing.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Time _time;
     private readonly List<Tween> _running = [];
     private readonly List<Tween> _added = [];
+    private readonly Stack<Tween> _spare = new();
     private bool _updating;
 
     internal TweenRunner(Time time) => _time = time;
@@ -19,16 +24,41 @@ public sealed class TweenRunner
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Float(Component? owner, float from, float to, float duration, Action<float> set, Action? onComplete = null, Easing? easing = null, bool realTime = false)
     {
-        var tween = new Tween(owner, duration, easing ?? DefaultEasing, t => set(from + ((to - from) * t)), onComplete) { UseRealTime = realTime };
+        var tween = new Tween();
+        tween.BeginFloat(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: false, new TweenCallbacks(set, onComplete), TweenCallbacks.SetFloat, TweenCallbacks.Complete, StateTweenCalls<TweenCallbacks>.Instance);
         return Add(tween);
     }
 
-    /// <summary>Tweens a colour from its current value to <paramref name="to"/>.</summary>
+    /// <summary>Tweens a colour from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Color(Component? owner, Color from, Color to, float duration, Action<Color> set, Action? onComplete = null, Easing? easing = null, bool realTime = false)
     {
-        var tween = new Tween(owner, duration, easing ?? DefaultEasing, t => set(Engine.Color.Lerp(from, to, t)), onComplete) { UseRealTime = realTime };
+        var tween = new Tween();
+        tween.BeginColor(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: false, new TweenCallbacks(set, onComplete), TweenCallbacks.SetColor, TweenCallbacks.Complete, StateTweenCalls<TweenCallbacks>.Instance);
         return Add(tween);
     }
+
+    /// <summary>
+    /// Tweens a float, handing <paramref name="state"/> to <paramref name="set"/> and
+    /// <paramref name="onComplete"/>: with static lambdas nothing is allocated.
+    /// </summary>
+    public TweenHandle Float<TState>(Component? owner, float from, float to, float duration, TState state, Action<TState, float> set, Action<TState>? onComplete = null, Easing? easing = null, bool realTime = false)
+        where TState : class
+    {
+        var tween = Rent();
+        tween.BeginFloat(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: true, state, set, onComplete, StateTweenCalls<TState>.Instance);
+        return new TweenHandle(Add(tween));
+    }
+
+    /// <summary>Tweens a colour, handing <paramref name="state"/> to the callbacks, as the float overload does.</summary>
+    public TweenHandle Color<TState>(Component? owner, Color from, Color to, float duration, TState state, Action<TState, Color> set, Action<TState>? onComplete = null, Easing? easing = null, bool realTime = false)
+        where TState : class
+    {
+        var tween = Rent();
+        tween.BeginColor(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: true, state, set, onComplete, StateTweenCalls<TState>.Instance);
+        return new TweenHandle(Add(tween));
+    }
+
+    private Tween Rent() => _spare.Count > 0 ? _spare.Pop() : new Tween();
 
     private Tween Add(Tween tween)
     {
@@ -85,7 +115,7 @@ public sealed class TweenRunner
                     if (progress >= 1f)
                     {
                         tween.Finish();
-                        tween.OnComplete?.Invoke();
+                        tween.Complete();
                     }
                 }
                 catch (Exception ex)
@@ -99,8 +129,28 @@ public sealed class TweenRunner
         {
             _updating = false;
         }
-        _running.RemoveAll(static t => !t.IsRunning);
+        SweepEnded();
         _running.AddRange(_added);
         _added.Clear();
+    }
+
+    /// <summary>Drops ended tweens, keeping the order of the rest; pooled records wait for reuse.</summary>
+    private void SweepEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var tween = _running[i];
+            if (tween.IsRunning)
+            {
+                _running[kept++] = tween;
+            }
+            else if (tween.Pooled)
+            {
+                tween.Release();
+                _spare.Push(tween);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

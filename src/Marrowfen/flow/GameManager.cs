@@ -26,6 +26,8 @@ public sealed class GameManager : Component, ICreated
 
     public const double NextLevelDelay = 1.5;
 
+    private static readonly Wait NextLevelWait = Wait.Seconds(NextLevelDelay);
+
     public const float GlowAlpha = 0.33f;
 
     public static GameManager? instance;
@@ -61,6 +63,9 @@ public sealed class GameManager : Component, ICreated
 
     // One callback for every continue, so showing a video allocates nothing after the first.
     private Action<bool>? _onRewardClosed;
+
+    // PERF: likewise one callback for every game-over flash.
+    private Action? _onGameOverAnimCompleted;
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
@@ -194,7 +199,7 @@ public sealed class GameManager : Component, ICreated
     {
         VibrationManager.Vibrate();
         isRunning = false;
-        uiManager.gamOverAnimation(onGameOverAnimCompleted);
+        uiManager.gamOverAnimation(_onGameOverAnimCompleted ??= onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
         {
@@ -297,7 +302,7 @@ public sealed class GameManager : Component, ICreated
     {
         isRunning = false;
         Ball.setActive(false);
-        yield return Wait.Seconds(NextLevelDelay);
+        yield return NextLevelWait;
 
         endLevelParticle?.Stop(clear: true);
         SaveLoadManager.increaseLevel();

@@ -1,5 +1,6 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 
@@ -99,13 +100,32 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
         slowDownTimer();
         var flash = imgs.img_flash;
         flash.Enabled = true;
-        var target = new Color(0.6f, 0.6f, 0.6f, 0f);
-        Engine.Tweens.Color(this, flash.Color, target, Time.TimeScale, c => flash.Color = c, () =>
+        // PERF: the flash's state is this controller, so its tween and callbacks allocate nothing.
+        if (!_flashTween.IsRunning)
         {
-            flash.Enabled = false;
-            flash.Color = Color.White;
+            // A flash cut short (its controller switched off) never ends: its callback is dropped with it.
+            _flashEndings.Clear();
+        }
+        _flashEndings.Enqueue(onComplete);
+        _flashTween = Engine.Tweens.Color(this, flash.Color, FlashFadedColor, Time.TimeScale, this, static (ui, c) => ui.imgs.img_flash.Color = c, static ui => ui.EndFlash());
+    }
+
+    private static readonly Color FlashFadedColor = new(0.6f, 0.6f, 0.6f, 0f);
+
+    /// <summary>The callbacks of the flashes still fading, first started first; flashes last the same real second, so they end in that order.</summary>
+    private readonly Queue<Action> _flashEndings = new();
+
+    private TweenHandle _flashTween;
+
+    private void EndFlash()
+    {
+        var flash = imgs.img_flash;
+        flash.Enabled = false;
+        flash.Color = Color.White;
+        if (_flashEndings.TryDequeue(out var onComplete))
+        {
             onComplete();
-        });
+        }
     }
 
     /// <summary>The switch is on only at the slider's maximum; a value just short of it is off.</summary>

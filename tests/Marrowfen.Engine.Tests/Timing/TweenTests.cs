@@ -92,4 +92,58 @@ public sealed class TweenTests
         Assert.Equal(0, completions);
         Assert.Equal(0, h.Engine.Tweens.Count);
     }
+
+    /// <summary>A tween's target for the state-passing overloads: what was written and how often it completed.</summary>
+    private sealed class Target
+    {
+        public readonly List<float> Values = [];
+        public int Completions;
+    }
+
+    [Fact]
+    public void AReusedTweenRecordStartsCleanAndAStaleHandleNeitherSeesNorStopsIt()
+    {
+        var (h, owner) = Create();
+        var first = new Target();
+        var a = h.Engine.Tweens.Float(owner, 0, 10, 0.5f, first, static (t, v) => t.Values.Add(v), static t => t.Completions++, Easing.Linear, realTime: true);
+        h.Engine.Time.TimeScale = 0.5f;
+        h.Host.Step(6);
+        Assert.False(a.IsRunning);
+        Assert.Equal(1, first.Completions);
+
+        // The ended record is reused: the second tween must not inherit the first's progress, easing, clock or target.
+        var second = new Target();
+        var b = h.Engine.Tweens.Float(owner, 100, 200, 0.25f, second, static (t, v) => t.Values.Add(v), static t => t.Completions++, Easing.Linear);
+        a.Kill();
+        Assert.True(b.IsRunning);
+        Assert.False(a.IsRunning);
+        h.Host.Step(6);
+
+        Assert.Equal([125f, 150f, 175f, 200f], second.Values);
+        Assert.Equal(1, second.Completions);
+        Assert.Equal([2.5f, 5f, 7.5f, 10f], first.Values);
+        Assert.Equal(1, first.Completions);
+        Assert.Equal(0, h.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void AKilledTweenIsNotResumedWhenItsRecordIsReused()
+    {
+        var (h, owner) = Create();
+        var killed = new Target();
+        var handle = h.Engine.Tweens.Color(owner, new Color(0, 0, 0, 0), new Color(1, 1, 1, 1), 0.5f, killed, static (t, c) => t.Values.Add(c.R), static t => t.Completions++, Easing.Linear);
+        h.Host.Step(2);
+        handle.Kill();
+        h.Host.Step();
+        var written = killed.Values.Count;
+
+        var next = new Target();
+        h.Engine.Tweens.Color(owner, new Color(1, 1, 1, 1), new Color(0, 0, 0, 0), 0.1f, next, static (t, c) => t.Values.Add(c.R), static t => t.Completions++, Easing.Linear);
+        h.Host.Step(8);
+
+        Assert.Equal(written, killed.Values.Count);
+        Assert.Equal(0, killed.Completions);
+        Assert.Equal(0f, next.Values[^1]);
+        Assert.Equal(1, next.Completions);
+    }
 }

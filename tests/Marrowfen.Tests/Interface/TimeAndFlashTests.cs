@@ -40,4 +40,28 @@ public sealed class TimeAndFlashTests
         h.RealSeconds(2);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void Flashes_started_again_each_call_their_own_callback_once()
+    {
+        using var h = new InterfaceHarness();
+        var ui = h.Ui;
+        var calls = new List<string>();
+        ui.gamOverAnimation(() => calls.Add("first"));
+        h.RealSeconds(0.5);
+        ui.gamOverAnimation(() => calls.Add("second"));
+        h.RealSeconds(0.6);
+        Assert.Equal(["first"], calls);
+        h.RealSeconds(0.6);
+        Assert.Equal(["first", "second"], calls);
+
+        // The next flash reuses the ended tween and still fades from white, over one real second.
+        ui.speedUpTimer();
+        ui.gamOverAnimation(() => calls.Add("third"));
+        h.RealSeconds(0.8);
+        Assert.InRange(ui.imgs.img_flash.Color.A, 0.01f, 0.99f);
+        h.RealSeconds(0.3);
+        Assert.Equal(["first", "second", "third"], calls);
+        Assert.False(ui.imgs.img_flash.Enabled);
+    }
 }
