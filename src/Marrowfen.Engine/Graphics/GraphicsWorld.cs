@@ -87,7 +87,23 @@ public sealed class GraphicsWorld
         transform.Renderers = renderer;
     }
 
-    /// <summary>The renderer at <paramref name="index"/> moved or changed mesh: its box is measured again at the next visibility pass.</summary>
+    /// <summary>
+    /// Whether this frame's visibility pass has run with <paramref name="camera"/> first among the
+    /// cameras and standing where it stands now (<paramref name="view"/>), so <see cref="MayBeSeen"/>
+    /// can be trusted for what that camera sees.
+    /// </summary>
+    internal bool VisibilityHoldsFor(Camera camera, in ViewVolume view) =>
+        _visibilityFrame == Engine.Time.FrameCount && _views.Count > 0 && _cameras.Count > 0 && _cameras[0] == camera && _views[0] == view;
+
+    /// <summary>
+    /// False when no camera can see the renderer as of this frame's visibility pass and nothing about
+    /// it changed since (moved, new mesh or material, newly enabled): the drawing can skip it
+    /// without asking its bounds or walking its hierarchy.
+    /// </summary>
+    internal bool MayBeSeen(MeshRenderer renderer) =>
+        renderer.IsVisible || renderer.WorldIndex < 0 || _slots[renderer.WorldIndex].Moved;
+
+        /// <summary>The renderer at <paramref name="index"/> moved or changed mesh: its box is measured again at the next visibility pass.</summary>
     internal void Moved(int index) => _slots[index].Moved = true;
 
     internal void Remove(MeshRenderer renderer)

@@ -10,6 +10,7 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
     private int _boundsVersion = -1;
     private Mesh? _boundsMesh;
     private Mesh? _mesh;
+    private Material? _material;
 
     public MeshRenderer() { }
 
@@ -34,7 +35,20 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
     }
 
     /// <summary>The shared material; change its colours to recolour every renderer using it.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (_material == value)
+            {
+                return;
+            }
+            _material = value;
+            // Whether it is drawn at all may have changed: the next visibility pass and the renderer look again.
+            World?.Moved(WorldIndex);
+        }
+    }
 
     /// <summary>Seen by a camera as of the last visibility check (after the late hooks).</summary>
     public bool IsVisible { get; internal set; }

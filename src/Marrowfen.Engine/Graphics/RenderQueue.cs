@@ -33,10 +33,15 @@ public sealed class RenderQueue
     /// <summary>Far to near.</summary>
     public IReadOnlyList<RenderBatch> Transparent => _transparent;
 
-    /// <summary>How many objects were culled as out of view in the last build.</summary>
+    /// <summary>How many objects were culled as out of view in the last build (by the box test or, when given the world, its visibility pass).</summary>
     public int Culled { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Camera camera)
+    /// <summary>
+    /// Fills the queue with what <paramref name="camera"/> sees among <paramref name="renderers"/>.
+    /// Given the renderers' <paramref name="world"/>, whose visibility pass already ran this frame,
+    /// renderers that pass left unseen (and that did not change since) are skipped outright.
+    /// </summary>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Camera camera, GraphicsWorld? world = null)
     {
         _opaqueByKey.Clear();
         _opaque.Clear();
@@ -47,9 +52,16 @@ public sealed class RenderQueue
         var pose = camera.Pose(shaken: false);
         // PERF: the view volume once per build, not once per renderer.
         var view = camera.View();
+        var prefilter = world != null && ReferenceEquals(renderers, world.Renderers) && world.VisibilityHoldsFor(camera, view);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // PERF: most renderers are out of view; the visibility pass already knows which.
+            if (prefilter && !world!.MayBeSeen(r))
+            {
+                Culled++;
+                continue;
+            }
             if (!r.IsDrawn)
             {
                 continue;

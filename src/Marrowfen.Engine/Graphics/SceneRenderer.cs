@@ -68,7 +68,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         // PERF: shaders compile on the first frame with a camera, not at launch: the splash has
         // none, and compiling them took ~25 ms before its first frame on software GL.
         EnsureLoaded();
-        _queue.Build(world.Renderers, camera);
+        _queue.Build(world.Renderers, camera, world);
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
         Begin3D(camera);
         SetLight(world.Light);

@@ -62,4 +62,47 @@ public sealed class RenderQueueTests
         Assert.Equal([glow, shell, glow], queue.Transparent.Select(b => b.Material));
         Assert.Equal(8f, queue.Transparent[0].ModelMatrix(0).Translation.Y);
     }
+    [Fact]
+    public void Given_the_world_the_queue_skips_what_the_visibility_pass_left_unseen_but_not_what_changed_since()
+    {
+        Camera camera = null!;
+        var material = new Material("A", Color.Red);
+        SceneObject moved = null!, late = null!, far = null!;
+        var engine = GameCameraRig.NewEngine(scene =>
+        {
+            camera = GameCameraRig.Add(scene);
+            scene.Create("InView").AddComponent(new MeshRenderer(Meshes.Cube, material)).Transform.LocalPosition = new Vector3(0, 4, 3.5f);
+            far = scene.Create("Far");
+            far.AddComponent(new MeshRenderer(Meshes.Cube, material));
+            far.Transform.LocalPosition = new Vector3(0, -60, 3.5f);
+            moved = scene.Create("Moved");
+            moved.AddComponent(new MeshRenderer(Meshes.Cube, material));
+            moved.Transform.LocalPosition = new Vector3(0, -60, 3.5f);
+            // In view but not drawn (no material) when the pass runs.
+            late = scene.Create("Late");
+            late.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere });
+            late.Transform.LocalPosition = new Vector3(1, 5, 3.5f);
+        });
+        new Marrowfen.Engine.Hosting.HeadlessHost(engine).Step(); // the main camera's late hook runs the visibility pass
+        var world = GraphicsWorld.Of(engine);
+        var queue = new RenderQueue();
+        int Drawn() => queue.Opaque.Sum(b => b.Count);
+
+        queue.Build(world.Renderers, camera, world);
+        Assert.Equal(1, Drawn());
+
+        // Changed after the pass: moved into view, and given a material.
+        moved.Transform.LocalPosition = new Vector3(-1, 4, 3.5f);
+        late.GetComponent<MeshRenderer>()!.Material = material;
+        queue.Build(world.Renderers, camera, world);
+        Assert.Equal(3, Drawn());
+        Assert.Equal(1, queue.Culled);
+
+        // The camera moved after the pass: what the pass left unseen may be in view now.
+        camera.Transform.Parent!.LocalPosition += new Vector3(0, -64, 0);
+        queue.Build(world.Renderers, camera, world);
+        Assert.Equal(1, Drawn());
+        Assert.Equal(Meshes.Cube, queue.Opaque.Single().Mesh);
+        Assert.Equal(-60f, queue.Opaque.Single().ModelMatrix(0).Translation.Y);
+    }
 }
