@@ -67,6 +67,18 @@ public abstract class Component
         return Engine.Sequences.Start(this, routine, name);
     }
 
+    /// <summary>
+    /// Starts a timed sequence in the record of <paramref name="ended"/>, this component's own
+    /// sequence that has ended, or in a new record when it cannot be (null, still running, or not
+    /// yet swept out). PERF: for a sequence started again and again; keep the handle in a field,
+    /// and hand it to nobody to wait for, as it is started over.
+    /// </summary>
+    public Sequence RestartSequence(Sequence? ended, IEnumerator routine, string? name = null)
+    {
+        StartedSequences = true;
+        return Engine.Sequences.Start(this, routine, name, ended);
+    }
+
     /// <summary>Set once this component has started a sequence. PERF: only then is there any to stop when it goes to rest or is destroyed.</summary>
     internal bool StartedSequences { get; private set; }
 

@@ -16,9 +16,12 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
-    internal Sequence Start(Component owner, IEnumerator routine, string? name)
+    /// <summary>Starts <paramref name="routine"/> in <paramref name="ended"/> when that record may be started over, else in a new one.</summary>
+    internal Sequence Start(Component owner, IEnumerator routine, string? name, Sequence? ended = null)
     {
-        var sequence = new Sequence(owner, routine, name) { Runner = this };
+        var sequence = ended != null && ended.CanRestart(owner, this)
+            ? ended.Restart(routine, name)
+            : new Sequence(owner, routine, name) { Runner = this };
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Sequence {name ?? routine.GetType().Name} not started: '{owner.Owner.Name}' is inactive.");
@@ -26,6 +29,7 @@ public sealed class SequenceRunner
             return sequence;
         }
         _running.Add(sequence);
+        sequence.Listed = true;
         Advance(sequence);
         return sequence;
     }
@@ -79,6 +83,7 @@ public sealed class SequenceRunner
         _endOfFrame.Clear();
         foreach (var s in _endOfFrameBatch)
         {
+            s.AtEndOfFrame = false;
             if (s.IsRunning)
             {
                 Advance(s);
@@ -167,6 +172,7 @@ public sealed class SequenceRunner
                         break;
                     case WaitKind.EndOfFrame:
                         _endOfFrame.Add(s);
+                        s.AtEndOfFrame = true;
                         break;
                 }
                 break;
@@ -195,7 +201,20 @@ public sealed class SequenceRunner
         if (_anyStopped)
         {
             _anyStopped = false;
-            _running.RemoveAll(static s => !s.IsRunning);
+            var kept = 0;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var s = _running[i];
+                if (s.IsRunning)
+                {
+                    _running[kept++] = s;
+                }
+                else
+                {
+                    s.Listed = false;
+                }
+            }
+            _running.RemoveRange(kept, _running.Count - kept);
         }
     }
 }

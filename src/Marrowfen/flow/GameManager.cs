@@ -26,8 +26,6 @@ public sealed class GameManager : Component, ICreated
 
     public const double NextLevelDelay = 1.5;
 
-    private static readonly Wait NextLevelWait = Wait.Seconds(NextLevelDelay);
-
     public const float GlowAlpha = 0.33f;
 
     public static GameManager? instance;
@@ -66,6 +64,10 @@ public sealed class GameManager : Component, ICreated
 
     // PERF: likewise one callback for every game-over flash.
     private Action? _onGameOverAnimCompleted;
+
+    // PERF: and one sequence record and routine for every finish.
+    private Sequence? _levelEnd;
+    private LevelEndRoutine? _levelEndRoutine;
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
@@ -207,7 +209,7 @@ public sealed class GameManager : Component, ICreated
         }
         else
         {
-            Ball.StartSequence(Ball.dropAnimation(), PlayerController.DropAnimationName);
+            Ball.StartDropAnimation();
         }
     }
 
@@ -281,7 +283,8 @@ public sealed class GameManager : Component, ICreated
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
-        StartSequence(nextLevelInit(), nameof(nextLevelInit));
+        _levelEnd = RestartSequence(_levelEnd, nextLevelInit(), nameof(nextLevelInit));
+        _levelEndRoutine!.RunBy = _levelEnd;
     }
 
     /// <summary>The ball glows in its own colour, see-through, while the level's end plays.</summary>
@@ -298,12 +301,20 @@ public sealed class GameManager : Component, ICreated
         renderer.Material = glow;
     }
 
-    public IEnumerator nextLevelInit()
+    /// <summary>The finish's timed sequence: the ball stops, then after 1.5 s of game time the next level is readied.</summary>
+    public IEnumerator nextLevelInit() =>
+        _levelEndRoutine is { InUse: false } ? _levelEndRoutine.Restart() : _levelEndRoutine = new LevelEndRoutine(this);
+
+    /// <summary>The first step of <see cref="nextLevelInit"/>, before its wait.</summary>
+    internal void BeginLevelEnd()
     {
         isRunning = false;
         Ball.setActive(false);
-        yield return NextLevelWait;
+    }
 
+    /// <summary>The step of <see cref="nextLevelInit"/> after its wait.</summary>
+    internal void FinishLevelEnd()
+    {
         endLevelParticle?.Stop(clear: true);
         SaveLoadManager.increaseLevel();
         var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());

@@ -49,9 +49,12 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
 
     public MeshRenderer? meshRenderer;
 
-    private static readonly Wait ShrinkWait = Wait.RealSeconds(0.1);
     private readonly List<RigidBody> _fragments = [];
     private readonly AudioSource?[] _tracks = new AudioSource?[8];
+
+    // PERF: one routine and sequence record for every fall.
+    private BallDropRoutine? _dropRoutine;
+    private Sequence? _drop;
 
     /// <summary>PERF: crash fragments are reused, one copy kept ready, so a crash builds nothing.</summary>
     private TemplatePool? _fragmentPool;
@@ -213,18 +216,18 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     }
 
     /// <summary>The fall: the ball shrinks to a point in 50 steps, in real time so slow motion does not stretch it.</summary>
-    public IEnumerator dropAnimation()
+    public IEnumerator dropAnimation() =>
+        _dropRoutine is { InUse: false } ? _dropRoutine.Restart() : _dropRoutine = new BallDropRoutine(this);
+
+    /// <summary>Starts the fall as the ball's timed sequence <see cref="DropAnimationName"/>, in the last fall's record.</summary>
+    public void StartDropAnimation()
     {
-        CameraShaker.Of(Engine)?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
-        var factor = 1f;
-        do
-        {
-            factor -= 0.02f;
-            Transform.LocalScale = new Vector3(factor);
-            yield return ShrinkWait;
-        }
-        while (factor > 0.02f);
+        _drop = RestartSequence(_drop, dropAnimation(), DropAnimationName);
+        _dropRoutine!.RunBy = _drop;
     }
+
+    internal void ShakeForDrop() =>
+        CameraShaker.Of(Engine)?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
 
     public void cancion1() => PlayOnly(Cancion1);
     public void cancion2() => PlayOnly(Cancion2);

@@ -174,4 +174,95 @@ public sealed class SequenceTests
         Assert.True(sequence.IsDone);
         Assert.Empty(Resumes(h, "s"));
     }
+
+    /// <summary>Notes "label:step@frame" for each step; waits a quarter second (two frames) between steps.</summary>
+    private sealed class Steps(EngineHarness h, string label, int count) : ReusableRoutine
+    {
+        private static readonly Wait Pause = Wait.Seconds(0.25);
+
+        protected override bool Step(int index, out object? wait)
+        {
+            wait = Pause;
+            if (index >= count)
+            {
+                return false;
+            }
+            h.Note($"{label}:{index}@{h.Engine.Time.FrameCount}");
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_restarted_record_starts_clean_and_the_stopped_routine_is_never_resumed()
+    {
+        var (h, runner) = Create();
+        var first = runner.StartSequence(runner.Forever("old"), "old");
+        h.Host.Step(2);
+        runner.StopSequence(first);
+        h.Host.Step();
+
+        var routine = new Steps(h, "new", 3);
+        var again = runner.RestartSequence(first, routine, "new");
+        h.Host.Step(6);
+
+        Assert.Same(first, again);
+        Assert.Equal("new", again.Name);
+        Assert.Equal(["old@2", "old@3"], h.Journal.Where(e => e.StartsWith("old", StringComparison.Ordinal)));
+        // Its own waits from its own start: a quarter second is two frames of 0.125 s.
+        Assert.Equal(["new:0@4", "new:1@6", "new:2@8"], h.Journal.Where(e => e.StartsWith("new", StringComparison.Ordinal)));
+        Assert.True(again.IsDone);
+        Assert.Equal(0, h.Engine.Sequences.Count);
+    }
+
+    [Theory]
+    [InlineData("running")]
+    [InlineData("stopped, not yet swept")]
+    [InlineData("another component's")]
+    public void A_record_in_use_or_not_its_own_is_left_alone(string state)
+    {
+        var (h, runner) = Create();
+        var other = h.Scene.Create("other").AddComponent<Runner>();
+        other.Harness = h;
+        var owner = state == "another component's" ? other : runner;
+        var kept = owner.StartSequence(runner.Forever("kept"));
+        if (state != "running")
+        {
+            kept.Stop();
+        }
+        if (state == "another component's")
+        {
+            h.Host.Step();
+        }
+
+        var started = runner.RestartSequence(kept, new Steps(h, "new", 1));
+
+        Assert.NotSame(kept, started);
+        Assert.Equal(state == "running", kept.IsRunning);
+    }
+
+    [Fact]
+    public void A_reusable_routine_is_free_once_it_ends_or_its_sequence_is_stopped()
+    {
+        var (h, runner) = Create();
+        var routine = new Steps(h, "r", 2);
+        Assert.False(routine.InUse);
+        var sequence = runner.StartSequence(routine.Restart());
+        routine.RunBy = sequence;
+        Assert.True(routine.InUse);
+        h.Host.Step(4);
+        Assert.False(routine.InUse);
+
+        sequence = runner.RestartSequence(sequence, routine.Restart());
+        routine.RunBy = sequence;
+        Assert.True(routine.InUse);
+        runner.StopSequence(sequence);
+        Assert.False(routine.InUse);
+
+        // Restarted, it runs from its first step again.
+        h.Host.Step();
+        h.Journal.Clear();
+        Assert.Same(sequence, runner.RestartSequence(sequence, routine.Restart()));
+        h.Host.Step(3);
+        Assert.Equal(["r:0@6", "r:1@8"], h.Journal.Where(e => e.StartsWith("r:", StringComparison.Ordinal)));
+    }
 }

@@ -157,6 +157,25 @@ public class GameFlowTests : IDisposable
         Assert.Equal(0, rig.Generator.bestHeight);
     }
 
+    [Fact]
+    public void EachFinishWaitsItsOwnOneAndAHalfSecondsAndAdvancesOneLevel()
+    {
+        var rig = new GameRig();
+        for (var level = 2; level <= 4; level++)
+        {
+            rig.Host.Step(2);
+            rig.TapToStart();
+            rig.Game.nextLevel();
+            Assert.False(GameManager.isRunning);
+            var start = rig.Engine.Time.GameTime;
+            Assert.True(rig.RunUntil(() => SaveLoadManager.getLevel() == level, 2));
+            Assert.InRange(rig.Engine.Time.GameTime - start, 1.5, 1.6);
+            rig.Host.Step(2);
+            Assert.True(rig.IsReady);
+        }
+        Assert.Equal(4, SaveLoadManager.getLevel());
+    }
+
     [Theory]
     [InlineData(true, 100, 1, true)]
     [InlineData(false, 100, 0, false)]

@@ -183,6 +183,24 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void AFallStoppedMidwayByAResetLeavesTheNextFallToStartFromFullSize()
+    {
+        var world = RunOf40Rows();
+        world.Ball.StartDropAnimation();
+        world.Host.StepSeconds(1.0);
+        Assert.InRange(world.Ball.Transform.LocalScale.X, 0.7f, 0.85f);
+        world.Ball.StopSequence(PlayerController.DropAnimationName);
+        world.Ball.Transform.LocalScale = Vector3.One;
+        world.Host.StepSeconds(1.0);
+        Assert.Equal(1f, world.Ball.Transform.LocalScale.X);
+
+        world.Ball.StartDropAnimation();
+        Assert.Equal(0.98f, world.Ball.Transform.LocalScale.X, 5);
+        world.Host.StepSeconds(5.5);
+        Assert.InRange(world.Ball.Transform.LocalScale.X, 0f, 1e-5f);
+    }
+
+    [Fact]
     public void DropReachesHalfSizeAfterTwoAndAHalfRealSeconds()
     {
         var world = RunOf40Rows();
