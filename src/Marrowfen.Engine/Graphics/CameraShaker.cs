@@ -9,10 +9,15 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDestroyed
 {
-    private readonly List<CameraShake> _shakes = [];
+    private readonly List<CameraShake> _shakes = new(SpareAtStart);
 
-    /// <summary>PERF: finished one-shots, reused by the next, so a crash or a fall shakes without allocating.</summary>
-    private readonly Stack<CameraShake> _spare = new();
+    /// <summary>
+    /// PERF: finished one-shots, reused by the next, so a crash or a fall shakes without allocating;
+    /// a couple are ready from the start, so the first ones in play allocate nothing either.
+    /// </summary>
+    private readonly Stack<CameraShake> _spare = new(Enumerable.Range(0, SpareAtStart).Select(static _ => new CameraShake(0f, 0f, 0f, 0f, 0)));
+
+    private const int SpareAtStart = 2;
     private int _nextSeed = 1;
 
     /// <summary>No shake runs and the view is already put back: nothing to do a frame.</summary>

@@ -15,7 +15,17 @@ public sealed class TweenRunner
     private readonly Stack<Tween> _spare = new();
     private bool _updating;
 
-    internal TweenRunner(Time time) => _time = time;
+    internal TweenRunner(Time time)
+    {
+        _time = time;
+        // A few records ready from the start, so the first uses in play allocate nothing either.
+        for (var i = 0; i < SpareAtStart; i++)
+        {
+            _spare.Push(new Tween());
+        }
+    }
+
+    private const int SpareAtStart = 4;
 
     public Easing DefaultEasing { get; set; } = Easing.OutQuad;
 

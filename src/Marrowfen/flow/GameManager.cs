@@ -83,6 +83,9 @@ public sealed class GameManager : Component, ICreated
     public void OnCreated()
     {
         instance = this;
+        // Made with the scene rather than at the first crash or finish, in play.
+        _onGameOverAnimCompleted = onGameOverAnimCompleted;
+        _levelEndRoutine = new LevelEndRoutine(this);
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();

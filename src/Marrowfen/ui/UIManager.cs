@@ -113,7 +113,7 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     private static readonly Color FlashFadedColor = new(0.6f, 0.6f, 0.6f, 0f);
 
     /// <summary>The callbacks of the flashes still fading, first started first; flashes last the same real second, so they end in that order.</summary>
-    private readonly Queue<Action> _flashEndings = new();
+    private readonly Queue<Action> _flashEndings = new(2);
 
     private TweenHandle _flashTween;
 

@@ -79,6 +79,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         Stop?.SetActive(true);
         FragmentPool?.Reserve(1);
         ShellPool?.Reserve(1);
+        _dropRoutine ??= new BallDropRoutine(this);
     }
 
     /// <summary>The shells shed at gates, reused once faded; null without a shell template.</summary>
