@@ -101,6 +101,12 @@ internal sealed class PhysicsBody
     /// <summary>Out of the world: entries left in the world's lists are skipped.</summary>
     public bool Removed { get; private set; }
 
+    /// <summary>Starts at rest and waits, shapeless and asleep, for something to come near (see <see cref="PhysicsWorld.CreationReach"/>).</summary>
+    public bool Deferred { get; set; }
+
+    /// <summary>Whether, when it waited for its shapes, it would have dropped onto a floor on being put at rest.</summary>
+    public bool FallsWhenMade { get; set; }
+
     /// <summary>Its shapes have not joined the world yet: then it may start at rest (see <see cref="RigidBody.StartAtRest"/>).</summary>
     public bool AwaitsRest { get; set; }
 
@@ -471,6 +477,8 @@ internal sealed class PhysicsBody
     /// </summary>
     public void Wake()
     {
+        // A waiting body gets its shapes first, so it wakes as it would have lain.
+        World.CreateNow(this);
         _wakeSteps = 2;
         Native.SetActivationState(true);
         World.AddPending(this);

@@ -10,6 +10,9 @@ public static class WorldPhysics
     /// <summary>Towards the platform (+z, away from the camera).</summary>
     public static readonly Vector3 Gravity = new(0f, 0f, 9.81f);
 
+    /// <summary>Past a whole view from anything awake: a resting obstacle gets its shapes well before the ball or a push can reach it.</summary>
+    public const float CreationReach = 15f;
+
     private static readonly string[] AllLayers =
     [
         WorldLayers.Default, WorldLayers.Player, WorldLayers.Obstacle, WorldLayers.HolePlayer, WorldLayers.HoleObstacles,
@@ -19,6 +22,8 @@ public static class WorldPhysics
     public static void Configure(PhysicsWorld physics)
     {
         physics.Gravity = Gravity;
+        // PERF: obstacles far up the level get their shapes only as the climb nears them (a view is about 13 units tall).
+        physics.CreationReach = CreationReach;
         var layers = physics.Layers;
         foreach (var name in AllLayers)
         {
