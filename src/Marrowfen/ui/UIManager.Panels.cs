@@ -126,9 +126,26 @@ public sealed partial class UIManager
         }
         var target = graphic.Color.WithAlpha(isActive ? shownAlpha : 0f);
         // Tweens run in game time: scaling the duration keeps the fade at 0.45 s of real time.
-        Engine.Tweens.Color(this, graphic.Color, target, FadeSeconds * Time.TimeScale, c => graphic.Color = c,
-            () => control.Enabled = control.Enabled && isActive);
+        var duration = FadeSeconds * Time.TimeScale;
+        // PERF: the control is the tween's state, not captured, so a panel's fades allocate nothing.
+        // A fade in leaves the control as it is at its end; a fade out switches it off.
+        if (ReferenceEquals(control, graphic))
+        {
+            Engine.Tweens.Color(this, graphic.Color, target, duration, graphic, SetGraphicColor, isActive ? null : SwitchOff);
+        }
+        else if (control is UiSelectable selectable && ReferenceEquals(selectable.TargetGraphic, graphic))
+        {
+            Engine.Tweens.Color(this, graphic.Color, target, duration, selectable, SetTargetColor, isActive ? null : SwitchOff);
+        }
+        else
+        {
+            Engine.Tweens.Color(this, graphic.Color, target, duration, c => graphic.Color = c, () => control.Enabled = control.Enabled && isActive);
+        }
     }
+
+    private static readonly Action<UiGraphic, Color> SetGraphicColor = static (g, c) => g.Color = c;
+    private static readonly Action<UiSelectable, Color> SetTargetColor = static (s, c) => s.TargetGraphic!.Color = c;
+    private static readonly Action<Component> SwitchOff = static c => c.Enabled = false;
 
     public void startGameAnim()
     {
