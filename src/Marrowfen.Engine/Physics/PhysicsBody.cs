@@ -104,6 +104,9 @@ internal sealed class PhysicsBody
     /// <summary>Starts at rest and waits, shapeless and asleep, for something to come near (see <see cref="PhysicsWorld.CreationReach"/>).</summary>
     public bool Deferred { get; set; }
 
+    /// <summary>Its place in the queue of waiting bodies while <see cref="Deferred"/>.</summary>
+    public int WaitIndex { get; set; }
+
     /// <summary>Whether, when it waited for its shapes, it would have dropped onto a floor on being put at rest.</summary>
     public bool FallsWhenMade { get; set; }
 

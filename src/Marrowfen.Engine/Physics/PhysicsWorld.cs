@@ -206,7 +206,7 @@ public sealed class PhysicsWorld
                 DeferredBodies.Include(body.Native.Position, ref min, ref max);
             }
         }
-        CreateAll(_deferred.TakeNear(min, max, CreationReach, ahead: true));
+        CreateAll(_deferred.TakeNearAwake(min, max, CreationReach));
     }
 
     private void CreateAll(List<PhysicsBody> bodies)
@@ -296,7 +296,7 @@ public sealed class PhysicsWorld
         if (_deferred.Count > 0)
         {
             var end = origin + (unit * MathF.Min(maxDistance, float.MaxValue));
-            CreateAll(_deferred.TakeNear(Vector3.Min(origin, end), Vector3.Max(origin, end), CreationReach, ahead: false));
+            CreateAll(_deferred.TakeNear(Vector3.Min(origin, end), Vector3.Max(origin, end), CreationReach));
         }
         _rayMask = layerMask;
         if (!_native.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
@@ -509,6 +509,7 @@ public sealed class PhysicsWorld
     /// <summary>Syncs the bodies whose objects or colliders changed since the last sync (the list may grow meanwhile).</summary>
     private void SyncBodies()
     {
+
         for (var i = 0; i < _dirty.Count; i++)
         {
             var body = _dirty[i];
@@ -526,7 +527,8 @@ public sealed class PhysicsWorld
     {
         if (body.Deferred)
         {
-            return; // still waiting: it is synced when it gets its shapes
+            _deferred.Moved(body); // still waiting: it is synced when it gets its shapes
+            return;
         }
         if (mayDefer && MayWait(body))
         {

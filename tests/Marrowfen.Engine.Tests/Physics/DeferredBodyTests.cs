@@ -57,6 +57,22 @@ public sealed class DeferredBodyTests
     }
 
     [Fact]
+    public void WaitingBodyMovedNextToAnAwakeOneIsMadeAtTheNextStep()
+    {
+        var f = Lazy();
+        var box = RestingBox(f, new Vector3(0, 15, -0.5f));
+        f.Ball(new Vector3(0, 0, -0.5f));
+        f.Host.Step(3);
+        Assert.Equal(1, f.Physics.DeferredCount);
+
+        box.Transform.Position = new Vector3(0, 3, -0.5f);
+        f.Host.Step();
+
+        Assert.Equal(0, f.Physics.DeferredCount);
+        Assert.InRange(box.Transform.Position.Z, -0.502f, -0.5f);
+    }
+
+    [Fact]
     public void DestroyingAWaitingBodyLeavesNothingBehind()
     {
         var f = Lazy();
