@@ -130,6 +130,9 @@ internal sealed class PhysicsBody
 
     public bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
 
+    /// <summary>A wake request is still to be repeated before a step: the body will move.</summary>
+    public bool WakeDue => _wakeSteps > 0;
+
     /// <summary>Notes that the body must be synced with its objects before the next step or query.</summary>
     public void MarkDirty()
     {
@@ -327,7 +330,10 @@ internal sealed class PhysicsBody
             return false;
         }
         World.ShapeRemoving(c);
-        Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (c.Shape.RigidBody != null)
+        {
+            Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve); // a waiting body keeps its shapes aside
+        }
         c.Shape = null;
         return true;
     }

@@ -198,10 +198,10 @@ public sealed class PhysicsWorld
                 DeferredBodies.Include(native.Position, ref min, ref max);
             }
         }
-        // Woken bodies join the native active set only as the step begins.
+        // Woken bodies join the native active set only as the step begins (those put back to sleep since stay put).
         foreach (var body in _pending)
         {
-            if (body is { Removed: false, Deferred: false })
+            if (body is { Removed: false, Deferred: false } && (body.WakeDue || body.HasMoveTarget))
             {
                 DeferredBodies.Include(body.Native.Position, ref min, ref max);
             }
@@ -532,7 +532,9 @@ public sealed class PhysicsWorld
         }
         if (mayDefer && MayWait(body))
         {
-            // Registration woke it; it sleeps shapeless until something comes within reach.
+            // Registration woke it; it sleeps out of the broad phase until something comes within reach.
+            // PERF: its shapes are built now all the same (kept aside), so making it in play allocates little.
+            body.SyncShapes();
             body.SleepNow();
             body.FallsWhenMade = _resting.Falls(body);
             _deferred.Add(body);
@@ -558,9 +560,12 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>A body about to be put at rest, not set moving by code, may wait for its shapes.</summary>
+    /// <summary>
+    /// A body about to be put at rest, not set moving by code, may wait for its shapes; kinematic ones
+    /// (copies parked by pools) do not, or bringing one back in play would build its shapes mid-frame.
+    /// </summary>
     private static bool MayWait(PhysicsBody body) =>
-        body is { AwaitsRest: true, Component.StartAtRest: true, HasMoveTarget: false } && body.Colliders.Count > 0
+        body is { AwaitsRest: true, Component: { StartAtRest: true, IsKinematic: false }, HasMoveTarget: false } && body.Colliders.Count > 0
         && body.Native.Velocity == JVector.Zero && body.Native.AngularVelocity == JVector.Zero;
 
     /// <summary>True (and the collider queued for re-attachment) when its object now lies under another body than <paramref name="body"/>.</summary>

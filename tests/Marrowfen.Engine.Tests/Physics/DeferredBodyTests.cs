@@ -73,6 +73,26 @@ public sealed class DeferredBodyTests
     }
 
     [Fact]
+    public void AWaitingBodyLosesAColliderCleanly_AndParkedKinematicBodiesDoNotWait()
+    {
+        var f = Lazy();
+        var box = RestingBox(f, new Vector3(0, 15, -0.5f));
+        var arm = box.Owner.AddChild("Arm", new Vector3(0, 2, 0));
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var parked = RestingBox(f, new Vector3(5, 15, -0.5f));
+        parked.IsKinematic = true;
+        f.Host.Step();
+        Assert.Equal(1, f.Physics.DeferredCount);
+
+        f.Engine.Destroy(arm);
+        f.Host.Step();
+        Assert.True(f.Physics.Raycast(new Vector3(0, 15, -5), Vector3.UnitZ, 4.5f, out var hit));
+
+        Assert.Equal(box.Owner, hit.Collider.Owner);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 17, -5), Vector3.UnitZ, 4.5f, out _), "the arm left with its object");
+    }
+
+    [Fact]
     public void DestroyingAWaitingBodyLeavesNothingBehind()
     {
         var f = Lazy();
