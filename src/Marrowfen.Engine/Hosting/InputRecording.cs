@@ -57,9 +57,9 @@ public sealed class InputRecording
             {
                 throw new InvalidDataException($"{path} is not a recording (no version).");
             }
-            if (version.GetInt32() != FormatVersion)
+            if (!version.TryGetInt32(out var format) || format != FormatVersion)
             {
-                throw new InvalidDataException($"{path} is a recording of format {version.GetInt32()}; this game reads format {FormatVersion}.");
+                throw new InvalidDataException($"{path} is a recording of format {version.GetRawText()}; this game reads format {FormatVersion}.");
             }
             var recording = new InputRecording();
             if (root.TryGetProperty("properties", out var properties) && properties.ValueKind == JsonValueKind.Object)
@@ -76,19 +76,27 @@ public sealed class InputRecording
             var index = 0;
             foreach (var frame in frames.EnumerateArray())
             {
-                if (frame.ValueKind != JsonValueKind.Array || frame.GetArrayLength() != 4)
+                if (frame.ValueKind != JsonValueKind.Array || frame.GetArrayLength() != 4
+                    || !TryNumber(frame[0], out var delta) || !TryNumber(frame[1], out var held)
+                    || !TryNumber(frame[2], out var x) || !TryNumber(frame[3], out var y))
                 {
-                    throw new InvalidDataException($"{path}: frame {index} is not [delta, held, x, y].");
+                    throw new InvalidDataException($"{path}: frame {index} is not [delta, held, x, y] of finite numbers.");
                 }
-                var delta = frame[0].GetSingle();
                 if (!(delta >= 0 && delta < 10))
                 {
                     throw new InvalidDataException($"{path}: frame {index} has a length of {delta.ToString(CultureInfo.InvariantCulture)} s.");
                 }
-                recording.Frames.Add(new InputFrame(delta, frame[1].GetSingle() != 0, new Vector2(frame[2].GetSingle(), frame[3].GetSingle())));
+                recording.Frames.Add(new InputFrame(delta, held != 0, new Vector2(x, y)));
                 index++;
             }
             return recording;
         }
+    }
+
+    // A hand-edited file may hold true, a string or 1e999 where a number belongs: refuse it plainly.
+    private static bool TryNumber(JsonElement element, out float value)
+    {
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out value) && float.IsFinite(value);
     }
 }

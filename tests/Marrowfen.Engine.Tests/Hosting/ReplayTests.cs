@@ -76,6 +76,10 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{\"version\":1}")]
     [InlineData("{\"version\":1,\"frames\":[[0.016,1,3]]}")]
     [InlineData("{\"version\":1,\"frames\":[[-1,1,3,4]]}")]
+    [InlineData("{\"version\":1.5,\"frames\":[]}")]
+    [InlineData("{\"version\":1,\"frames\":[[0.016,false,3,4]]}")]
+    [InlineData("{\"version\":1,\"frames\":[[\"0.016\",1,3,4]]}")]
+    [InlineData("{\"version\":1,\"frames\":[[0.016,1,1e999,4]]}")]
     public void ABrokenRecordingIsRefusedWithAReason(string text)
     {
         var path = Path.Combine(_folder, "broken.replay");
