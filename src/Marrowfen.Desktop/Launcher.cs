@@ -36,11 +36,15 @@ public static class Launcher
         }
 
         InputRecording? replay = null;
+        var replaySeed = 0;
         if (options.Replay != null)
         {
             try
             {
                 replay = InputRecording.Load(options.Replay);
+                // Read what the run starts from now, so a damaged recording is refused before anything opens.
+                replaySeed = ReplaySession.SeedOf(replay);
+                ReplaySession.StoreFor(replay);
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -49,7 +53,7 @@ public static class Launcher
             }
         }
         // A recorded run needs a known seed; a replay takes the recorded one.
-        var seed = replay != null ? ReplaySession.SeedOf(replay) : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+        var seed = replay != null ? replaySeed : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
 
         var window = options.Headless ? null : WindowOptionsFor(options, replay);
         // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.

@@ -95,4 +95,24 @@ public sealed class GameReplayTests
         Assert.Contains(differences, d => d.StartsWith("frames:", StringComparison.Ordinal));
         Assert.Contains(differences, d => d.StartsWith("ball:", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("", "3")]
+    [InlineData("seven", "3")]
+    [InlineData("7", "three")]
+    public void ARecordingWithoutAUsableSeedOrProgressIsRefused(string seed, string level)
+    {
+        var recording = new InputRecording();
+        if (seed.Length > 0)
+        {
+            recording.Properties["seed"] = seed;
+        }
+        recording.Properties["store.lvl"] = level;
+
+        Assert.Throws<InvalidDataException>(() =>
+        {
+            ReplaySession.SeedOf(recording);
+            ReplaySession.StoreFor(recording);
+        });
+    }
 }
