@@ -3,6 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
+using Marrowfen.World;
 
 namespace Marrowfen.Scenes;
 
@@ -56,6 +57,11 @@ public static class ObstacleTemplates
         ObstacleShapes.AddBody(root, shape);
         ObstacleLook.Paint(root, materials.Colors[0]);
         root.AddComponent(new RigidBody { Mass = s_masses[shape], StartAtRest = true, SleepDelay = 0.5f });
+        // On the root, which holds the body but no renderer: it hears the kill zone, so whatever is
+        // knocked off the platform or sinks through a hole is gone instead of falling for ever;
+        // going out of view is told to the renderer's object, so a swing that leaves the view and
+        // comes back stays.
+        root.AddComponent(new VisibilityTracker());
         return root;
     }
 

@@ -8,6 +8,8 @@ public sealed class VisibilityTracker : Component, IBecameInvisible, IContactBeg
 {
     public void OnBecameInvisible() => Engine.Destroy(Owner);
 
+    protected override Component? CopyForTemplate() => CopiedFrom(new VisibilityTracker());
+
     public void OnContactBegin(Contact contact) => DestroyOnKillZone(ColliderOwner.Of(contact.Other));
 
     public void OnTriggerEnter(Collider collider) => DestroyOnKillZone(ColliderOwner.Of(collider));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Physics;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
@@ -83,5 +85,25 @@ public sealed class HoleTemplateTests
         {
             Assert.Equal(13, LevelGenerator.gameOverLine);
         }
+    }
+
+    [Fact]
+    public void An_obstacle_knocked_off_the_platform_is_gone_at_the_kill_zone_but_one_out_of_view_stays()
+    {
+        var world = new WorldFixture();
+        var template = ObstacleTemplates.Obstacles(new LevelMaterials())[ShapeLetters.Basic];
+        var ballAt = world.Ball.Transform.Position;
+        var falling = Place(world, template, "12", new Vector3(20f, ballAt.Y, 3.5f));
+        var unseen = Place(world, template, "13", new Vector3(ballAt.X, ballAt.Y + 2f, 3.5f));
+        // Knocked off: moving, so it does not rest where it was placed.
+        falling.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 1f);
+        var hooks = new List<IBecameInvisible>();
+        unseen.GetComponentInChildren<MeshRenderer>()!.Owner.GetComponents(hooks);
+
+        hooks.ForEach(h => h.OnBecameInvisible());
+        world.Host.StepSeconds(4);
+
+        Assert.True(falling.IsDestroyed, $"the obstacle fell past the kill zone and stayed, at {falling.Transform.Position}");
+        Assert.False(unseen.IsDestroyed);
     }
 }
