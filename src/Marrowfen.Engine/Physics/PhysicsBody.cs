@@ -101,15 +101,6 @@ internal sealed class PhysicsBody
     /// <summary>Out of the world: entries left in the world's lists are skipped.</summary>
     public bool Removed { get; private set; }
 
-    /// <summary>Starts at rest and waits, shapeless and asleep, for something to come near (see <see cref="PhysicsWorld.CreationReach"/>).</summary>
-    public bool Deferred { get; set; }
-
-    /// <summary>Its place in the queue of waiting bodies while <see cref="Deferred"/>.</summary>
-    public int WaitIndex { get; set; }
-
-    /// <summary>Whether, when it waited for its shapes, it would have dropped onto a floor on being put at rest.</summary>
-    public bool FallsWhenMade { get; set; }
-
     /// <summary>Its shapes have not joined the world yet: then it may start at rest (see <see cref="RigidBody.StartAtRest"/>).</summary>
     public bool AwaitsRest { get; set; }
 
@@ -129,9 +120,6 @@ internal sealed class PhysicsBody
     }
 
     public bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
-
-    /// <summary>A wake request is still to be repeated before a step: the body will move.</summary>
-    public bool WakeDue => _wakeSteps > 0;
 
     /// <summary>Notes that the body must be synced with its objects before the next step or query.</summary>
     public void MarkDirty()
@@ -330,10 +318,7 @@ internal sealed class PhysicsBody
             return false;
         }
         World.ShapeRemoving(c);
-        if (c.Shape.RigidBody != null)
-        {
-            Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve); // a waiting body keeps its shapes aside
-        }
+        Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Shape = null;
         return true;
     }
@@ -486,8 +471,6 @@ internal sealed class PhysicsBody
     /// </summary>
     public void Wake()
     {
-        // A waiting body gets its shapes first, so it wakes as it would have lain.
-        World.CreateNow(this);
         _wakeSteps = 2;
         Native.SetActivationState(true);
         World.AddPending(this);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Physics;
@@ -30,7 +29,6 @@ public sealed class PhysicsWorld
     private float _dragDt = -1;
     private readonly TriggerTracker _triggers = new();
     private readonly RestingPlacement _resting;
-    private readonly DeferredBodies _deferred = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _matrixChanged;
@@ -72,16 +70,6 @@ public sealed class PhysicsWorld
         set => _native.Gravity = value;
     }
 
-    /// <summary>
-    /// How near (along each axis) an awake body, a body moved by code or a ray must come to a body that
-    /// starts at rest before that body gets its shapes; 0 (the default) gives every body its shapes at
-    /// once. A body's shapes must not reach farther than this from its object.
-    /// </summary>
-    public float CreationReach { get; set; }
-
-    /// <summary>Bodies that start at rest and still wait for something to come near them.</summary>
-    internal int DeferredCount => _deferred.Count;
-
     /// <summary>Bodies in the world, static colliders' included (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -94,10 +82,6 @@ public sealed class PhysicsWorld
         }
         Probe?.Begin();
         SyncFromScene();
-        if (_deferred.Count > 0)
-        {
-            CreateNearAwake();
-        }
         Probe?.Mark(0);
         if (dt != _dragDt)
         {
@@ -186,49 +170,6 @@ public sealed class PhysicsWorld
         _moved.Sort(WriteBackOrder);
     }
 
-    /// <summary>Gives their shapes to the waiting bodies that anything about to move this step could reach.</summary>
-    private void CreateNearAwake()
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var native in _native.RigidBodies.Active)
-        {
-            if (native.Tag is PhysicsBody { IsStatic: false, Deferred: false })
-            {
-                DeferredBodies.Include(native.Position, ref min, ref max);
-            }
-        }
-        // Woken bodies join the native active set only as the step begins (those put back to sleep since stay put).
-        foreach (var body in _pending)
-        {
-            if (body is { Removed: false, Deferred: false } && (body.WakeDue || body.HasMoveTarget))
-            {
-                DeferredBodies.Include(body.Native.Position, ref min, ref max);
-            }
-        }
-        CreateAll(_deferred.TakeNearAwake(min, max, CreationReach));
-    }
-
-    private void CreateAll(List<PhysicsBody> bodies)
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            CreateNow(bodies[i]);
-        }
-        bodies.Clear();
-    }
-
-    /// <summary>Gives a waiting body its shapes now, put at rest as it would have been at its first step.</summary>
-    internal void CreateNow(PhysicsBody body)
-    {
-        if (!body.Deferred || body.Removed)
-        {
-            return;
-        }
-        _deferred.Release(body);
-        SyncBody(body, mayDefer: false, made: true);
-    }
-
     private static readonly Comparison<PhysicsBody> WriteBackOrder = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
 
@@ -293,11 +234,6 @@ public sealed class PhysicsWorld
         }
         SyncFromScene();
         var unit = direction / length;
-        if (_deferred.Count > 0)
-        {
-            var end = origin + (unit * MathF.Min(maxDistance, float.MaxValue));
-            CreateAll(_deferred.TakeNear(Vector3.Min(origin, end), Vector3.Max(origin, end), CreationReach));
-        }
         _rayMask = layerMask;
         if (!_native.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
@@ -322,7 +258,6 @@ public sealed class PhysicsWorld
     public void GetDebugShapes(List<ColliderDebugShape> results)
     {
         SyncFromScene();
-        CreateAll(_deferred.TakeAll());
         foreach (var body in _bodies)
         {
             var pose = Matrix4x4.CreateFromQuaternion(body.Native.Orientation) * Matrix4x4.CreateTranslation(body.Native.Position);
@@ -509,64 +444,31 @@ public sealed class PhysicsWorld
     /// <summary>Syncs the bodies whose objects or colliders changed since the last sync (the list may grow meanwhile).</summary>
     private void SyncBodies()
     {
-
         for (var i = 0; i < _dirty.Count; i++)
         {
             var body = _dirty[i];
             body.Dirty = false;
-            if (!body.Removed)
+            if (body.Removed)
             {
-                SyncBody(body, mayDefer: CreationReach > 0);
+                continue;
+            }
+            var moved = body.Owner.Transform.Version != body.SyncedVersion;
+            if (body.SyncShapes() || moved)
+            {
+                body.TeleportToTransform();
+                if (body.AwaitsRest && body.HasShape)
+                {
+                    body.AwaitsRest = false;
+                    if (body.Component!.StartAtRest)
+                    {
+                        _resting.PutAtRest(body);
+                    }
+                }
+                body.AttachDeferredShapes();
             }
         }
         _dirty.Clear();
     }
-
-    /// <param name="made">The body waited for its shapes and gets them now (it is put at rest as it was when it joined).</param>
-    private void SyncBody(PhysicsBody body, bool mayDefer, bool made = false)
-    {
-        if (body.Deferred)
-        {
-            _deferred.Moved(body); // still waiting: it is synced when it gets its shapes
-            return;
-        }
-        if (mayDefer && MayWait(body))
-        {
-            // Registration woke it; it sleeps out of the broad phase until something comes within reach.
-            // PERF: its shapes are built now all the same (kept aside), so making it in play allocates little.
-            body.SyncShapes();
-            body.SleepNow();
-            body.FallsWhenMade = _resting.Falls(body);
-            _deferred.Add(body);
-            return;
-        }
-        var moved = body.Owner.Transform.Version != body.SyncedVersion;
-        if (body.SyncShapes() || moved)
-        {
-            body.TeleportToTransform();
-            if (body.AwaitsRest && body.HasShape)
-            {
-                body.AwaitsRest = false;
-                if (made)
-                {
-                    _resting.PutAtRestLate(body, body.FallsWhenMade);
-                }
-                else if (body.Component!.StartAtRest)
-                {
-                    _resting.PutAtRest(body);
-                }
-            }
-            body.AttachDeferredShapes();
-        }
-    }
-
-    /// <summary>
-    /// A body about to be put at rest, not set moving by code, may wait for its shapes; kinematic ones
-    /// (copies parked by pools) do not, or bringing one back in play would build its shapes mid-frame.
-    /// </summary>
-    private static bool MayWait(PhysicsBody body) =>
-        body is { AwaitsRest: true, Component: { StartAtRest: true, IsKinematic: false }, HasMoveTarget: false } && body.Colliders.Count > 0
-        && body.Native.Velocity == JVector.Zero && body.Native.AngularVelocity == JVector.Zero;
 
     /// <summary>True (and the collider queued for re-attachment) when its object now lies under another body than <paramref name="body"/>.</summary>
     internal bool BelongsElsewhere(Collider c, PhysicsBody body)
@@ -646,10 +548,6 @@ public sealed class PhysicsWorld
 
     private void RemoveBody(PhysicsBody body)
     {
-        if (body.Deferred)
-        {
-            _deferred.Release(body);
-        }
         body.Detach();
         _bodies.Remove(body);
         _native.Remove(body.Native);

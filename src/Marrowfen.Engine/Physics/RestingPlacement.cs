@@ -26,31 +26,8 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         {
             return; // code set it moving before it joined the world
         }
-        Place(body, Falls(body));
-    }
-
-    /// <summary>Whether the body, as it is now, would drop onto a floor when put at rest.</summary>
-    public bool Falls(PhysicsBody body) =>
-        body.Native.AffectedByGravity && !body.Component!.IsKinematic && world.Gravity != Vector3.Zero;
-
-    /// <summary>
-    /// Puts a body that waited for its shapes at rest as it would have been put when it joined,
-    /// whatever code has set it doing since (that follows once it lies there).
-    /// </summary>
-    public void PutAtRestLate(PhysicsBody body, bool falls)
-    {
-        var native = body.Native;
-        var (velocity, angular) = (native.Velocity, native.AngularVelocity);
-        native.Velocity = JVector.Zero;
-        native.AngularVelocity = JVector.Zero;
-        Place(body, falls);
-        native.Velocity = velocity;
-        native.AngularVelocity = angular;
-    }
-
-    private void Place(PhysicsBody body, bool falls)
-    {
-        if (falls && Bounds(body, out var box) && DropOnto(body, box, Vector3.Normalize(world.Gravity), out var drop))
+        if (native.AffectedByGravity && !body.Component!.IsKinematic && world.Gravity != Vector3.Zero
+            && Bounds(body, out var box) && DropOnto(body, box, Vector3.Normalize(world.Gravity), out var drop))
         {
             body.Shift(drop);
         }

@@ -10,14 +10,6 @@ public static class WorldPhysics
     /// <summary>Towards the platform (+z, away from the camera).</summary>
     public static readonly Vector3 Gravity = new(0f, 0f, 9.81f);
 
-    /// <summary>
-    /// 0: every obstacle gets its shapes at the build. A reach of 15 (past a whole view from
-    /// anything awake) makes the densest level's build about 3 ms shorter, but making bodies as the
-    /// climb nears them costs ~40 µs each in play and ~100 bytes a frame more, plus a burst when
-    /// the run starts; steady frames matter more than a build behind the start screen.
-    /// </summary>
-    public const float CreationReach = 0f;
-
     private static readonly string[] AllLayers =
     [
         WorldLayers.Default, WorldLayers.Player, WorldLayers.Obstacle, WorldLayers.HolePlayer, WorldLayers.HoleObstacles,
@@ -27,7 +19,6 @@ public static class WorldPhysics
     public static void Configure(PhysicsWorld physics)
     {
         physics.Gravity = Gravity;
-        physics.CreationReach = CreationReach;
         var layers = physics.Layers;
         foreach (var name in AllLayers)
         {
