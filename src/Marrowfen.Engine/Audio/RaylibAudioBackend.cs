@@ -9,7 +9,8 @@ namespace Marrowfen.Engine.Audio;
 /// loads nothing: raylib's sounds are invalid then, and making an alias of an invalid sound
 /// crashes. One-shot clips play from a few aliases per clip so they can overlap; looping clips
 /// stream as music, fed once a frame. Use it on the window's thread only; it may be created on
-/// another (the device opens while the window does, see WindowHeadStart).
+/// another (the device opens while the window does, see WindowHeadStart). A device that does not
+/// play in real time is closed again, and the backend goes silent (see DevicePacingCheck).
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -20,6 +21,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, (AudioClip Clip, int Slot)> _voices = [];
     private int _nextVoice;
     private bool _deviceOpen;
+    private DevicePacingCheck? _pacing;
+    private Sound _probe;
 
     public RaylibAudioBackend()
     {
@@ -29,10 +32,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (IsSilent)
         {
             Log.Warning("No sound device is ready: the game runs silent.");
+            return;
         }
+        StartPacingProbe();
     }
 
-    public bool IsSilent { get; }
+    public bool IsSilent { get; private set; }
 
     public int Start(AudioClip clip, float volume, bool loop)
     {
@@ -119,6 +124,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
+        if (_pacing != null)
+        {
+            JudgePacing();
+        }
         foreach (var stream in _streams.Values)
         {
             if (stream.Valid && stream.Owner != 0)
@@ -134,6 +143,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             return;
         }
+        ForgetPacingProbe();
+        CloseDevice();
+    }
+
+    /// <summary>Unloads every sound and closes the device; the backend is silent afterwards.</summary>
+    private void CloseDevice()
+    {
         foreach (var sounds in _sounds.Values)
         {
             sounds.Unload();
@@ -149,7 +165,49 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             Raylib.CloseAudioDevice();
         }
+        IsSilent = true;
         _deviceOpen = false;
+    }
+
+    private void StartPacingProbe()
+    {
+        var silence = new float[(int)(DevicePacingCheck.ProbeSeconds * ToneSynth.DefaultSampleRate)];
+        var wave = Raylib.LoadWaveFromMemory(".wav", WavFile.Encode(silence, ToneSynth.DefaultSampleRate));
+        _probe = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(_probe))
+        {
+            return;
+        }
+        Raylib.SetSoundVolume(_probe, 0f);
+        Raylib.PlaySound(_probe);
+        _pacing = new DevicePacingCheck();
+    }
+
+    private void JudgePacing()
+    {
+        var verdict = _pacing!.Check(Raylib.IsSoundPlaying(_probe));
+        if (verdict == DevicePacingCheck.Verdict.Undecided)
+        {
+            return;
+        }
+        ForgetPacingProbe();
+        if (verdict == DevicePacingCheck.Verdict.Unpaced)
+        {
+            Log.Warning("The sound device does not play in real time (no sound card behind it?): the game runs silent.");
+            CloseDevice();
+        }
+    }
+
+    private void ForgetPacingProbe()
+    {
+        if (_pacing == null)
+        {
+            return;
+        }
+        _pacing = null;
+        Raylib.StopSound(_probe);
+        Raylib.UnloadSound(_probe);
     }
 
     /// <summary>A clip's sound and its aliases (shared sample data, separate playback).</summary>

@@ -14,7 +14,8 @@ public class RaylibAudioBackendTests
         var thud = AudioClip.FromSamples("thud", SynthSounds.Thud(new ToneSynth()), ToneSynth.DefaultSampleRate);
         var loop = AudioClip.FromSamples("loop", new float[2205], ToneSynth.DefaultSampleRate);
         using var backend = new RaylibAudioBackend();
-        Assert.Equal(!Raylib.IsAudioDeviceReady(), backend.IsSilent);
+        var silent = backend.IsSilent;
+        Assert.Equal(!Raylib.IsAudioDeviceReady(), silent);
 
         var voices = Enumerable.Range(0, 10).Select(_ => backend.Start(thud, 0.5f, loop: false)).ToList();
         var music = backend.Start(loop, 1f, loop: true);
@@ -24,7 +25,8 @@ public class RaylibAudioBackendTests
         backend.Stop(music);
         backend.Stop(12345); // unknown voices are ignored
 
-        if (backend.IsSilent)
+        // The voices were started before the first update judged the device's pacing.
+        if (silent)
         {
             Assert.All(voices, v => Assert.Equal(0, v));
         }
@@ -33,4 +35,34 @@ public class RaylibAudioBackendTests
             Assert.All(voices, v => Assert.NotEqual(0, v));
         }
     }
+
+    /// <summary>Once the device's pacing is judged, the backend is silent exactly when no device is open.</summary>
+    [Fact]
+    public void ClosesADeviceThatDoesNotPlayInRealTime()
+    {
+        var loop = AudioClip.FromSamples("loop", new float[2205], ToneSynth.DefaultSampleRate);
+        using var backend = new RaylibAudioBackend();
+        var music = backend.Start(loop, 1f, loop: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(0.4))
+        {
+            backend.Update();
+            Thread.Sleep(10);
+        }
+        Assert.Equal(!Raylib.IsAudioDeviceReady(), backend.IsSilent);
+        backend.Stop(music);
+        if (backend.IsSilent)
+        {
+            Assert.Equal(0, backend.Start(loop, 1f, loop: true));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.01, true, "Undecided")]
+    [InlineData(0.3, true, "Paced")]
+    [InlineData(0.01, false, "Unpaced")]
+    [InlineData(0.3, false, "Unpaced")]
+    [InlineData(1.2, false, "Paced")] // judged late, after it really ended
+    public void JudgesPacingFromTheSilentProbe(double elapsed, bool playing, string expected) =>
+        Assert.Equal(expected, DevicePacingCheck.Judge(elapsed, playing).ToString());
 }
