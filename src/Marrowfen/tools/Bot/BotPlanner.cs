@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Marrowfen.Tools.Bot;
 
@@ -47,7 +48,8 @@ public sealed class BotPlanner
     private float[] _best = [];
     private int[] _next = [];
     private int[] _path = [0];
-    private float[] _bestMove = [];
+    private float[] _shifted = [];
+    private float[] _moveCosts = [];
     private float _fromY;
     private int _columns;
     private int _slices;
@@ -207,20 +209,58 @@ public sealed class BotPlanner
             var reachX = obstacle.HalfSize.X + r + margin;
             var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
             var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
-            var row = k * _columns;
-            for (var i = from; i <= to; i++)
+            AddToRow(k * _columns, from, to, center.X, reachX, dy, reachY, band, cost);
+        }
+    }
+
+    /// <summary>
+    /// Adds an obstacle's cost to the cells <paramref name="from"/>..<paramref name="to"/> of one
+    /// slice: <paramref name="cost"/> where the ball would touch it, else within the comfort band
+    /// the nearer, the dearer. PERF: the cells in vector lanes, a block at a time; lanes past
+    /// <paramref name="to"/> add nothing (zero) and a block never runs past the array.
+    /// </summary>
+    private void AddToRow(int row, int from, int to, float centerX, float reachX, float dy, float reachY, float band, float cost)
+    {
+        var lanes = Vector<float>.Count;
+        var i = from;
+        if (to - from + 1 >= lanes / 2)
+        {
+            var rowInside = dy < reachY ? Vector<int>.AllBitsSet : Vector<int>.Zero;
+            var comforts = band > 0f;
+            var x0 = new Vector<float>(centerX);
+            var left = new Vector<float>(_left);
+            var width = new Vector<float>(_cellWidth);
+            var reach = new Vector<float>(reachX);
+            var dyGap = new Vector<float>(dy - reachY);
+            var bands = new Vector<float>(band);
+            var costs = new Vector<float>(cost);
+            var last = new Vector<int>(to);
+            ref var cells = ref MemoryMarshal.GetArrayDataReference(_cost);
+            for (; i <= to && row + i + lanes <= _cost.Length; i += lanes)
             {
-                var dx = MathF.Abs(ColumnX(i) - center.X);
-                if (dx < reachX && dy < reachY)
-                {
-                    _cost[row + i] += cost;
-                }
-                else if (band > 0f)
-                {
-                    // Inside the comfort band: the nearer, the dearer.
-                    var gap = MathF.Max(dx - reachX, dy - reachY);
-                    _cost[row + i] += ComfortCost * (1f - (gap / band));
-                }
+                var index = Indices + new Vector<int>(i);
+                var dx = Vector.Abs(left + (Vector.ConvertToSingle(index) * width) - x0);
+                var inside = Vector.LessThan(dx, reach) & rowInside;
+                var add = comforts
+                    ? Vector.ConditionalSelect(inside, costs, new Vector<float>(ComfortCost) * (Vector<float>.One - (Vector.Max(dx - reach, dyGap) / bands)))
+                    : Vector.ConditionalSelect(inside, costs, Vector<float>.Zero);
+                add = Vector.ConditionalSelect(Vector.LessThanOrEqual(index, last), add, Vector<float>.Zero);
+                var at = (nuint)(row + i);
+                (Vector.LoadUnsafe(ref cells, at) + add).StoreUnsafe(ref cells, at);
+            }
+        }
+        for (; i <= to; i++)
+        {
+            var dx = MathF.Abs(ColumnX(i) - centerX);
+            if (dx < reachX && dy < reachY)
+            {
+                _cost[row + i] += cost;
+            }
+            else if (band > 0f)
+            {
+                // Inside the comfort band: the nearer, the dearer.
+                var gap = MathF.Max(dx - reachX, dy - reachY);
+                _cost[row + i] += ComfortCost * (1f - (gap / band));
             }
         }
     }
@@ -240,9 +280,11 @@ public sealed class BotPlanner
 
     /// <summary>Cheapest way to the far slice from every cell, moving at most <paramref name="reach"/> columns a slice.</summary>
     /// <remarks>
-    /// PERF: each slice takes the best of the next one shifted by every move in turn, all columns
-    /// at once in vector lanes. Moves are tried from the leftmost and only a strictly cheaper one
-    /// replaces the best so far, as a scan of each cell's moves from the left would choose.
+    /// PERF: a block of columns at a time in vector lanes, each taking the best of the next slice
+    /// shifted by every move in turn, held in registers. The next slice is read from a copy with
+    /// room on both sides that holds infinity, so a move off the platform never wins and needs no
+    /// test. Moves are tried from the leftmost and only a strictly cheaper one replaces the best
+    /// so far, as a scan of each cell's moves from the left would choose.
     /// </remarks>
     private void Solve(int reach)
     {
@@ -253,52 +295,46 @@ public sealed class BotPlanner
             _best[last + i] = _cost[last + i];
             _next[last + i] = i;
         }
-        if (_bestMove.Length < columns)
-        {
-            _bestMove = new float[columns];
-        }
-        var bestMove = _bestMove.AsSpan(0, columns);
         var lanes = Vector<float>.Count;
+        var width = (columns + lanes - 1) / lanes * lanes;
+        var padded = width + (2 * reach);
+        if (_shifted.Length < padded)
+        {
+            _shifted = new float[padded];
+        }
+        if (_moveCosts.Length < (2 * reach) + 1)
+        {
+            _moveCosts = new float[(2 * reach) + 1];
+        }
+        _shifted.AsSpan(0, padded).Fill(float.PositiveInfinity);
+        for (var move = -reach; move <= reach; move++)
+        {
+            _moveCosts[move + reach] = MoveCost * Math.Abs(move);
+        }
+        ref var shifted = ref MemoryMarshal.GetArrayDataReference(_shifted);
+        var below = new Vector<float>(float.MaxValue);
         for (var k = _slices - 2; k >= 0; k--)
         {
             var row = k * columns;
-            var best = _best.AsSpan(row + columns, columns);
-            var next = _next.AsSpan(row, columns);
-            bestMove.Fill(float.MaxValue);
-            for (var i = 0; i < columns; i++)
+            _best.AsSpan(row + columns, columns).CopyTo(_shifted.AsSpan(reach, columns));
+            for (var i = 0; i < width; i += lanes)
             {
-                next[i] = i;
-            }
-            for (var move = -reach; move <= reach; move++)
-            {
-                var moveCost = MoveCost * Math.Abs(move);
-                // Cells i whose column i + move is on the platform.
-                var from = Math.Max(0, -move);
-                var to = Math.Min(columns, columns - move);
-                var i = from;
-                var step = new Vector<float>(moveCost);
-                for (; i + lanes <= to; i += lanes)
+                var bestMove = below;
+                var column = Indices + new Vector<int>(i);
+                var choice = column;
+                for (var move = -reach; move <= reach; move++)
                 {
-                    var value = new Vector<float>(best[(i + move)..]) + step;
-                    var current = new Vector<float>(bestMove[i..]);
-                    var better = Vector.LessThan(value, current);
-                    Vector.ConditionalSelect(better, value, current).CopyTo(bestMove[i..]);
-                    var column = new Vector<int>(next[i..]);
-                    Vector.ConditionalSelect(better, Indices + new Vector<int>(i + move), column).CopyTo(next[i..]);
+                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + new Vector<float>(_moveCosts[move + reach]);
+                    var better = Vector.LessThan(value, bestMove);
+                    bestMove = Vector.ConditionalSelect(better, value, bestMove);
+                    choice = Vector.ConditionalSelect(better, column + new Vector<int>(move), choice);
                 }
-                for (; i < to; i++)
+                var count = Math.Min(lanes, columns - i);
+                for (var l = 0; l < count; l++)
                 {
-                    var value = best[i + move] + moveCost;
-                    if (value < bestMove[i])
-                    {
-                        bestMove[i] = value;
-                        next[i] = i + move;
-                    }
+                    _best[row + i + l] = _cost[row + i + l] + bestMove[l];
+                    _next[row + i + l] = choice[l];
                 }
-            }
-            for (var i = 0; i < columns; i++)
-            {
-                _best[row + i] = _cost[row + i] + bestMove[i];
             }
         }
     }

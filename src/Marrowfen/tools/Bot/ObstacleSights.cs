@@ -4,21 +4,28 @@ namespace Marrowfen.Tools.Bot;
 
 /// <summary>
 /// One <see cref="ObstacleSight"/> per entry of the level's obstacle list, kept in step with it:
-/// the list only grows while a level is played (broken glass adds its fragments at the end) and
-/// is replaced when the level is built again.
+/// while a level is played the list grows at its end (broken glass adds its fragments) and loses
+/// an entry now and then (a shattered copy recycled behind the camera); it is replaced when the
+/// level is built again.
 /// </summary>
 internal sealed class ObstacleSights
 {
-    private readonly List<ObstacleSight> _sights = [];
+    private List<ObstacleSight> _sights = [];
+    private List<ObstacleSight> _spare = [];
+    private readonly Dictionary<SceneObject, int> _oldIndex = [];
     private List<SceneObject>? _source;
 
     /// <summary>The sights of <paramref name="obstacles"/>, in its order.</summary>
     public List<ObstacleSight> Of(List<SceneObject> obstacles)
     {
-        if (_source != obstacles || !StillMatches(obstacles))
+        if (_source != obstacles)
         {
             _sights.Clear();
             _source = obstacles;
+        }
+        else if (!StillMatches(obstacles))
+        {
+            Rematch(obstacles);
         }
         for (var i = _sights.Count; i < obstacles.Count; i++)
         {
@@ -27,7 +34,37 @@ internal sealed class ObstacleSights
         return _sights;
     }
 
-    // The list is appended to, never edited in place; should that change, start again.
     private bool StillMatches(List<SceneObject> obstacles) =>
         _sights.Count <= obstacles.Count && (_sights.Count == 0 || (obstacles[0] == _sights[0].Object && obstacles[_sights.Count - 1] == _sights[^1].Object));
+
+    /// <summary>
+    /// PERF: an entry left the list (or the list changed otherwise): the sights of the obstacles
+    /// that kept their order are kept, as each costs a search of its object's tree to make. One
+    /// that came back elsewhere (a recycled copy taken again) gets a fresh sight.
+    /// </summary>
+    private void Rematch(List<SceneObject> obstacles)
+    {
+        _oldIndex.Clear();
+        for (var i = 0; i < _sights.Count; i++)
+        {
+            _oldIndex.TryAdd(_sights[i].Object, i);
+        }
+        _spare.Clear();
+        var last = -1;
+        foreach (var obj in obstacles)
+        {
+            if (_oldIndex.TryGetValue(obj, out var index) && index > last)
+            {
+                _spare.Add(_sights[index]);
+                last = index;
+            }
+            else
+            {
+                _spare.Add(new ObstacleSight(obj));
+            }
+        }
+        (_sights, _spare) = (_spare, _sights);
+        _spare.Clear();
+        _oldIndex.Clear();
+    }
 }

@@ -84,4 +84,28 @@ public sealed class ObstacleSightTests
         var rebuilt = new List<SceneObject> { engine.Scenes.Current!.Create("13") };
         Assert.Same(rebuilt[0], Assert.Single(sights.Of(rebuilt)).Object);
     }
+
+    [Fact]
+    public void Sights_of_the_obstacles_kept_in_order_survive_an_entry_leaving_the_list_and_one_coming_back_is_new()
+    {
+        var (engine, obstacle, part) = Build();
+        var third = engine.Scenes.Current!.Create("14");
+        var sights = new ObstacleSights();
+        var list = new List<SceneObject> { obstacle, part, third };
+        var before = sights.Of(list).ToList();
+
+        list.Remove(part);
+        var after = sights.Of(list);
+        Assert.Equal([obstacle, third], after.Select(s => s.Object));
+        Assert.Same(before[0], after[0]);
+        Assert.Same(before[2], after[1]);
+
+        // A recycled copy taken again comes back at the end: its old sight is not trusted.
+        list.Remove(obstacle);
+        list.Add(obstacle);
+        after = sights.Of(list);
+        Assert.Equal([third, obstacle], after.Select(s => s.Object));
+        Assert.Same(before[2], after[0]);
+        Assert.NotSame(before[0], after[1]);
+    }
 }
