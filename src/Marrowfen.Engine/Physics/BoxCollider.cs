@@ -29,6 +29,17 @@ public sealed class BoxCollider : Collider
         return size.X > 0 && size.Y > 0 && size.Z > 0 ? new BoxShape(size.X, size.Y, size.Z) : null;
     }
 
+    internal override bool TryRescale(RigidBodyShape shape, Vector3 scale)
+    {
+        var size = _size * scale;
+        if (shape is not BoxShape box || !(size.X > 0 && size.Y > 0 && size.Z > 0))
+        {
+            return false;
+        }
+        box.Size = size;
+        return true;
+    }
+
     internal override Vector3 BaseExtents => _size;
 
     internal override ColliderDebugKind DebugKind => ColliderDebugKind.Box;

@@ -110,6 +110,13 @@ public abstract class Collider : Component, IEnableHandler
     /// </summary>
     internal virtual RigidBodyShape? CreateScaledShape(Vector3 scale) => null;
 
+    /// <summary>
+    /// Gives <paramref name="shape"/> (made by this collider, never shared) the size for a new world
+    /// scale, if this kind of shape can take that scale itself; false leaves the scale to the
+    /// placement's matrix. PERF: as for <see cref="CreateScaledShape"/>.
+    /// </summary>
+    internal virtual bool TryRescale(RigidBodyShape shape, Vector3 scale) => false;
+
     /// <summary>Full extents of the unscaled shape along its local axes (for the tiny-size clamp).</summary>
     internal abstract Vector3 BaseExtents { get; }
 

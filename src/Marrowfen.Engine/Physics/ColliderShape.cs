@@ -11,5 +11,5 @@ internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVe
     public Collider Collider { get; } = collider;
 
     /// <summary>The world scale the inner shape was made at (one when the matrix carries the whole scale).</summary>
-    public Vector3 BuiltInScale { get; } = builtInScale;
+    public Vector3 BuiltInScale { get; set; } = builtInScale;
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -24,12 +25,18 @@ internal static class HullShapeCache
         {
             return measured;
         }
-        var vertices = new JVector[points.Length];
-        for (var i = 0; i < vertices.Length; i++)
+        // PERF: a mesh repeats each corner once per face it shades; the support map scans every
+        // point it is given, so the hull gets each point once (in first-seen order, for repeatable runs).
+        var seen = new HashSet<Vector3>(points.Length);
+        var vertices = new List<JVector>(points.Length);
+        foreach (var p in points)
         {
-            vertices[i] = points[i];
+            if (seen.Add(p + Vector3.Zero))
+            {
+                vertices.Add(p);
+            }
         }
-        measured = new PointCloudShape(vertices);
+        measured = new PointCloudShape(CollectionsMarshal.AsSpan(vertices));
         if (s_shapes.Count < MaxEntries)
         {
             s_shapes.TryAdd(points, measured);

@@ -280,9 +280,16 @@ internal sealed class PhysicsBody
         {
             return changed;
         }
+        else if (scale != c.AppliedScale && c.TryRescale(c.Shape.OriginalShape, scale))
+        {
+            // A later rescale goes into the shape where it can, so the placement stays a plain
+            // rotation: PERF, as for a shape made at its scale. Contacts are kept either way.
+            c.Shape.BuiltInScale = scale;
+            c.Shape.Transformation = ToMatrix(rotation, Vector3.One);
+        }
         else
         {
-            // A later rescale goes through the matrix, relative to the scale built in, so contacts are kept.
+            // Otherwise through the matrix, relative to the scale built in.
             c.Shape.Transformation = ToMatrix(rotation, scale / c.Shape.BuiltInScale);
         }
         c.AppliedPosition = position;

@@ -39,12 +39,12 @@ public sealed class PhysicsWorld
         _native = new World
         {
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerFilter(Layers),
             Gravity = DefaultGravity,
             // PERF: the extra points for flat faces cost most of the narrow phase (a fourth to a fifth
             // without them); bodies start at rest and the solver builds the manifold over a few steps.
             EnableAuxiliaryContactPoints = false,
         };
+        _native.BroadPhaseFilter = new PairFilter(_native, new LayerFilter(Layers));
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);

@@ -21,6 +21,16 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape? CreateScaledShape(Vector3 scale) =>
         scale.X == scale.Y && scale.Y == scale.Z && _radius * scale.X > 0 ? new SphereShape(_radius * scale.X) : null;
 
+    internal override bool TryRescale(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere || scale.X != scale.Y || scale.Y != scale.Z || !(_radius * scale.X > 0))
+        {
+            return false;
+        }
+        sphere.Radius = _radius * scale.X;
+        return true;
+    }
+
     internal override Vector3 BaseExtents => new(2 * _radius);
 
     internal override ColliderDebugKind DebugKind => ColliderDebugKind.Sphere;
