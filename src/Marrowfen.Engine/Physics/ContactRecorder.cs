@@ -10,7 +10,8 @@ namespace Marrowfen.Engine.Physics;
 /// </summary>
 internal sealed class ContactRecorder
 {
-    private readonly List<Pending> _pending = [];
+    // PERF: sized for a glass break's burst of new contacts, so the list does not grow in play.
+    private readonly List<Pending> _pending = new(256);
 
     public void OnBegin(Arbiter arbiter)
     {

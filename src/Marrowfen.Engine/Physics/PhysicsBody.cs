@@ -54,6 +54,9 @@ internal sealed class PhysicsBody
         else
         {
             ApplySettings(component);
+            NativeCapacity.ReserveBody(native, NativeCapacity.MovingContacts, moving: true);
+            // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
+            owner.Transform.Parent?.ReserveWorldToLocal();
         }
     }
 

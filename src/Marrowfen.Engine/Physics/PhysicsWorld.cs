@@ -21,10 +21,13 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<Collider> _reparented = [];
     private readonly List<Arbiter> _scratchArbiters = [];
-    private readonly List<ContactEvent> _contactReports = [];
+    // PERF: the per-step lists are sized for a busy step (a glass break), so they do not grow in play.
+    private readonly List<ContactEvent> _contactReports = new(128);
     private readonly List<PhysicsBody> _dirty = [];
     private readonly List<PhysicsBody> _pending = [];
-    private readonly List<PhysicsBody> _moved = [];
+    private readonly List<PhysicsBody> _moved = new(256);
+    private readonly List<PhysicsBody> _newStatic = [];
+    private readonly List<IDynamicTreeProxy> _scratchProxies = [];
     private int _stepStamp;
     private float _dragDt = -1;
     private readonly TriggerTracker _triggers = new();
@@ -48,6 +51,7 @@ public sealed class PhysicsWorld
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
+        NativeCapacity.ReserveWorld(_native);
     }
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
@@ -439,6 +443,15 @@ public sealed class PhysicsWorld
             ResolveColliders();
             SyncBodies();
         }
+        if (_newStatic.Count > 0)
+        {
+            // PERF: now that the level's shapes are all in the tree, each new static body is sized for those around it.
+            foreach (var body in _newStatic)
+            {
+                NativeCapacity.ReserveStaticBody(_native, body, _scratchProxies);
+            }
+            _newStatic.Clear();
+        }
     }
 
     /// <summary>Syncs the bodies whose objects or colliders changed since the last sync (the list may grow meanwhile).</summary>
@@ -495,6 +508,7 @@ public sealed class PhysicsWorld
             {
                 body = new PhysicsBody(this, _native.CreateRigidBody(), c.Owner, null, c.Serial);
                 Insert(body);
+                _newStatic.Add(body);
             }
             body.Colliders.Add(c);
             body.Watch(c.Owner.Transform);

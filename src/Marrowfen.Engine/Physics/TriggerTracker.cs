@@ -14,13 +14,15 @@ namespace Marrowfen.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private HashSet<TriggerPair> _current = [];
-    private HashSet<TriggerPair> _previous = [];
+    // PERF: sized for the pairs a level has at once, so the lists and sets do not grow in play.
+    private const int Pairs = 32;
+    private readonly List<IDynamicTreeProxy> _candidates = new(Pairs);
+    private HashSet<TriggerPair> _current = new(Pairs);
+    private HashSet<TriggerPair> _previous = new(Pairs);
 
-    public List<TriggerPair> Enters { get; } = [];
+    public List<TriggerPair> Enters { get; } = new(Pairs);
 
-    public List<TriggerPair> Exits { get; } = [];
+    public List<TriggerPair> Exits { get; } = new(Pairs);
 
     public void Add(Collider trigger) => _triggers.Add(trigger);
 

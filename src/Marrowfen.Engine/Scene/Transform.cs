@@ -166,6 +166,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Makes the inverse matrix's cache now, for a transform whose children will be placed in play.</summary>
+    internal void ReserveWorldToLocal() => _worldToLocal ??= new WorldToLocalCache();
+
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;

@@ -1,0 +1,181 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Marrowfen.Engine.Platform;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>
+/// PERF: Jitter keeps its bookkeeping in collections that start small and grow as contacts first
+/// appear: the world's pair dictionary, its pools of contacts and islands, its per-step sort
+/// buffers, and per body its contact set and its links to other moving bodies, per island its set
+/// of bodies. In play that growth is garbage in every frame where obstacles first meet. Jitter
+/// offers no way to size them, so they are sized here, the world's once when it is made and a
+/// body's as it is made, through its field names. Jitter is pinned; should a later version rename
+/// them, this is logged once and skipped, and play goes on as before, only with that garbage.
+/// </summary>
+internal static class NativeCapacity
+{
+    /// <summary>Contacts a moving body holds before its set grows: a compound obstacle against the platform, the ball and a few neighbours.</summary>
+    public const int MovingContacts = 8;
+
+    /// <summary>Bodies an island holds before its set grows: a knot of obstacles round the ball.</summary>
+    private const int IslandBodies = 8;
+
+    /// <summary>Contacts in the world at once: the densest level has about five hundred.</summary>
+    private const int WorldContacts = 1024;
+
+    /// <summary>Contacts made or broken in one step, and islands that meet or fall asleep in one.</summary>
+    private const int StepChanges = 256;
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static bool _unavailable;
+
+    /// <summary>False once the physics library lacked a field sized here (then nothing more is sized ahead).</summary>
+    internal static bool Available => !_unavailable;
+
+    /// <summary>Sizes the world's own collections and warms the collision test's scratch memory.</summary>
+    public static void ReserveWorld(World world)
+    {
+        if (_unavailable)
+        {
+            return;
+        }
+        try
+        {
+            var shards = Field<Dictionary<ArbiterKey, Arbiter>[]>(Field<object>(world, "arbiters"), "dictionaries");
+            foreach (var shard in shards)
+            {
+                shard.EnsureCapacity((WorldContacts / shards.Length) + 1);
+            }
+            var arbiterPool = Field<Stack<Arbiter>>(world, "arbiterPool");
+            arbiterPool.EnsureCapacity(WorldContacts);
+            while (arbiterPool.Count < WorldContacts / 2)
+            {
+                arbiterPool.Push(new Arbiter());
+            }
+            Grow(world, "islandPool", WorldContacts / 2);
+            Grow(world, "handleToIsland", WorldContacts / 2);
+            Grow(world, "sortedContacts", WorldContacts);
+            Grow(world, "islandRanges", StepChanges);
+            Grow(world, "deferredArbiters", StepChanges);
+            Grow(world, "dispatchArbiters", StepChanges);
+            Grow(world, "brokenArbiters", StepChanges);
+            Grow(world, "inactivateIslands", StepChanges);
+            Grow(world.DynamicTree, "movedProxies", StepChanges);
+        }
+        catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NullReferenceException)
+        {
+            Unavailable(ex);
+        }
+        WarmCollisionTest();
+    }
+
+    /// <summary>Sizes the body's contact set for <paramref name="contacts"/> and, for a moving body, its links and its island alike.</summary>
+    public static void ReserveBody(JBody body, int contacts, bool moving)
+    {
+        if (_unavailable)
+        {
+            return;
+        }
+        try
+        {
+            Contacts(body).EnsureCapacity(contacts);
+            if (moving)
+            {
+                Connections(body).EnsureCapacity(contacts);
+                IslandBodySet(body.Island).EnsureCapacity(IslandBodies);
+            }
+        }
+        catch (MissingFieldException ex)
+        {
+            Unavailable(ex);
+        }
+    }
+
+    /// <summary>
+    /// Sizes a static body's contact set for the moving shapes around it: the platform comes to
+    /// touch every obstacle on it. <paramref name="scratch"/> is a list to reuse.
+    /// </summary>
+    public static void ReserveStaticBody(World world, PhysicsBody body, List<IDynamicTreeProxy> scratch)
+    {
+        const float margin = 1f;
+        if (body.Removed)
+        {
+            return;
+        }
+        var around = 0;
+        foreach (var c in body.Colliders)
+        {
+            if (c.Shape is not { } shape)
+            {
+                continue;
+            }
+            var box = shape.WorldBoundingBox;
+            box = new JBoundingBox(box.Min - new JVector(margin), box.Max + new JVector(margin));
+            scratch.Clear();
+            world.DynamicTree.Query(scratch, in box);
+            foreach (var proxy in scratch)
+            {
+                around += proxy is ColliderShape { Collider.Body.IsStatic: false } ? 1 : 0;
+            }
+        }
+        scratch.Clear();
+        if (around > 0)
+        {
+            ReserveBody(body.Native, around + (around / 4) + 4, moving: false);
+        }
+    }
+
+    /// <summary>The collision test keeps its scratch memory per thread, made on the first deep overlap: two boxes in one another make it now.</summary>
+    private static void WarmCollisionTest()
+    {
+        var box = new BoxShape(1f);
+        var identity = JQuaternion.Identity;
+        var offset = new JVector(0.1f, 0, 0);
+        NarrowPhase.MprEpa(box, box, identity, identity, JVector.Zero, offset, out _, out _, out _, out _);
+    }
+
+    private static T Field<T>(object owner, string name) where T : class =>
+        owner.GetType().GetField(name, Members)?.GetValue(owner) as T
+        ?? throw new MissingFieldException(owner.GetType().Name, name);
+
+    /// <summary>Raises the capacity of a collection field, whatever its type, through its capacity setter or its EnsureCapacity.</summary>
+    private static void Grow(object owner, string name, int capacity)
+    {
+        var collection = Field<object>(owner, name);
+        var type = collection.GetType();
+        if (type.GetProperty("Capacity", Members) is { CanWrite: true } property)
+        {
+            if ((int)property.GetValue(collection)! < capacity)
+            {
+                property.SetValue(collection, capacity);
+            }
+            return;
+        }
+        var ensure = type.GetMethod("EnsureCapacity", Members, [typeof(int)])
+            ?? throw new MissingMethodException(type.Name, "EnsureCapacity");
+        ensure.Invoke(collection, [capacity]);
+    }
+
+    private static void Unavailable(Exception ex)
+    {
+        _unavailable = true;
+        Log.Warning($"Physics bookkeeping cannot be sized ahead ({ex.Message}); new contacts will allocate in play.");
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodySet(Island island);
+}

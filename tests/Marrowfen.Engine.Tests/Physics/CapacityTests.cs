@@ -1,0 +1,23 @@
+using System.Numerics;
+using Marrowfen.Engine.Physics;
+
+namespace Marrowfen.Engine.Tests.Physics;
+
+public class CapacityTests
+{
+    [Fact]
+    public void Bodies_on_a_world_sized_ahead_rest_on_contacts_that_name_them()
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Floor();
+        var boxes = Enumerable.Range(0, 12).Select(i => f.Box(new Vector3((i * 1.5f) - 9, 0, -0.6f), Vector3.One, name: $"Box{i:00}")).ToList();
+
+        f.Run(1);
+
+        Assert.True(NativeCapacity.Available, "a renamed field in the physics library stops the sizing ahead: mend the names");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Z, -0.52f, -0.48f));
+        var floorBody = f.Physics.Native.RigidBodies.ToArray().Single(b => b.Tag is PhysicsBody { Owner: var o } && o == floor);
+        var touching = floorBody.Contacts.Select(a => a.Body1 == floorBody ? a.Body2 : a.Body1).Select(b => ((PhysicsBody)b.Tag!).Owner).ToList();
+        Assert.Equal(boxes.Select(b => b.Owner).OrderBy(o => o.Name), touching.OrderBy(o => o.Name));
+    }
+}
