@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
@@ -46,6 +47,8 @@ public sealed class LevelBenchmark : IBenchmark
         });
         engine.Scenes.LoadNow("Bench");
         var host = new HeadlessHost(engine, 1f / 50f);
+        var densest = Game.GameSession.Densest().File;
+        ColdBuild(generator, engine, host, densest);
 
         foreach (var level in new[] { "731", "734", "738", "740" })
         {
@@ -63,7 +66,8 @@ public sealed class LevelBenchmark : IBenchmark
             Console.WriteLine($"build _{level}: median {times[3]:0.00} ms for {CountAfterBuild(generator, level, engine, host)} obstacles");
         }
 
-        BuildWithBodies(generator, engine, host, Game.GameSession.Densest().File);
+        BuildWithBodies(generator, engine, host, densest);
+        RebuildsForRetries(generator, engine, host, densest);
 
         Build(generator, runLevel);
         var frameTimes = new double[measured];
@@ -138,6 +142,84 @@ public sealed class LevelBenchmark : IBenchmark
         var total = Median(parse) + Median(objects) + Median(bodies);
         Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7 after {WarmUpBuilds} warm-up builds: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
             + $"bodies (first physics step) {Median(bodies):0.00} ms, ordinary step after {Median(steps):0.00} ms; build {total:0.00} ms (target ≤ 1.7)");
+    }
+
+    /// <summary>The first build in the process, code not yet compiled: what the first level of a session costs.</summary>
+    private static void ColdBuild(LevelGenerator g, GameEngine engine, HeadlessHost host, string level)
+    {
+        var clock = Stopwatch.StartNew();
+        Build(g, level);
+        var objects = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        engine.Physics.Step(engine.Time.FixedDeltaTime);
+        var bodies = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"cold first build of _{level} in this process: parse, layout and objects {objects:0.00} ms, bodies {bodies:0.00} ms; build {objects + bodies:0.00} ms");
+        g.destroyLevelObjects(engine);
+        host.Step();
+    }
+
+    /// <summary>
+    /// The largest level built again the way a retry builds it (the game's own tear-down right
+    /// before the build), after a run that left it untouched and after one that knocked every
+    /// twentieth obstacle: parse, objects and bodies, timed as in <see cref="BuildWithBodies"/>.
+    /// </summary>
+    private static void RebuildsForRetries(LevelGenerator g, GameEngine engine, HeadlessHost host, string level)
+    {
+        var text = PackagedText.Load("Levels/_" + level)!;
+        Build(g, level);
+        host.Step();
+        foreach (var knockEvery in new[] { 0, 20 })
+        {
+            var times = new List<double>();
+            var reused = 0;
+            for (var i = -WarmUpBuilds; i < 7; i++)
+            {
+                if (knockEvery > 0)
+                {
+                    for (var k = 0; k < g.allObstacles.Count; k += knockEvery)
+                    {
+                        if (g.allObstacles[k].GetComponent<RigidBody>() is { } body)
+                        {
+                            body.Velocity = new Vector3(0f, 0f, -2f);
+                        }
+                    }
+                    // Long enough for what was knocked to come to rest again, as before the retry offer closes.
+                    host.StepSeconds(3f);
+                }
+                var clock = Stopwatch.StartNew();
+                g.Rebuild(() =>
+                {
+                    g.levelNumber = level;
+                    g.allObstacles = [];
+                    g.data = LevelFile.Parse(text, level);
+                    LevelGenerator.gameOverLine = g.data.GetLength(0);
+                    g.BuildGrid(g.data);
+                });
+                var build = clock.Elapsed.TotalMilliseconds;
+                // The end of the frame destroys what the build did not take back before the next step makes the new bodies.
+                foreach (var child in g.Transform.Children.ToArray())
+                {
+                    if (child.Owner.IsPendingDestroy)
+                    {
+                        engine.DestroyImmediate(child.Owner);
+                    }
+                }
+                clock.Restart();
+                engine.Physics.Step(engine.Time.FixedDeltaTime);
+                clock.Stop();
+                if (i >= 0)
+                {
+                    times.Add(build + clock.Elapsed.TotalMilliseconds);
+                }
+                reused = g.ReusedObstacles;
+                host.Step();
+            }
+            times.Sort();
+            var after = knockEvery == 0 ? "an untouched run" : $"a run that knocked every {knockEvery}th obstacle";
+            Console.WriteLine($"rebuild of _{level} for a retry after {after}: median {times[3]:0.00} ms with {reused} of {g.allObstacles.Count} obstacles taken back (target ≤ 1.7)");
+        }
+        g.destroyLevelObjects(engine);
+        host.Step();
     }
 
     private static void Build(LevelGenerator g, string level)

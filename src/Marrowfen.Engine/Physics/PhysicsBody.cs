@@ -124,9 +124,23 @@ internal sealed class PhysicsBody
 
     public bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
 
+    /// <summary>
+    /// Put at rest when it joined the world and left alone since: not woken, moved, written back
+    /// from a step, reshaped or changed by code. Such a body is where and as a new one built from
+    /// the same recipe would be put at rest.
+    /// </summary>
+    public bool LiesAsPlaced { get; private set; }
+
+    /// <summary>The body has just been put at rest: asleep, where it joined the world.</summary>
+    public void Placed() => LiesAsPlaced = true;
+
+    /// <summary>Something woke, moved or changed the body: it is no longer as it was placed.</summary>
+    public void Disturb() => LiesAsPlaced = false;
+
     /// <summary>Notes that the body must be synced with its objects before the next step or query.</summary>
     public void MarkDirty()
     {
+        LiesAsPlaced = false;
         if (!Dirty && !Removed && World.WritingBack != this)
         {
             Dirty = true;
@@ -165,6 +179,7 @@ internal sealed class PhysicsBody
     /// <summary>Converts the drag for the current step length (steps convert it again when the length changes).</summary>
     public void DragChanged()
     {
+        LiesAsPlaced = false;
         if (World.StepLength > 0)
         {
             ApplyDrag(World.StepLength);
@@ -173,6 +188,7 @@ internal sealed class PhysicsBody
 
     public void ApplyMotionType()
     {
+        LiesAsPlaced = false;
         Native.MotionType = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Native.Velocity = JVector.Zero;
         Native.AngularVelocity = JVector.Zero;
@@ -199,6 +215,7 @@ internal sealed class PhysicsBody
 
     public void ApplyMass()
     {
+        LiesAsPlaced = false;
         if (Component != null)
         {
             Native.SetMassInertia(Component.Mass);
@@ -392,6 +409,7 @@ internal sealed class PhysicsBody
     /// <summary>Puts the body where its object is (a teleport: contacts are dropped, the body wakes).</summary>
     public void TeleportToTransform()
     {
+        LiesAsPlaced = false;
         var t = Owner.Transform;
         var rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(CenterOfMass, rotation);
@@ -439,6 +457,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the object (and the body with it) by <paramref name="offset"/> without taking it for an outside move.</summary>
     public void Shift(Vector3 offset)
     {
+        LiesAsPlaced = false;
         World.WritingBack = this;
         Owner.Transform.Position += offset;
         World.WritingBack = null;
@@ -452,6 +471,7 @@ internal sealed class PhysicsBody
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
     public void WriteBack()
     {
+        LiesAsPlaced = false;
         var rotation = (Quaternion)Native.Orientation;
         var t = Owner.Transform;
         if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
@@ -481,6 +501,7 @@ internal sealed class PhysicsBody
     /// </summary>
     public void Wake()
     {
+        LiesAsPlaced = false;
         _wakeSteps = 2;
         Native.SetActivationState(true);
         World.AddPending(this);
@@ -524,6 +545,7 @@ internal sealed class PhysicsBody
 
     public void SetMoveTarget(Vector3 position)
     {
+        LiesAsPlaced = false;
         _moveTarget = position;
         _hasMoveTarget = true;
         Wake();
@@ -531,6 +553,7 @@ internal sealed class PhysicsBody
 
     public void SetRotationTarget(Quaternion rotation)
     {
+        LiesAsPlaced = false;
         _rotationTarget = rotation;
         _hasRotationTarget = true;
         Wake();

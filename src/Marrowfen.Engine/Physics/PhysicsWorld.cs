@@ -348,6 +348,7 @@ public sealed class PhysicsWorld
 
     internal void MaterialChanged(Collider c)
     {
+        c.Body?.Disturb();
         if (c.Body == null || c.Shape == null)
         {
             return;

@@ -33,6 +33,7 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         }
         body.AttachDeferredShapes();
         body.SleepNow();
+        body.Placed();
     }
 
     private static bool Bounds(PhysicsBody body, out JBoundingBox box)

@@ -74,6 +74,7 @@ public sealed class RigidBody : Component, IEnableHandler
         {
             return;
         }
+        Body!.Disturb();
         if (angular)
         {
             n.AngularVelocity = velocity;
@@ -151,6 +152,7 @@ public sealed class RigidBody : Component, IEnableHandler
             if (Native is { } n)
             {
                 n.EnableCcd = value;
+                Body!.Disturb();
             }
         }
     }
@@ -194,6 +196,13 @@ public sealed class RigidBody : Component, IEnableHandler
     public bool IsSleeping => Native is { } n && !n.IsActive;
 
     /// <summary>
+    /// True while the body lies as it was put at rest on joining the world (see <see cref="StartAtRest"/>):
+    /// asleep, touching nothing, and since then not woken, hit, moved, reshaped or changed by code.
+    /// A body in this state is as a fresh copy of the same recipe would lie, so it may be kept.
+    /// </summary>
+    public bool LiesAsPlaced => Body is { LiesAsPlaced: true, Removed: false } b && !b.Native.IsActive && b.Native.Contacts.Count == 0;
+
+    /// <summary>
     /// Seconds the body (with what it touches) must stay nearly still before it falls asleep;
     /// a short delay lets debris stop costing work soon after it has landed.
     /// </summary>
@@ -206,6 +215,7 @@ public sealed class RigidBody : Component, IEnableHandler
             if (Native is { } n)
             {
                 n.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
+                Body!.Disturb();
             }
         }
     }
@@ -258,7 +268,11 @@ public sealed class RigidBody : Component, IEnableHandler
     /// <summary>Turns the body to a world rotation within the next step.</summary>
     public void MoveRotation(Quaternion rotation) => Body?.SetRotationTarget(Quaternion.Normalize(rotation));
 
-    public void Sleep() => Native?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.Disturb();
+        Native?.SetActivationState(false);
+    }
 
     public void WakeUp() => Body?.Wake();
 

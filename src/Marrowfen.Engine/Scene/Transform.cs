@@ -202,6 +202,46 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    private static int s_reorderStamp;
+    private int _reorderStamp;
+
+    /// <summary>
+    /// Puts those of <paramref name="objects"/> that are children of this one last among its
+    /// children, in the order given; the others keep their order before them. PERF: one pass,
+    /// where moving each with <see cref="SetAsLastSibling"/> would shift the list once per child.
+    /// </summary>
+    public void MoveChildrenToEnd(IReadOnlyList<SceneObject> objects)
+    {
+        var stamp = Interlocked.Increment(ref s_reorderStamp);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var t = objects[i].Transform;
+            if (t.Parent == this)
+            {
+                t._reorderStamp = stamp;
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i]._reorderStamp != stamp)
+            {
+                _children[kept++] = _children[i];
+            }
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var t = objects[i].Transform;
+            // Cleared as it goes back in, so an object listed twice is put back once.
+            if (t.Parent == this && t._reorderStamp == stamp)
+            {
+                t._reorderStamp = 0;
+                _children.Add(t);
+            }
+        }
+    }
+
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>Finds a direct child by name (a '/'-separated path walks down).</summary>

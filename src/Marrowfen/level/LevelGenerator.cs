@@ -87,6 +87,7 @@ public sealed class LevelGenerator : Component, IStarted
     public Color playerColor = Color.White;
 
     private ObstacleBuilder? _builder;
+    private readonly ObstacleReuse _reuse = new();
     private readonly CellCodeCache _cells = new();
 
     /// <summary>The message of the last build's failure, or null when it built completely.</summary>
@@ -231,6 +232,7 @@ public sealed class LevelGenerator : Component, IStarted
         var columns = grid.GetLength(1);
         var continuing = GameManager.isContinueUsed;
         _cells.Clear();
+        _reuse.BeginBuild();
         data_line_length = columns - 1;
         data_column_length = rows;
         Layout = LevelLayout.For(screen_width, camHeight, rows, columns, continuing, gameOverLine);
@@ -348,17 +350,40 @@ public sealed class LevelGenerator : Component, IStarted
         t.LocalPosition = new Vector3(p.X, p.Y, 0f);
     }
 
-    /// <summary>Destroys everything built (at the end of the frame) and builds the level again.</summary>
-    public void destroyLevel()
+    /// <summary>Destroys everything built (at the end of the frame) and builds the level again, taking back what play left as built.</summary>
+    public void destroyLevel() => Rebuild(CreateLevel);
+
+    /// <summary>Obstacles the last build took back from the one before, untouched (see <see cref="ObstacleReuse"/>).</summary>
+    public int ReusedObstacles => _reuse.Reused;
+
+    /// <summary>
+    /// Tears the level down and runs <paramref name="build"/>: the obstacles play left as they were
+    /// built wait for the build to take them back for the same cells, and the rest, with those it
+    /// did not take, are destroyed at the end of the frame as before.
+    /// </summary>
+    public void Rebuild(Action build)
     {
-        foreach (var obj in allObstacles)
+        _reuse.Retire(Transform, materials, materials.Length > ObstacleBuilder.SplitGlassMaterial ? materials[ObstacleBuilder.SplitGlassMaterial] : null);
+        try
         {
-            if (!obj.IsDestroyed)
+            foreach (var obj in allObstacles)
             {
-                ShatteredGlass.Release(obj);
+                if (!obj.IsDestroyed && !_reuse.IsKept(obj))
+                {
+                    ShatteredGlass.Release(obj);
+                }
             }
+            build();
         }
-        CreateLevel();
+        finally
+        {
+            _reuse.ReleaseUnused(ShatteredGlass.Release);
+        }
+        if (_reuse.OutOfOrder)
+        {
+            // Taken-back obstacles sit where the last build put them: line everything up in build order, by row.
+            Transform.MoveChildrenToEnd(allObstacles);
+        }
     }
 
     /// <summary>Builds the obstacles of grid row <paramref name="j"/>, left to right; <paramref name="csvType"/> is not used.</summary>
@@ -369,7 +394,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             return;
         }
-        _builder ??= new ObstacleBuilder(this);
+        _builder ??= new ObstacleBuilder(this, _reuse);
         for (var column = 1; column < data_line_length; column++)
         {
             var code = _cells.Read(data[j, column], column, j, levelNumber, Features);

@@ -10,7 +10,7 @@ namespace Marrowfen.Level;
 /// pieces of a split cell, each a copy of the shape's template placed, named by its row, tagged
 /// by the colour rule, painted, turned, scaled, weighed and, with a motion part, set moving.
 /// </summary>
-public sealed class ObstacleBuilder(LevelGenerator generator)
+public sealed class ObstacleBuilder(LevelGenerator generator, ObstacleReuse reuse)
 {
     public const float WallReach = LevelLayout.WallHalfRange;
 
@@ -41,7 +41,7 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
         switch (code.ObjectType)
         {
             case ObjectType.Gate:
-                var gateObj = Attach(Copy(code.ShapeIndex, basePos, row));
+                var gateObj = Attach(Copy(code.ShapeIndex, basePos, row), ObstaclePlan.None);
                 var gate = gateObj.GetComponent<ColorSwap>()
                     ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no gate, at L: {column} C: {row} in CSV: {g.levelNumber}");
                 gate.color = g.colorSwapDif;
@@ -49,7 +49,7 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
                 gateObj.Tag = ObstacleTags.Neutral;
                 return;
             case ObjectType.Hole:
-                var holeObj = Attach(Copy(code.ShapeIndex, basePos, row));
+                var holeObj = Attach(Copy(code.ShapeIndex, basePos, row), ObstaclePlan.None);
                 var hole = holeObj.GetComponent<Hole>()
                     ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no hole, at L: {column} C: {row} in CSV: {g.levelNumber}");
                 hole.SetAppearance(code.Scale, basePos, code.RotationZ);
@@ -60,39 +60,46 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
         var tag = ObstacleTags.ForIndex(index);
         var scale = code.Scale;
         var position = basePos;
-        if (code.ObjectType == ObjectType.Wall)
+        switch (code.ObjectType)
         {
-            position.X = Math.Clamp(basePos.X, -WallReach, WallReach);
+            case ObjectType.Glass:
+                index = code.ColorIndex;
+                tag = ObstacleTags.Neutral;
+                break;
+            case ObjectType.Wall:
+                position.X = Math.Clamp(basePos.X, -WallReach, WallReach);
+                scale /= 8f;
+                tag = ObstacleTags.Neutral;
+                index = code.ColorIndex;
+                break;
+        }
+        var glass = code.ObjectType == ObjectType.Glass;
+        var plan = PlanFor(code, position, row, tag, index, scale, glass);
+        if (TakeBack(plan))
+        {
+            return;
         }
         var obj = Copy(code.ShapeIndex, position, row);
         try
         {
-            switch (code.ObjectType)
+            if (code.ObjectType == ObjectType.Fixed)
             {
-                case ObjectType.Fixed:
-                    MakeKinematic(obj);
-                    break;
-                case ObjectType.Glass:
-                    obj.AddComponent(new Glass { glassType = code.ShapeIndex });
-                    index = code.ColorIndex;
-                    tag = ObstacleTags.Neutral;
-                    break;
-                case ObjectType.Wall:
-                    scale /= 8f;
-                    tag = ObstacleTags.Neutral;
-                    index = code.ColorIndex;
-                    break;
+                MakeKinematic(obj);
+            }
+            else if (glass)
+            {
+                obj.AddComponent(new Glass { glassType = code.ShapeIndex });
             }
             obj.Tag = tag;
             Shape(obj, column, row, index, code.RotationZ, scale);
-            if (code.ObjectType == ObjectType.Glass && g.materials.Length > SplitGlassMaterial)
+            if (glass && g.materials.Length > SplitGlassMaterial)
             {
                 GlassSheen.Add(obj, g.materials[SplitGlassMaterial]);
             }
         }
         finally
         {
-            Attach(obj);
+            Attach(obj, plan);
         }
         SetMoving(obj, code, column, row);
     }
@@ -111,25 +118,35 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
             }
             var digit = code.SplitDigit(k, column, row, g.levelNumber);
             var position = basePos + new Vector3(g.step * ((k % n) - c) / n, -g.step * ((k / n) - c) / n, 0f);
+            var index = digit + g.colorSwapDif;
+            var tag = ObstacleTags.ForIndex(index);
+            var glass = code.ObjectType == ObjectType.Glass;
+            if (glass)
+            {
+                index = SplitGlassMaterial;
+            }
+            var plan = PlanFor(code, position, row, tag, index, scale, glass);
+            if (TakeBack(plan))
+            {
+                continue;
+            }
             var obj = Copy(code.ShapeIndex, position, row);
             try
             {
-                var index = digit + g.colorSwapDif;
-                obj.Tag = ObstacleTags.ForIndex(index);
+                obj.Tag = tag;
                 if (code.ObjectType == ObjectType.Fixed)
                 {
                     MakeKinematic(obj);
                 }
-                else if (code.ObjectType == ObjectType.Glass)
+                else if (glass)
                 {
                     obj.AddComponent(new Glass { glassType = code.ShapeIndex });
-                    index = SplitGlassMaterial;
                 }
                 Shape(obj, column, row, index, code.RotationZ, scale);
             }
             finally
             {
-                Attach(obj);
+                Attach(obj, plan);
             }
             SetMoving(obj, code, column, row);
         }
@@ -145,11 +162,38 @@ public sealed class ObstacleBuilder(LevelGenerator generator)
         return obj;
     }
 
-    private SceneObject Attach(SceneObject obj)
+    private SceneObject Attach(SceneObject obj, in ObstaclePlan plan)
     {
         obj.Transform.SetParent(generator.Transform, worldPositionStays: false);
         generator.allObstacles.Add(obj);
+        reuse.Add(plan, obj);
         return obj;
+    }
+
+    /// <summary>What a plain obstacle will be; moving ones and bad colours get no plan, so they are always built afresh.</summary>
+    private ObstaclePlan PlanFor(CellCode code, Vector3 position, int row, string tag, int index, Vector3 scale, bool glass)
+    {
+        var g = generator;
+        if (code.MotionPart != null || index < 0 || index >= g.materials.Length)
+        {
+            return ObstaclePlan.None;
+        }
+        return new ObstaclePlan(code.ShapeIndex, position, g.Transform.Rotation, row, tag, index, code.RotationZ, scale,
+            code.ObjectType == ObjectType.Fixed, glass ? code.ShapeIndex : -1);
+    }
+
+    /// <summary>Takes back the obstacle the last build made from the same plan here, if play left it as built.</summary>
+    private bool TakeBack(in ObstaclePlan plan)
+    {
+        if (reuse.Take(plan) is not { } obj)
+        {
+            return false;
+        }
+        // Names and tags are play's to change (a gate renames what it takes, a gate behind swaps colours).
+        obj.Name = RowName(plan.Row);
+        obj.Tag = plan.Tag;
+        generator.allObstacles.Add(obj);
+        return true;
     }
 
     // Every obstacle of a row shares the row's name, made once per row.

@@ -62,6 +62,28 @@ public sealed class TransformTests
         Assert.Equal(Math.Clamp(index, 0, 3), p.Transform.Find(child)!.SiblingIndex);
     }
 
+    [Theory]
+    [InlineData("d,b", "a,c,d,b")]
+    [InlineData("a,b,c,d", "a,b,c,d")]
+    [InlineData("c,x,c,a", "b,d,c,a")] // another's child is skipped, a name listed twice is moved once
+    [InlineData("", "a,b,c,d")]
+    public void ListedChildrenMoveToTheEndInTheGivenOrder(string listed, string expected)
+    {
+        var h = new EngineHarness();
+        var p = h.Scene.Create("p");
+        var x = h.Scene.Create("q").AddChild("x");
+        foreach (var n in new[] { "a", "b", "c", "d" })
+        {
+            p.AddChild(n);
+        }
+        var objects = listed.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(n => n == "x" ? x : p.Transform.Find(n)!.Owner).ToList();
+
+        p.Transform.MoveChildrenToEnd(objects);
+
+        Assert.Equal(expected.Split(','), Names(p.Transform));
+        Assert.Same(x.Transform.Parent, h.Scene.Roots[1].Transform);
+    }
+
     [Fact]
     public void RootObjectsKeepTheirOrderInTheScene()
     {
