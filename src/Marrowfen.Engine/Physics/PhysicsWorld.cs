@@ -46,6 +46,9 @@ public sealed class PhysicsWorld
             // PERF: the extra points for flat faces cost most of the narrow phase (a fourth to a fifth
             // without them); bodies start at rest and the solver builds the manifold over a few steps.
             EnableAuxiliaryContactPoints = false,
+            // PERF: the solver is a fifth of a busy step; the scene has no stacks or joints that need
+            // the default (6, 4) passes: loose debris and obstacles shoved apart settle the same.
+            SolverIterations = (4, 2),
         };
         _native.BroadPhaseFilter = new PairFilter(_native, new LayerFilter(Layers));
         Layers.MatrixChanged += () => _matrixChanged = true;
