@@ -1,0 +1,147 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>
+/// Contacts of simple shape pairs worked out in closed form and handed to the native world as its
+/// narrow phase would, in place of the library's general convex test. PERF: that test costs a few
+/// microseconds a pair and step, and on a sphere's round surface its refinement of deep contacts
+/// hardly converges (tens of microseconds while the ball shoves debris); these cost well under one.
+/// Sphere against box (<see cref="SphereBoxContact"/>), and box against a box face it lies wholly
+/// over, such as debris on the platform (<see cref="BoxFaceContact"/>); every other pair is left
+/// to the library.
+/// </summary>
+internal static class ClosedFormContacts
+{
+    // Column axes of a placement matrix count as perpendicular up to this cosine, and a scale as
+    // uniform up to this fraction.
+    private const float SkewTolerance = 1e-4f;
+
+    /// <summary>True when the pair was dealt with here (collided or skipped); false leaves it to the library.</summary>
+    public static bool TryCollide(World world, ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        // The pairs the native narrow phase skips itself: nothing awake, or nothing that moves.
+        if ((!bodyA.IsActive && !bodyB.IsActive) || (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic))
+        {
+            return true;
+        }
+        // Continuous detection sweeps its pairs through the library's own tests.
+        if (bodyA.EnableCcd || bodyB.EnableCcd)
+        {
+            return false;
+        }
+        return (a.OriginalShape, b.OriginalShape) switch
+        {
+            (SphereShape ball, BoxShape brick) => SphereBox(world, a, ball, b, brick),
+            (BoxShape brick, SphereShape ball) => SphereBox(world, b, ball, a, brick),
+            (BoxShape first, BoxShape second) => BoxBox(world, a, first, b, second),
+            _ => false,
+        };
+    }
+
+    private static bool SphereBox(World world, ColliderShape sphere, SphereShape ball, ColliderShape box, BoxShape brick)
+    {
+        if (!Frame(sphere.Transformation, out _, out var sphereScale) || !Uniform(sphereScale) || !BoxPose(box, brick, out var boxCentre, out var rotation, out var half))
+        {
+            return false;
+        }
+        var centre = WorldCentre(sphere);
+        if (SphereBoxContact.Collide(centre, ball.Radius * sphereScale.X, boxCentre, rotation, half, out var onSphere, out var onBox, out var normal))
+        {
+            Register(world, sphere, box, onSphere, onBox, normal);
+        }
+        return true;
+    }
+
+    private static bool BoxBox(World world, ColliderShape a, BoxShape boxA, ColliderShape b, BoxShape boxB)
+    {
+        if (!BoxPose(a, boxA, out var centreA, out var rotationA, out var halfA) || !BoxPose(b, boxB, out var centreB, out var rotationB, out var halfB))
+        {
+            return false;
+        }
+        // The smaller box against a face of the larger.
+        if (halfA.X * halfA.Y * halfA.Z > halfB.X * halfB.Y * halfB.Z)
+        {
+            (a, b) = (b, a);
+            (centreA, centreB) = (centreB, centreA);
+            (rotationA, rotationB) = (rotationB, rotationA);
+            (halfA, halfB) = (halfB, halfA);
+        }
+        var contact = BoxFaceContact.Collide(centreA, rotationA, halfA, centreB, rotationB, halfB, out var onSmall, out var onFace, out var normal);
+        if (contact == FaceContact.Touching)
+        {
+            Register(world, a, b, onSmall, onFace, normal);
+        }
+        return contact != FaceContact.NotOverAFace;
+    }
+
+    /// <summary>
+    /// Registers a contact point in the native order: the shape made first is the first of the
+    /// pair, and the normal points from the first body towards the second.
+    /// <paramref name="normal"/> points from <paramref name="second"/> towards <paramref name="first"/>.
+    /// </summary>
+    private static void Register(World world, ColliderShape first, ColliderShape second, in JVector onFirst, in JVector onSecond, in JVector normal)
+    {
+        if (first.ShapeId < second.ShapeId)
+        {
+            world.RegisterContact(first.ShapeId, second.ShapeId, first.RigidBody, second.RigidBody, onFirst, onSecond, -normal);
+        }
+        else
+        {
+            world.RegisterContact(second.ShapeId, first.ShapeId, second.RigidBody, first.RigidBody, onSecond, onFirst, normal);
+        }
+    }
+
+    private static JVector WorldCentre(ColliderShape shape) =>
+        shape.RigidBody.Position + JVector.Transform(shape.Translation, shape.RigidBody.Orientation);
+
+    /// <summary>A box shape's world centre, unit axes (columns) and half extents, its placement's scale included.</summary>
+    private static bool BoxPose(ColliderShape shape, BoxShape box, out JVector centre, out JMatrix rotation, out JVector half)
+    {
+        centre = WorldCentre(shape);
+        if (!Frame(shape.Transformation, out var axes, out var scale))
+        {
+            rotation = default;
+            half = default;
+            return false;
+        }
+        rotation = JMatrix.CreateFromQuaternion(shape.RigidBody.Orientation) * axes;
+        var size = box.Size;
+        half = new JVector(0.5f * size.X * scale.X, 0.5f * size.Y * scale.Y, 0.5f * size.Z * scale.Z);
+        return true;
+    }
+
+    private static bool Uniform(in JVector scale) =>
+        MathF.Abs(scale.X - scale.Y) <= SkewTolerance * scale.X && MathF.Abs(scale.X - scale.Z) <= SkewTolerance * scale.X;
+
+    /// <summary>
+    /// Splits a placement matrix into unit axes (its columns) and their scales; false when the
+    /// columns are not perpendicular, so the shape is sheared.
+    /// </summary>
+    private static bool Frame(in JMatrix matrix, out JMatrix axes, out JVector scale)
+    {
+        var x = matrix.GetColumn(0);
+        var y = matrix.GetColumn(1);
+        var z = matrix.GetColumn(2);
+        scale = new JVector(x.Length(), y.Length(), z.Length());
+        axes = default;
+        if (!(scale.X > 0 && scale.Y > 0 && scale.Z > 0))
+        {
+            return false;
+        }
+        x *= 1f / scale.X;
+        y *= 1f / scale.Y;
+        z *= 1f / scale.Z;
+        if (MathF.Abs(JVector.Dot(x, y)) > SkewTolerance || MathF.Abs(JVector.Dot(y, z)) > SkewTolerance || MathF.Abs(JVector.Dot(x, z)) > SkewTolerance)
+        {
+            return false;
+        }
+        axes = JMatrix.FromColumns(x, y, z);
+        return true;
+    }
+}
