@@ -77,8 +77,11 @@ internal static class NativeCapacity
         WarmCollisionTest();
     }
 
-    /// <summary>Sizes the body's contact set for <paramref name="contacts"/> and, for a moving body, its links and its island alike.</summary>
-    public static void ReserveBody(JBody body, int contacts, bool moving)
+    /// <summary>
+    /// Sizes the body's contact set for <paramref name="contacts"/> and, for a moving body, its links
+    /// alike and its island for a pile of <paramref name="pile"/> bodies (at least a few).
+    /// </summary>
+    public static void ReserveBody(JBody body, int contacts, bool moving, int pile = 0)
     {
         if (_unavailable)
         {
@@ -90,7 +93,7 @@ internal static class NativeCapacity
             if (moving)
             {
                 Connections(body).EnsureCapacity(contacts);
-                IslandBodySet(body.Island).EnsureCapacity(IslandBodies);
+                IslandBodySet(body.Island).EnsureCapacity(Math.Max(IslandBodies, pile));
             }
         }
         catch (MissingFieldException ex)
@@ -100,12 +103,13 @@ internal static class NativeCapacity
     }
 
     /// <summary>
-    /// Sizes a static body's contact set for the moving shapes around it: the platform comes to
-    /// touch every obstacle on it. <paramref name="scratch"/> is a list to reuse.
+    /// Sizes a static body's contact set for the moving bodies on and around it: the platform comes
+    /// to touch every obstacle on it. Positions are counted, not shapes, as bodies that are to start
+    /// at rest join the broad phase only later.
     /// </summary>
-    public static void ReserveStaticBody(World world, PhysicsBody body, List<IDynamicTreeProxy> scratch)
+    public static void ReserveStaticBody(PhysicsBody body, List<PhysicsBody> bodies)
     {
-        const float margin = 1f;
+        const float margin = 3f;
         if (body.Removed)
         {
             return;
@@ -113,20 +117,17 @@ internal static class NativeCapacity
         var around = 0;
         foreach (var c in body.Colliders)
         {
-            if (c.Shape is not { } shape)
+            if (c.Shape is not { } shape || c.IsTrigger)
             {
                 continue;
             }
             var box = shape.WorldBoundingBox;
             box = new JBoundingBox(box.Min - new JVector(margin), box.Max + new JVector(margin));
-            scratch.Clear();
-            world.DynamicTree.Query(scratch, in box);
-            foreach (var proxy in scratch)
+            foreach (var other in bodies)
             {
-                around += proxy is ColliderShape { Collider.Body.IsStatic: false } ? 1 : 0;
+                around += !other.IsStatic && box.Contains(other.Native.Position) ? 1 : 0;
             }
         }
-        scratch.Clear();
         if (around > 0)
         {
             ReserveBody(body.Native, around + (around / 4) + 4, moving: false);

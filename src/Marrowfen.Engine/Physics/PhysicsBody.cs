@@ -28,6 +28,9 @@ internal sealed class PhysicsBody
     private int _wakeSteps;
     private bool _deferAdding;
     private readonly Action _onMoved;
+    // PERF: the handlers are made once, so taking them off again when the body leaves allocates nothing.
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<SceneObject> _onLayerChanged;
 
     public PhysicsBody(PhysicsWorld world, JBody native, SceneObject owner, RigidBody? component, long order)
     {
@@ -41,9 +44,11 @@ internal sealed class PhysicsBody
             Depth++;
         }
         native.Tag = this;
-        native.BeginCollide += OnBeginCollide;
+        _onBeginCollide = OnBeginCollide;
+        _onLayerChanged = OnLayerChanged;
+        native.BeginCollide += _onBeginCollide;
         Layer = world.Layers.IndexForBody(owner.Layer);
-        owner.LayerChanged += OnLayerChanged;
+        owner.LayerChanged += _onLayerChanged;
         _onMoved = MarkDirty;
         Watch(owner.Transform);
         AwaitsRest = component != null;
@@ -54,7 +59,7 @@ internal sealed class PhysicsBody
         else
         {
             ApplySettings(component);
-            NativeCapacity.ReserveBody(native, NativeCapacity.MovingContacts, moving: true);
+            NativeCapacity.ReserveBody(native, NativeCapacity.MovingContacts, moving: true, component.PileSize);
             // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
             owner.Transform.Parent?.ReserveWorldToLocal();
         }
@@ -157,8 +162,8 @@ internal sealed class PhysicsBody
     {
         Removed = true;
         Unwatch(Owner.Transform);
-        Owner.LayerChanged -= OnLayerChanged;
-        Native.BeginCollide -= OnBeginCollide;
+        Owner.LayerChanged -= _onLayerChanged;
+        Native.BeginCollide -= _onBeginCollide;
         Native.Tag = null;
     }
 

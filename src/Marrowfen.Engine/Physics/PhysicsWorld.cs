@@ -26,8 +26,6 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> _dirty = [];
     private readonly List<PhysicsBody> _pending = [];
     private readonly List<PhysicsBody> _moved = new(256);
-    private readonly List<PhysicsBody> _newStatic = [];
-    private readonly List<IDynamicTreeProxy> _scratchProxies = [];
     private int _stepStamp;
     private float _dragDt = -1;
     private readonly TriggerTracker _triggers = new();
@@ -35,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _matrixChanged;
+    private bool _bodiesAdded;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -447,14 +446,17 @@ public sealed class PhysicsWorld
             ResolveColliders();
             SyncBodies();
         }
-        if (_newStatic.Count > 0)
+        if (_bodiesAdded)
         {
-            // PERF: now that the level's shapes are all in the tree, each new static body is sized for those around it.
-            foreach (var body in _newStatic)
+            // PERF: once new bodies are placed, each static body is sized for the moving ones around it.
+            _bodiesAdded = false;
+            foreach (var body in _bodies)
             {
-                NativeCapacity.ReserveStaticBody(_native, body, _scratchProxies);
+                if (body.IsStatic)
+                {
+                    NativeCapacity.ReserveStaticBody(body, _bodies);
+                }
             }
-            _newStatic.Clear();
         }
     }
 
@@ -512,7 +514,6 @@ public sealed class PhysicsWorld
             {
                 body = new PhysicsBody(this, _native.CreateRigidBody(), c.Owner, null, c.Serial);
                 Insert(body);
-                _newStatic.Add(body);
             }
             body.Colliders.Add(c);
             body.Watch(c.Owner.Transform);
@@ -590,5 +591,6 @@ public sealed class PhysicsWorld
             }
         }
         _bodies.Insert(lo, body);
+        _bodiesAdded = true;
     }
 }
