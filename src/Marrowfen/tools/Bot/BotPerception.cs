@@ -55,10 +55,12 @@ public sealed class BotPerception
 
         var reachY = rigY + rig.mostTop;
         var time = (float)engine.Time.GameTime;
-        foreach (var sight in _sights.Of(generator.allObstacles))
+        var sights = _sights.Of(generator.allObstacles);
+        for (var i = 0; i < sights.Count; i++)
         {
+            var sight = sights[i];
             var obj = sight.Object;
-            if (!sight.MayReach(view.BottomY - BehindMargin, view.TopY) || obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
+            if (!_sights.MayReach(i, view.BottomY - BehindMargin, view.TopY) || obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
             {
                 continue;
             }

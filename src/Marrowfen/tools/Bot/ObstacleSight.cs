@@ -50,6 +50,20 @@ internal sealed class ObstacleSight
 
     public CustomMotion? Motion => Live(_motion);
 
+    /// <summary>A hole's zone is not drawn: it may always reach.</summary>
+    public bool AlwaysReaches => _hole != null;
+
+    /// <summary>The transforms of the renderers whose span <see cref="MayReach"/> keeps.</summary>
+    internal Transform[] Transforms => _transforms;
+
+    /// <summary>The transforms' versions when the span was last measured.</summary>
+    internal int[] Versions => _versions;
+
+    /// <summary>The lowest and highest points of the renderers as last measured.</summary>
+    internal float Lowest => _lowest;
+
+    internal float Highest => _highest;
+
     /// <summary>
     /// False when nothing of the obstacle can reach between heights <paramref name="bottom"/> and
     /// <paramref name="top"/>. PERF: most obstacles are far above or below the view; the span of all
@@ -72,7 +86,8 @@ internal sealed class ObstacleSight
         return _highest > bottom && _lowest < top;
     }
 
-    private void MeasureReach()
+    /// <summary>Measures the span of all the renderers again, noting their transforms' versions.</summary>
+    internal void MeasureReach()
     {
         _lowest = float.MaxValue;
         _highest = float.MinValue;

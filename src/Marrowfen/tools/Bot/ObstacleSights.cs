@@ -13,6 +13,7 @@ internal sealed class ObstacleSights
     private List<ObstacleSight> _sights = [];
     private List<ObstacleSight> _spare = [];
     private readonly Dictionary<SceneObject, int> _oldIndex = [];
+    private readonly SightReaches _reaches = new();
     private List<SceneObject>? _source;
 
     /// <summary>The sights of <paramref name="obstacles"/>, in its order.</summary>
@@ -21,6 +22,7 @@ internal sealed class ObstacleSights
         if (_source != obstacles)
         {
             _sights.Clear();
+            _reaches.Clear();
             _source = obstacles;
         }
         else if (!StillMatches(obstacles))
@@ -29,10 +31,15 @@ internal sealed class ObstacleSights
         }
         for (var i = _sights.Count; i < obstacles.Count; i++)
         {
-            _sights.Add(new ObstacleSight(obstacles[i]));
+            var sight = new ObstacleSight(obstacles[i]);
+            _sights.Add(sight);
+            _reaches.Add(sight);
         }
         return _sights;
     }
+
+    /// <summary>As <see cref="ObstacleSight.MayReach"/> of the sight at <paramref name="index"/> in the last list handed out, for less.</summary>
+    public bool MayReach(int index, float bottom, float top) => _reaches.MayReach(index, bottom, top);
 
     private bool StillMatches(List<SceneObject> obstacles) =>
         _sights.Count <= obstacles.Count && (_sights.Count == 0 || (obstacles[0] == _sights[0].Object && obstacles[_sights.Count - 1] == _sights[^1].Object));
@@ -66,5 +73,10 @@ internal sealed class ObstacleSights
         (_sights, _spare) = (_spare, _sights);
         _spare.Clear();
         _oldIndex.Clear();
+        _reaches.Clear();
+        foreach (var sight in _sights)
+        {
+            _reaches.Add(sight);
+        }
     }
 }

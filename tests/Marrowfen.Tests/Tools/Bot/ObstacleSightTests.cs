@@ -108,4 +108,21 @@ public sealed class ObstacleSightTests
         Assert.Same(before[2], after[0]);
         Assert.NotSame(before[0], after[1]);
     }
+
+    [Fact]
+    public void The_list_of_sights_answers_whether_an_obstacle_may_reach_as_its_sight_would_as_it_moves()
+    {
+        var (_, obstacle, part) = Build();
+        var sights = new ObstacleSights();
+        var sight = Assert.Single(sights.Of([obstacle]));
+        Assert.False(sights.MayReach(0, -2f, 10f));
+
+        part.Transform.LocalPosition = new Vector3(0f, -45f, 0f); // the part alone comes within reach
+        Assert.True(sights.MayReach(0, -2f, 10f));
+        Assert.True(sight.MayReach(-2f, 10f));
+
+        obstacle.Transform.LocalPosition = new Vector3(0f, 80f, 0f);
+        Assert.False(sights.MayReach(0, -2f, 10f));
+        Assert.False(sight.MayReach(-2f, 10f));
+    }
 }
