@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Marrowfen.Tools.Bot;
@@ -312,6 +313,10 @@ public sealed class BotPlanner
             _moveCosts[move + reach] = MoveCost * Math.Abs(move);
         }
         ref var shifted = ref MemoryMarshal.GetArrayDataReference(_shifted);
+        ref var moveCosts = ref MemoryMarshal.GetArrayDataReference(_moveCosts);
+        // A block's results go through these on their way to the arrays: reading a vector's lanes one by one is slow.
+        Span<float> blockBest = stackalloc float[lanes];
+        Span<int> blockNext = stackalloc int[lanes];
         var below = new Vector<float>(float.MaxValue);
         for (var k = _slices - 2; k >= 0; k--)
         {
@@ -324,16 +329,18 @@ public sealed class BotPlanner
                 var choice = column;
                 for (var move = -reach; move <= reach; move++)
                 {
-                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + new Vector<float>(_moveCosts[move + reach]);
+                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
                     var better = Vector.LessThan(value, bestMove);
                     bestMove = Vector.ConditionalSelect(better, value, bestMove);
                     choice = Vector.ConditionalSelect(better, column + new Vector<int>(move), choice);
                 }
+                bestMove.CopyTo(blockBest);
+                choice.CopyTo(blockNext);
                 var count = Math.Min(lanes, columns - i);
                 for (var l = 0; l < count; l++)
                 {
-                    _best[row + i + l] = _cost[row + i + l] + bestMove[l];
-                    _next[row + i + l] = choice[l];
+                    _best[row + i + l] = _cost[row + i + l] + blockBest[l];
+                    _next[row + i + l] = blockNext[l];
                 }
             }
         }
