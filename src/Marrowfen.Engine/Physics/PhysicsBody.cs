@@ -490,8 +490,7 @@ internal sealed class PhysicsBody
         }
         // Moving the object must not mark this body dirty again: the body is where it belongs.
         World.WritingBack = this;
-        t.Position = (Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation);
-        t.Rotation = rotation;
+        t.SetPositionAndRotation((Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation), rotation);
         World.WritingBack = null;
         SyncedVersion = t.Version;
         foreach (var c in Colliders)

@@ -176,10 +176,15 @@ public sealed class Transform
     /// <summary>Rotates about the object's own axes by Euler angles in degrees.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 
+    /// <summary>
+    /// Sets the world position, then the world rotation, as the two setters would, but marks the
+    /// subtree changed once. PERF: physics writes every awake body back this way each step.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        _localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
+        _localRotation = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        MarkDirty();
     }
 
     public int SiblingIndex

@@ -139,4 +139,29 @@ public sealed class TransformTests
         Assert.Equal(expected, probe.Seen);
         Assert.Equal(worldPositionStays ? new Vector3(0.5f) : Vector3.One, obj.Transform.LocalScale);
     }
+
+    [Fact]
+    public void SettingPositionAndRotationTogetherGivesTheSetterByPositionThenRotationPoseAndMarksTheChangeOnce()
+    {
+        var h = new EngineHarness();
+        var parent = h.Scene.Create("parent");
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.7f, 1.1f);
+        parent.Transform.LocalScale = new Vector3(2, 0.5f, 3);
+        var one = parent.AddChild("one");
+        var other = parent.AddChild("other");
+        var child = one.AddChild("child", new Vector3(0, 1, 0));
+        var position = new Vector3(-4, 5, 0.25f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(-1.2f, 0.4f, 0.05f);
+
+        other.Transform.Position = position;
+        other.Transform.Rotation = rotation;
+        var version = child.Transform.Version;
+        one.Transform.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(other.Transform.LocalPosition, one.Transform.LocalPosition);
+        Assert.Equal(other.Transform.LocalRotation, one.Transform.LocalRotation);
+        Assert.Equal(other.Transform.LocalToWorld, one.Transform.LocalToWorld);
+        Assert.Equal(version + 1, child.Transform.Version);
+    }
 }
