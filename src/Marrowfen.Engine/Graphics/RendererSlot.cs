@@ -18,6 +18,9 @@ internal struct RendererSlot
     public bool Moved;
     public bool Seen;
 
+    /// <summary>It has a mesh and a material, as of the last measure (setting either marks the slot moved).</summary>
+    public bool Drawable;
+
     public RendererSlot(MeshRenderer renderer)
     {
         Renderer = renderer;
@@ -28,6 +31,7 @@ internal struct RendererSlot
     public void Measure(Vector3 axis, int axisStamp)
     {
         Bounds = Renderer.WorldBounds;
+        Drawable = Renderer.Mesh != null && Renderer.Material != null;
         Moved = false;
         AxisStamp = axisStamp;
         var center = Vector3.Dot(Bounds.Center, axis);

@@ -151,4 +151,31 @@ public sealed class VisibilityTests
         Assert.True(renderer.IsVisible);
         Assert.True(shell.IsVisible);
     }
+
+    [Theory]
+    [InlineData("mesh")]
+    [InlineData("material")]
+    public void A_seen_renderer_that_loses_its_mesh_or_material_is_no_longer_seen_and_is_seen_again_once_given_it_back(string what)
+    {
+        var (host, _, counter, renderer) = Build(obstacleY: 3f);
+        host.Step();
+        Assert.True(renderer.IsVisible);
+        var (mesh, material) = (renderer.Mesh, renderer.Material);
+
+        if (what == "mesh")
+        {
+            renderer.Mesh = null;
+        }
+        else
+        {
+            renderer.Material = null;
+        }
+        host.Step();
+        Assert.False(renderer.IsVisible);
+        Assert.Equal(1, counter.Count);
+
+        (renderer.Mesh, renderer.Material) = (mesh, material);
+        host.Step();
+        Assert.True(renderer.IsVisible);
+    }
 }
