@@ -235,6 +235,8 @@ internal sealed class PhysicsBody
 
     private void OnBeginCollide(Arbiter arbiter)
     {
+        // A new contact is the one way a step reaches a body asleep as placed before it wakes it.
+        LiesAsPlaced = false;
         // The event is raised on both bodies; record it once.
         if (arbiter.Body1 == Native)
         {

@@ -200,7 +200,7 @@ public sealed class RigidBody : Component, IEnableHandler
     /// asleep, touching nothing, and since then not woken, hit, moved, reshaped or changed by code.
     /// A body in this state is as a fresh copy of the same recipe would lie, so it may be kept.
     /// </summary>
-    public bool LiesAsPlaced => Body is { LiesAsPlaced: true, Removed: false } b && !b.Native.IsActive && b.Native.Contacts.Count == 0;
+    public bool LiesAsPlaced => Body is { LiesAsPlaced: true, Removed: false };
 
     /// <summary>
     /// Seconds the body (with what it touches) must stay nearly still before it falls asleep;

@@ -363,16 +363,10 @@ public sealed class LevelGenerator : Component, IStarted
     /// </summary>
     public void Rebuild(Action build)
     {
-        _reuse.Retire(Transform, materials, materials.Length > ObstacleBuilder.SplitGlassMaterial ? materials[ObstacleBuilder.SplitGlassMaterial] : null);
+        _reuse.Retire(Transform);
         try
         {
-            foreach (var obj in allObstacles)
-            {
-                if (!obj.IsDestroyed && !_reuse.IsKept(obj))
-                {
-                    ShatteredGlass.Release(obj);
-                }
-            }
+            _reuse.ReleaseOthers(allObstacles, ShatteredGlass.Release);
             build();
         }
         finally

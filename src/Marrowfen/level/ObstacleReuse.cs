@@ -16,7 +16,11 @@ public sealed class ObstacleReuse
 {
     private List<Entry> _built = [];
     private List<Entry> _kept = [];
-    private readonly HashSet<SceneObject> _keptSet = [];
+    // Every renderer of the entries' obstacles with the material it was built with, entry by entry.
+    private List<(MeshRenderer Renderer, Material? Material)> _builtLooks = [];
+    private List<(MeshRenderer Renderer, Material? Material)> _keptLooks = [];
+    private Transform? _parent;
+    private bool _madeAfresh;
 
     /// <summary>Obstacles taken back by the build in progress (or the last one).</summary>
     public int Reused { get; private set; }
@@ -27,42 +31,54 @@ public sealed class ObstacleReuse
     /// </summary>
     public bool OutOfOrder { get; private set; }
 
-    private bool _madeAfresh;
-
-    /// <summary>The level is being torn down: keeps its untouched obstacles for the next build, in build order.</summary>
-    public void Retire(Transform parent, Material[] materials, Material? sheen)
+    /// <summary>
+    /// The level under <paramref name="parent"/> is being torn down: its obstacles wait for the next
+    /// build, in build order. Whether play left one as built is asked only when the build wants it,
+    /// so each is looked at once, as it is taken back (PERF: a level's obstacles are out of the
+    /// caches after a run).
+    /// </summary>
+    public void Retire(Transform parent)
     {
+        _parent = parent;
         _kept.Clear();
-        _keptSet.Clear();
+        _keptLooks.Clear();
         (_kept, _built) = (_built, _kept);
-        _built.Clear();
-        for (var i = 0; i < _kept.Count; i++)
+        (_keptLooks, _builtLooks) = (_builtLooks, _keptLooks);
+    }
+
+    /// <summary>
+    /// Hands everything of <paramref name="obstacles"/> (the torn-down level's list, in the order
+    /// it was built) that is not waiting for the next build to <paramref name="release"/>: what play
+    /// added to the level, such as shattered panes.
+    /// </summary>
+    public void ReleaseOthers(List<SceneObject> obstacles, Action<SceneObject> release)
+    {
+        // The build's obstacles come in the list in build order, among what play added.
+        var next = 0;
+        foreach (var obj in obstacles)
         {
-            var entry = _kept[i];
-            if (entry.Obstacle != null && IsAsBuilt(entry, parent, materials, sheen))
+            if (next < _kept.Count && ReferenceEquals(_kept[next].Obstacle, obj))
             {
-                _keptSet.Add(entry.Obstacle);
+                next++;
             }
-            else
+            else if (!obj.IsDestroyed)
             {
-                _kept[i] = default;
+                release(obj);
             }
         }
     }
-
-    /// <summary>True for an obstacle kept for the next build: the tear-down leaves it be.</summary>
-    public bool IsKept(SceneObject obj) => _keptSet.Contains(obj);
 
     /// <summary>A build starts: obstacles are matched from the first one again.</summary>
     public void BeginBuild()
     {
         _built.Clear();
+        _builtLooks.Clear();
         Reused = 0;
         OutOfOrder = false;
         _madeAfresh = false;
     }
 
-    /// <summary>The kept obstacle for the next obstacle of the build, if the last build made the same one there.</summary>
+    /// <summary>The waiting obstacle for the next obstacle of the build, if the last build made the same one there and play left it as built.</summary>
     public SceneObject? Take(in ObstaclePlan plan)
     {
         var index = _built.Count;
@@ -71,26 +87,40 @@ public sealed class ObstacleReuse
             return null;
         }
         var entry = _kept[index];
-        if (entry.Obstacle == null || entry.Plan != plan)
+        if (entry.Obstacle == null || entry.Plan != plan || !IsAsBuilt(entry))
         {
             return null;
         }
         _kept[index] = default;
-        _keptSet.Remove(entry.Obstacle);
         Reused++;
         OutOfOrder |= _madeAfresh;
-        _built.Add(entry);
+        var looks = _builtLooks.Count;
+        for (var i = 0; i < entry.LookCount; i++)
+        {
+            _builtLooks.Add(_keptLooks[entry.FirstLook + i]);
+        }
+        _built.Add(entry with { FirstLook = looks });
         return entry.Obstacle;
     }
 
-    /// <summary>Notes an obstacle the build has just made afresh, with its plan.</summary>
+    /// <summary>Notes an obstacle the build has just made afresh, with its plan and its renderers as built.</summary>
     public void Add(in ObstaclePlan plan, SceneObject obj)
     {
         _madeAfresh = true;
-        _built.Add(new Entry(plan, obj, plan.IsNone ? null : obj.GetComponent<RigidBody>()));
+        if (plan.IsNone)
+        {
+            _built.Add(new Entry(plan, obj, null, 0, 0));
+            return;
+        }
+        var first = _builtLooks.Count;
+        foreach (var r in ObstacleLook.Renderers(obj))
+        {
+            _builtLooks.Add((r, r.Material));
+        }
+        _built.Add(new Entry(plan, obj, obj.GetComponent<RigidBody>(), first, _builtLooks.Count - first));
     }
 
-    /// <summary>Hands every kept obstacle the build did not take to <paramref name="release"/>.</summary>
+    /// <summary>Hands every waiting obstacle the build did not take to <paramref name="release"/>.</summary>
     public void ReleaseUnused(Action<SceneObject> release)
     {
         foreach (var entry in _kept)
@@ -101,37 +131,22 @@ public sealed class ObstacleReuse
             }
         }
         _kept.Clear();
-        _keptSet.Clear();
     }
 
-    private static bool IsAsBuilt(in Entry entry, Transform parent, Material[] materials, Material? sheen)
+    private bool IsAsBuilt(in Entry entry)
     {
         var obj = entry.Obstacle!;
         // The body first: most of what play changes in an obstacle goes through it.
-        if (entry.Body is not { LiesAsPlaced: true } || obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy
-            || obj.Transform.Parent != parent || entry.Body.Owner != obj)
+        if (entry.Body is not { LiesAsPlaced: true } || entry.Body.Owner != obj || obj.IsDestroyed || obj.IsPendingDestroy
+            || obj.Transform.Parent != _parent || !obj.ActiveInHierarchy)
         {
             return false;
         }
-        var material = entry.Plan.Material >= 0 && entry.Plan.Material < materials.Length ? materials[entry.Plan.Material] : null;
-        return material != null && IsPainted(obj, material, sheen);
-    }
-
-    /// <summary>Every renderer still shows the obstacle's colour, or for a glass shell the sheen (play may repaint an obstacle).</summary>
-    private static bool IsPainted(SceneObject obj, Material material, Material? sheen)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        // Play may repaint an obstacle without touching its body (a gate colours what it takes).
+        for (var i = 0; i < entry.LookCount; i++)
         {
-            if (components[i] is MeshRenderer r && r.Material != (obj.Name == GlassSheen.ChildName ? sheen : material))
-            {
-                return false;
-            }
-        }
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!IsPainted(children[i].Owner, material, sheen))
+            var (renderer, material) = _keptLooks[entry.FirstLook + i];
+            if (renderer.Material != material || renderer.IsDestroyed)
             {
                 return false;
             }
@@ -139,5 +154,5 @@ public sealed class ObstacleReuse
         return true;
     }
 
-    private readonly record struct Entry(ObstaclePlan Plan, SceneObject? Obstacle, RigidBody? Body);
+    private readonly record struct Entry(ObstaclePlan Plan, SceneObject? Obstacle, RigidBody? Body, int FirstLook, int LookCount);
 }
