@@ -6,27 +6,32 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Tools;
 
 namespace Marrowfen.Bench.Game;
 
 /// <summary>
-/// The whole game's frame in a 540 × 960 window in the densest level (or the one given), played by
-/// the weaving finger through the window host's replay input, against a bare Raylib-cs loop drawing
-/// the same meshes instanced: in each round the bare loop draws what the game drew at the round's
-/// end (every visible renderer, same camera). Rounds alternate so machine noise hits both sides.
-/// Reports medians, the game's 99th percentile, and the frames that were during the run.
-/// Targets: median game / bare ≤ 1.3, game p99 ≤ 16.7 ms. Needs a display (Xvfb).
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [level] [frames per round]
+/// The whole game's frame in a 540 × 960 window in the densest level (or the one given), against a
+/// bare Raylib-cs loop drawing the same meshes instanced: in each round the bare loop draws what
+/// the game drew at the round's end (every visible renderer, same camera). Rounds alternate so
+/// machine noise hits both sides. Two players, each reported apart:
+/// - "bot" (the measured figure): the bot's run of the level, recorded headless and replayed in
+///   the window; every round of the run while it is in play is measured, and the window's replay
+///   must end where the headless run did;
+/// - "weave": the blind weaving finger, which crashes, so the "CONTINUE ?" panel is in its frames.
+/// Reports medians, the game's 99th percentile, and how many measured frames were in play.
+/// Targets (bot run): median game / bare ≤ 1.3, game p99 ≤ 16.7 ms. Needs a display (Xvfb).
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
     private const float FrameSeconds = 1f / 60f;
     private const int WarmUpFrames = 60;
-    private const int Rounds = 5;
+    private const int WeavingRounds = 5;
 
     public string Name => "game-frame";
 
-    public string Description => "whole-game window frame in the densest level vs bare instanced raylib (needs a display)";
+    public string Description => "whole-game window frame in the densest level vs bare instanced raylib, bot run and weaving finger (needs a display)";
 
     public int Run(string[] args)
     {
@@ -36,10 +41,39 @@ internal sealed class GameFrameBenchmark : IBenchmark
             return 3;
         }
         Log.MinimumLevel = LogLevel.Warning;
-        var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
-        var perRound = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
+        var player = args.Length > 0 && args[0] is "bot" or "weave" or "both" ? args[0] : "both";
+        var rest = args.Length > 0 && args[0] == player ? args[1..] : args;
+        var level = rest.Length > 0 ? rest[0] : GameSession.Densest().File;
+        var perRound = rest.Length > 1 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : 100;
+        var failed = false;
+        if (player is "bot" or "both")
+        {
+            var (recording, result) = BotRecording.Record(level);
+            var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true);
+            var differences = ReplaySession.Differences(recording, measured.Engine);
+            var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
+            Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
+            failed = !result.Finished || differences.Count > 0;
+        }
+        if (player is "weave" or "both")
+        {
+            var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false));
+        }
+        return failed ? 1 : 0;
+    }
+
+    private sealed record Measured(GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, int DrawCalls, FrameProfiler Profiler);
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> in the window: a warm-up, then up to <paramref name="maxRounds"/>
+    /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
+    /// measuring stops when the run ends), then the rest of the replay unmeasured.
+    /// </summary>
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds)
+    {
         var session = new GameSession(level);
-        var drag = new WeavingDrag(FrameSeconds);
         var host = new WindowHost(session.Engine, new WindowOptions
         {
             Width = 540,
@@ -47,7 +81,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
             Title = "Marrowfen game benchmark",
             FixedFrameTime = FrameSeconds,
             PauseWhenUnfocused = false,
-            Replay = drag.Recording(WarmUpFrames + (Rounds * perRound) + 10),
+            Replay = replay,
         });
         session.Start(level);
         host.Open();
@@ -55,25 +89,34 @@ internal sealed class GameFrameBenchmark : IBenchmark
         profiler.Attach(session.Engine);
         var ours = new List<double>();
         var bare = new List<double>();
-        var duringRun = 0;
+        var inPlay = 0;
+        var drawCalls = 0;
         try
         {
             GraphicsQuality.TargetFrameRate = 0;
-            for (var i = 0; i < WarmUpFrames; i++)
+            var left = true;
+            for (var i = 0; i < WarmUpFrames && left; i++)
             {
-                host.RunFrame();
+                left = host.RunFrame();
             }
             var clock = new Stopwatch();
-            for (var round = 0; round < Rounds; round++)
+            var measuring = true;
+            for (var round = 0; round < maxRounds && left && measuring; round++)
             {
                 GraphicsQuality.TargetFrameRate = 0;
                 profiler.Measuring = true;
-                for (var i = 0; i < perRound; i++)
+                var roundStart = ours.Count;
+                for (var i = 0; i < perRound && left && measuring; i++)
                 {
                     clock.Restart();
-                    host.RunFrame();
-                    ours.Add(clock.Elapsed.TotalMilliseconds);
-                    duringRun += GameSession.IsRunning ? 1 : 0;
+                    left = host.RunFrame();
+                    measuring = !untilRunEnds || GameSession.IsRunning;
+                    if (left && measuring)
+                    {
+                        ours.Add(clock.Elapsed.TotalMilliseconds);
+                        inPlay += GameSession.IsRunning ? 1 : 0;
+                        drawCalls = host.Renderer.DrawCalls;
+                    }
                 }
                 profiler.Measuring = false;
                 var yardstick = Snapshot(session.Engine);
@@ -81,7 +124,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
                 {
                     yardstick.DrawFrame();
                 }
-                for (var i = 0; i < perRound; i++)
+                for (var i = roundStart; i < ours.Count; i++)
                 {
                     clock.Restart();
                     yardstick.DrawFrame();
@@ -89,20 +132,29 @@ internal sealed class GameFrameBenchmark : IBenchmark
                 }
                 yardstick.Unload();
             }
+            while (left)
+            {
+                left = host.RunFrame();
+            }
         }
         finally
         {
             host.Close();
         }
-        var oursMedian = Percentile(ours, 0.5);
-        var bareMedian = Percentile(bare, 0.5);
-        Console.WriteLine($"game frame in _{level}, 540×960: {ours.Count} frames in {Rounds} rounds ({duringRun} during the run), {host.Renderer.DrawCalls} draw calls at the end");
-        Console.WriteLine($"game: median {oursMedian:0.000} ms, p99 {Percentile(ours, 0.99):0.000} ms (target ≤ 16.7), max {ours.Max():0.000} ms");
-        Console.WriteLine($"bare: median {bareMedian:0.000} ms, p99 {Percentile(bare, 0.99):0.000} ms");
-        Console.WriteLine($"ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.30)");
-        Console.Write("the game's frames by phase (buffer swap and window events are outside the engine's frame): ");
-        profiler.Report(Console.Out);
-        return 0;
+        return new Measured(session.Engine, ours, bare, inPlay, drawCalls, profiler);
+    }
+
+    private static void Report(string what, string level, Measured m)
+    {
+        var oursMedian = Percentile(m.Ours, 0.5);
+        var bareMedian = Percentile(m.Bare, 0.5);
+        Console.WriteLine($"game frame in _{level}, 540×960, {what}:");
+        Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, {m.DrawCalls} draw calls at the last measured frame");
+        Console.WriteLine($"  game: median {oursMedian:0.000} ms, p99 {Percentile(m.Ours, 0.99):0.000} ms (target ≤ 16.7), max {m.Ours.Max():0.000} ms");
+        Console.WriteLine($"  bare: median {bareMedian:0.000} ms, p99 {Percentile(m.Bare, 0.99):0.000} ms");
+        Console.WriteLine($"  ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.30)");
+        Console.Write("  the game's frames by phase (buffer swap and window events are outside the engine's frame): ");
+        m.Profiler.Report(Console.Out);
     }
 
     /// <summary>The game's visible renderers and camera as they are now, for the bare loop.</summary>

@@ -13,10 +13,13 @@ namespace Marrowfen.Bench.Game;
 /// </summary>
 internal sealed class GameSession
 {
+    /// <summary>Every session draws the same random numbers, so a recorded run plays back the same.</summary>
+    public const int Seed = 1;
+
     public GameSession(string levelFile)
     {
         MarrowfenGame.ResetStatics();
-        var services = new EngineServices { Resources = new PackagedResources(typeof(MarrowfenGame).Assembly) };
+        var services = new EngineServices { Resources = new PackagedResources(typeof(MarrowfenGame).Assembly), Random = new GameRandom(Seed) };
         services.Store.SetInt("lvl", StoredLevelOf(levelFile));
         services.Store.SetInt("highEnd", 1);
         Engine = new GameEngine(services);
