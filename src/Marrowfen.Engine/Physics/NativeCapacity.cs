@@ -78,8 +78,8 @@ internal static class NativeCapacity
     }
 
     /// <summary>
-    /// Sizes the body's contact set for <paramref name="contacts"/> and, for a moving body, its links
-    /// alike and its island for a pile of <paramref name="pile"/> bodies (at least a few).
+    /// Sizes the body's contact set for <paramref name="contacts"/> (more in a pile of
+    /// <paramref name="pile"/> bodies) and, for a moving body, its links alike and its island for the pile.
     /// </summary>
     public static void ReserveBody(JBody body, int contacts, bool moving, int pile = 0)
     {
@@ -89,6 +89,8 @@ internal static class NativeCapacity
         }
         try
         {
+            // A body in a pile touches about a third of it at most.
+            contacts = Math.Max(contacts, pile / 3);
             Contacts(body).EnsureCapacity(contacts);
             if (moving)
             {
