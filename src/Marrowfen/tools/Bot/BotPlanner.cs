@@ -181,6 +181,11 @@ public sealed class BotPlanner
         var (first, last) = SlicesNear(view, obstacle, r + (deadly ? DeadlyMargin + ComfortBand : 0f), sliceTime);
         // PERF: what every slice would work out again, once: where a swing is now, how fast a loose body drifts.
         var motion = obstacle.Motion;
+        if (motion == null && obstacle.Velocity == Vector2.Zero)
+        {
+            AddStandingObstacle(view, obstacle, first, last, cost, deadly);
+            return;
+        }
         var swingNow = motion?.SwingNow ?? Vector2.Zero;
         var speed = obstacle.Velocity.Length();
         for (var k = first; k <= last; k++)
@@ -211,6 +216,33 @@ public sealed class BotPlanner
             var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
             var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
             AddToRow(k * _columns, from, to, center.X, reachX, dy, reachY, band, cost);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="AddObstacle"/> for an obstacle that stands still: PERF: its centre, margins
+    /// and columns are the same in every slice (no drift, no doubt), so they are worked out once,
+    /// by the same sums, and each slice only measures how far it is from the obstacle's row.
+    /// </summary>
+    private void AddStandingObstacle(BotView view, in SeenObstacle obstacle, int first, int last, float cost, bool deadly)
+    {
+        var r = view.BallRadius;
+        // The velocity is zero: what the drift adds in every slice, its sign of zero included.
+        var center = obstacle.Center + obstacle.Velocity;
+        var margin = (deadly ? DeadlyMargin : 0f) + SeenObstacle.DriftDoubtAt(0f, 0f);
+        var reachY = obstacle.HalfSize.Y + r + margin;
+        var band = deadly ? ComfortBand : 0f;
+        var reachX = obstacle.HalfSize.X + r + margin;
+        var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
+        var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
+        var ballY = view.Ball.Y;
+        for (var k = first; k <= last; k++)
+        {
+            var dy = MathF.Abs(ballY + (k * SliceDepth) - center.Y);
+            if (dy < reachY + band)
+            {
+                AddToRow(k * _columns, from, to, center.X, reachX, dy, reachY, band, cost);
+            }
         }
     }
 
