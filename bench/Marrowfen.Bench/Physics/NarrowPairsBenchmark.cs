@@ -11,8 +11,8 @@ namespace Marrowfen.Bench.Physics;
 /// <summary>
 /// What the narrow phase spends its time on in whole bot runs (the first run is warm-up): the pairs
 /// the broad phase hands over, grouped by the two shapes' kinds ("M": scaled or turned by its
-/// placement's matrix; "big": over 50 units), whether the pair passes the layer filter or is
-/// collided there, whether a body is awake, and how deep the library's test finds it. A pair's time
+/// placement's matrix; "big": over 50 units), whether the layer filter rejects the pair or it is
+/// collided in closed form, whether a body is awake, and how deep the library's test finds it. A pair's time
 /// is its filter call plus the gap to the next pair, so it includes the scan of empty pair slots in
 /// between. --trace lists the awake bodies by name every 25 steps.
 /// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- narrow-pairs [level] [runs] [--trace]
@@ -124,7 +124,7 @@ internal sealed class NarrowPairsBenchmark : IBenchmark
                     out _, out _, out _, out var penetration);
                 depth = !hit ? " miss" : penetration > 0.02f ? " deep" : " touch";
             }
-            return $"{ka} × {kb}{(pass ? "" : " (filtered)")}{(awake ? " awake" : " asleep")}{depth}";
+            return $"{ka} × {kb}{(pass ? "" : " (filtered or closed form)")}{(awake ? " awake" : " asleep")}{depth}";
         }
 
         private static string Kind(IDynamicTreeProxy proxy)

@@ -30,6 +30,38 @@ public class LayerTests
         Assert.InRange(ball.Transform.Position.Z, 1.45f, 1.55f); // through the platform, onto the hole's bottom
     }
 
+    [Theory]
+    [InlineData(false, false)] // asleep there, moved to a layer that meets the floor
+    [InlineData(true, false)]  // drifting slowly, awake
+    [InlineData(true, true)]   // drifting, and the rule changes instead of its layer
+    public void BodyInsideAnotherIsPushedOutOnceTheirLayersMeet(bool drifting, bool byRule)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Layers.SetCollision("Floor", "HolePlayer", false);
+        f.Floor("Platform", layer: "Floor");
+        var ball = f.Ball(new Vector3(0, 0, 0.3f), layer: "HolePlayer");
+        ball.UseGravity = false;
+        f.Run(2);
+        Assert.True(ball.IsSleeping, "left alone inside the platform it may not touch, the ball rests there");
+        if (drifting)
+        {
+            ball.Velocity = new Vector3(0.02f, 0, 0);
+            f.Run(0.1);
+        }
+
+        if (byRule)
+        {
+            f.Physics.Layers.SetCollision("Floor", "HolePlayer", true);
+        }
+        else
+        {
+            ball.Owner.Layer = "Player";
+        }
+        f.Run(1);
+
+        Assert.True(ball.Transform.Position.Z < -0.45f, $"the ball is pushed out through the top (z {ball.Transform.Position.Z})");
+    }
+
     [Fact]
     public void RayCastsSeeOnlyTheLayersAskedForAndSkipTriggers()
     {
