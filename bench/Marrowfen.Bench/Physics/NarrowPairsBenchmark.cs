@@ -14,8 +14,8 @@ namespace Marrowfen.Bench.Physics;
 /// placement's matrix; "big": over 50 units), whether the layer filter rejects the pair or it is
 /// collided in closed form, whether a body is awake, and how deep the library's test finds it. A pair's time
 /// is its filter call plus the gap to the next pair, so it includes the scan of empty pair slots in
-/// between. --trace lists the awake bodies by name every 25 steps.
-/// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- narrow-pairs [level] [runs] [--trace]
+/// between. --trace lists the awake bodies by name every 25 steps; --quiet counts only quiet steps.
+/// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- narrow-pairs [level] [runs] [--trace] [--quiet]
 /// </summary>
 internal sealed class NarrowPairsBenchmark : IBenchmark
 {
@@ -28,7 +28,7 @@ internal sealed class NarrowPairsBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
         var level = args.Length > 0 ? args[0] : GameSession.Densest().File;
         var runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3;
-        var timer = new PairTimer { Trace = args.Contains("--trace") };
+        var timer = new PairTimer { Trace = args.Contains("--trace"), QuietOnly = args.Contains("--quiet") };
         for (var run = 0; run < runs; run++)
         {
             var session = new GameSession(level);
@@ -58,14 +58,24 @@ internal sealed class NarrowPairsBenchmark : IBenchmark
 
         public bool Trace { get; set; }
 
+        /// <summary>Only steps with at most <see cref="PhysicsStepProbe.QuietAwake"/> bodies awake.</summary>
+        public bool QuietOnly { get; set; }
+
+        private bool _skip;
+
         public void Attach(Jitter2.World world)
         {
             _inner = world.BroadPhaseFilter;
             world.BroadPhaseFilter = this;
-            world.PreStep += _ => { _pending = null; _last = Stopwatch.GetTimestamp(); };
+            world.PreStep += _ =>
+            {
+                _pending = null;
+                _last = Stopwatch.GetTimestamp();
+                _skip = QuietOnly && world.RigidBodies.ActiveCount > PhysicsStepProbe.QuietAwake;
+            };
             world.PostStep += _ =>
             {
-                if (!Measuring)
+                if (!Measuring || _skip)
                 {
                     return;
                 }
@@ -90,7 +100,7 @@ internal sealed class NarrowPairsBenchmark : IBenchmark
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var now = Stopwatch.GetTimestamp();
-            if (_pending != null && Measuring)
+            if (_pending != null && Measuring && !_skip)
             {
                 var g = _groups.GetValueOrDefault(_pending);
                 _groups[_pending] = (g.Count + 1, g.Ms + (now - _last) * 1000.0 / Stopwatch.Frequency);
@@ -99,7 +109,7 @@ internal sealed class NarrowPairsBenchmark : IBenchmark
             var pass = _inner?.Filter(proxyA, proxyB) ?? true;
             var t1 = Stopwatch.GetTimestamp();
             _pending = Key(proxyA, proxyB, pass);
-            if (Measuring)
+            if (Measuring && !_skip)
             {
                 var g = _groups.GetValueOrDefault(_pending);
                 _groups[_pending] = (g.Count, g.Ms + (t1 - t0) * 1000.0 / Stopwatch.Frequency);

@@ -11,8 +11,8 @@ namespace Marrowfen.Engine.Physics;
 /// microseconds a pair and step, and on a sphere's round surface its refinement of deep contacts
 /// hardly converges (tens of microseconds while the ball shoves debris); these cost well under one.
 /// Sphere against box (<see cref="SphereBoxContact"/>), and box against a box face it lies wholly
-/// over, such as debris on the platform (<see cref="BoxFaceContact"/>); every other pair is left
-/// to the library.
+/// over, such as debris on the platform (<see cref="BoxFaceContact"/>); other box pairs only when
+/// they are apart (<see cref="BoxSeparation"/>). Every other pair is left to the library.
 /// </summary>
 internal static class ClosedFormContacts
 {
@@ -77,7 +77,8 @@ internal static class ClosedFormContacts
         {
             Register(world, a, b, onSmall, onFace, normal);
         }
-        return contact != FaceContact.NotOverAFace;
+        // Boxes side by side or crossed: those apart need nothing, the touching ones go to the library.
+        return contact != FaceContact.NotOverAFace || BoxSeparation.Apart(centreA, rotationA, halfA, centreB, rotationB, halfB);
     }
 
     /// <summary>
