@@ -15,7 +15,8 @@ public sealed class ReachWatch : Component, ILateUpdate
     private const float Slack = 0.5f;
 
     private readonly List<Waiting> _waiting = [];
-    private readonly List<Waiting> _reached = [];
+    // PERF: sized for a row of motions reached in one frame, so telling them allocates nothing in play.
+    private readonly List<Waiting> _reached = new(32);
     private CameraController? _rig;
     private int _serial;
 

@@ -111,7 +111,24 @@ public sealed partial class UIManager
 
     // The delay is given in game time scaled by the time scale, so it lasts noThanksDelay real
     // seconds even in the game-over slow motion.
-    private object? NoThanksWait() => noThanksDelay > 0 ? Wait.Seconds(noThanksDelay * Time.TimeScale) : null;
+    private object? NoThanksWait()
+    {
+        if (!(noThanksDelay > 0))
+        {
+            return null;
+        }
+        // PERF: the offer's controls all wait alike: one wait is kept while the delay and time scale stay.
+        var seconds = noThanksDelay * Time.TimeScale;
+        if (_noThanksWait?.Duration != seconds)
+        {
+            _noThanksWait = Wait.Seconds(seconds);
+        }
+        return _noThanksWait;
+    }
+
+    private Wait? _noThanksWait;
+
+    private static readonly Wait OneRealSecond = Wait.RealSeconds(1);
 
     private void FadeGraphic(Component control, UiGraphic? graphic, bool isActive, float shownAlpha)
     {
@@ -174,11 +191,11 @@ public sealed partial class UIManager
     public IEnumerator countDownForContinue()
     {
         StartSequence(FillImage(imgs.img_continueCountDownBar, 1f, 0f, 10f), nameof(FillImage));
-        yield return Wait.RealSeconds(1);
+        yield return OneRealSecond;
         for (var n = 9; n >= 0; n--)
         {
             txts.txt_timer.Text = DigitText(n);
-            yield return Wait.RealSeconds(1);
+            yield return OneRealSecond;
         }
         // The offer stays at "0" until the player chooses.
     }
