@@ -21,10 +21,12 @@ internal sealed unsafe class GpuShader
     private (Vector3 Direction, Color Color, Color Ambient, bool HighQuality)? _light;
     private (Color Main, Color Color1, Color Color2, int Height)? _material;
 
-    public GpuShader(ShaderKind kind)
+    /// <param name="faceted">For meshes with one normal per triangle (<see cref="Mesh.IsFaceted"/>), shaded once per vertex.</param>
+    public GpuShader(ShaderKind kind, bool faceted = false)
     {
         Kind = kind;
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.Fragment(kind));
+        var (vertex, fragment) = ShaderSources.For(kind, faceted);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // Instancing reads the per-object matrix from this attribute (raylib's convention).
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();

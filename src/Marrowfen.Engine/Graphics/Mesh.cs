@@ -26,6 +26,7 @@ public sealed class Mesh
             max = Vector3.Max(max, v);
         }
         Bounds = Bounds.FromMinMax(min, max);
+        IsFaceted = HasOneNormalPerTriangle(normals);
     }
 
     public string Name { get; }
@@ -41,5 +42,20 @@ public sealed class Mesh
     /// <summary>The local box around the vertices.</summary>
     public Bounds Bounds { get; }
 
+    /// <summary>Every triangle has one normal at all three corners (a flat-shaded shape), so its light is the same all over it.</summary>
+    public bool IsFaceted { get; }
+
     public override string ToString() => Name;
+
+    private static bool HasOneNormalPerTriangle(Vector3[] normals)
+    {
+        for (var i = 0; i < normals.Length; i += 3)
+        {
+            if (normals[i] != normals[i + 1] || normals[i] != normals[i + 2])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

@@ -15,8 +15,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 {
     private readonly RenderQueue _queue = new();
     private readonly GpuMeshCache _meshes = new();
-    // Indexed by ShaderKind.
+    // Indexed by ShaderKind: per-pixel shading, and the same sums once per vertex for faceted meshes.
     private GpuShader[] _shaders = [];
+    private GpuShader[] _facetedShaders = [];
     private Texture2D _particleTexture;
     private bool _loaded;
 
@@ -103,9 +104,12 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         _loaded = true;
         var kinds = Enum.GetValues<ShaderKind>();
         _shaders = new GpuShader[kinds.Max(k => (int)k) + 1];
+        _facetedShaders = new GpuShader[_shaders.Length];
         foreach (var kind in kinds)
         {
             _shaders[(int)kind] = new GpuShader(kind);
+            // Unlit has no light to work out: faceted meshes share its one shader.
+            _facetedShaders[(int)kind] = kind == ShaderKind.Unlit ? _shaders[(int)kind] : new GpuShader(kind, faceted: true);
         }
         StartupTrace.Mark("shaders");
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -143,11 +147,15 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
         }
+        foreach (var shader in _facetedShaders)
+        {
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+        }
     }
 
     private void Draw(RenderBatch batch)
     {
-        var shader = _shaders[(int)batch.Material.Shader];
+        var shader = (batch.Mesh.IsFaceted ? _facetedShaders : _shaders)[(int)batch.Material.Shader];
         if (!shader.IsValid)
         {
             return;
@@ -235,7 +243,15 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             shader.Unload();
         }
+        foreach (var shader in _facetedShaders)
+        {
+            if (!_shaders.Contains(shader))
+            {
+                shader.Unload();
+            }
+        }
         _shaders = [];
+        _facetedShaders = [];
         Raylib.UnloadTexture(_particleTexture);
         _loaded = false;
     }

@@ -86,10 +86,72 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// PERF, for meshes whose triangles each have one normal (boxes, pyramids: <see cref="Mesh.IsFaceted"/>):
+    /// the light is the same over a whole triangle, so it is worked out once per vertex and handed on
+    /// flat, and each pixel only multiplies; per-pixel shading is most of a frame on software GL.
+    /// Same sums as the per-pixel shaders, so the picture is the same.
+    /// </summary>
+    public const string FacetedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out float fragHeight;
+        flat out vec3 fragLight;
+        """ + LightFunction + """
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragHeight = world.y;
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLight = lighting(normalize(n));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FacetedLitFragment = """
+        #version 330
+        flat in vec3 fragLight;
+        uniform vec4 mainColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mainColor.rgb * fragLight, mainColor.a);
+        }
+        """;
+
+    public const string FacetedPlatformFragment = """
+        #version 330
+        in float fragHeight;
+        flat in vec3 fragLight;
+        uniform vec4 mainColor;
+        uniform vec4 _Color1;
+        uniform vec4 _Color2;
+        uniform int _Height;
+        out vec4 finalColor;
+        void main()
+        {
+            float t = clamp(fragHeight / max(float(_Height), 1.0), 0.0, 1.0);
+            float band = step(0.5, fract(fragHeight * 0.5));
+            vec3 baseColor = mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
+            finalColor = vec4(baseColor * fragLight, mainColor.a);
+        }
+        """;
+
     public static string Fragment(ShaderKind kind) => kind switch
     {
         ShaderKind.Platform => PlatformFragment,
         ShaderKind.Unlit => UnlitFragment,
         _ => LitFragment,
+    };
+
+    /// <summary>The vertex and fragment sources for a kind, per-pixel or for faceted meshes.</summary>
+    public static (string Vertex, string Fragment) For(ShaderKind kind, bool faceted) => (kind, faceted) switch
+    {
+        (ShaderKind.Platform, true) => (FacetedVertex, FacetedPlatformFragment),
+        (ShaderKind.Lit, true) => (FacetedVertex, FacetedLitFragment),
+        _ => (InstancedVertex, Fragment(kind)),
     };
 }

@@ -68,4 +68,21 @@ public sealed class MeshesTests
         Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX], [Vector3.UnitZ, Vector3.UnitZ]));
         Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ]));
     }
+
+    [Theory]
+    [InlineData("Cube", true)]
+    [InlineData("Pyramid", true)]
+    [InlineData("Quad", true)]
+    [InlineData("Sphere", false)]
+    [InlineData("Capsule", false)]
+    public void Flat_shaded_shapes_are_faceted_and_round_ones_are_not(string name, bool faceted) =>
+        Assert.Equal(faceted, Meshes.Find(name)!.IsFaceted);
+
+    [Fact]
+    public void One_corner_with_its_own_normal_makes_a_mesh_not_faceted()
+    {
+        Vector3[] triangle = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        Assert.True(new Mesh("Flat", triangle, [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]).IsFaceted);
+        Assert.False(new Mesh("Bent", triangle, [Vector3.UnitZ, Vector3.UnitZ, Vector3.Normalize(new Vector3(0, 1, 1))]).IsFaceted);
+    }
 }
