@@ -54,23 +54,29 @@ internal static class ShaderSources
         """;
 
     /// <summary>The platform: from "_Color1" at the start to "_Color2" at "_Height" along +y, with faint one-unit bands.</summary>
+    private const string PlatformColorFunction = """
+        uniform vec4 _Color1;
+        uniform vec4 _Color2;
+        uniform int _Height;
+        vec3 platformColor(float y)
+        {
+            float t = clamp(y / max(float(_Height), 1.0), 0.0, 1.0);
+            float band = step(0.5, fract(y * 0.5));
+            return mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
+        }
+        """;
+
     public const string PlatformFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 mainColor;
-        uniform vec4 _Color1;
-        uniform vec4 _Color2;
-        uniform int _Height;
         out vec4 finalColor;
-        """ + LightFunction + """
+        """ + LightFunction + PlatformColorFunction + """
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float t = clamp(fragPosition.y / max(float(_Height), 1.0), 0.0, 1.0);
-            float band = step(0.5, fract(fragPosition.y * 0.5));
-            vec3 baseColor = mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
-            finalColor = vec4(baseColor * lighting(n), mainColor.a);
+            finalColor = vec4(platformColor(fragPosition.y) * lighting(n), mainColor.a);
         }
         """;
 
@@ -127,16 +133,11 @@ internal static class ShaderSources
         in float fragHeight;
         flat in vec3 fragLight;
         uniform vec4 mainColor;
-        uniform vec4 _Color1;
-        uniform vec4 _Color2;
-        uniform int _Height;
         out vec4 finalColor;
+        """ + PlatformColorFunction + """
         void main()
         {
-            float t = clamp(fragHeight / max(float(_Height), 1.0), 0.0, 1.0);
-            float band = step(0.5, fract(fragHeight * 0.5));
-            vec3 baseColor = mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
-            finalColor = vec4(baseColor * fragLight, mainColor.a);
+            finalColor = vec4(platformColor(fragHeight) * fragLight, mainColor.a);
         }
         """;
 
