@@ -46,7 +46,8 @@ internal sealed class PhysicsSplitBenchmark : IBenchmark
             }
         }
         var total = probe.Milliseconds.Sum();
-        Console.WriteLine($"_{level}, {runs} runs after {warmUps} warm-up runs: {probe.Steps} steps, {total / probe.Steps:0.000} ms a step, awake bodies {probe.AwakeBodies / (double)probe.Steps:0.0}, bodies {probe.Bodies / (double)probe.Steps:0.0} on average");
+        Console.WriteLine($"_{level}, {runs} runs after {warmUps} warm-up runs: {probe.Steps} steps, {total / probe.Steps:0.000} ms a step, awake bodies {probe.AwakeBodies / (double)probe.Steps:0.0}, bodies {probe.Bodies / (double)probe.Steps:0.0} on average; "
+            + $"potential pairs {probe.PotentialPairs / (double)probe.Steps:0.0} (at most {probe.MostPotentialPairs}) in {probe.PairSlots} slots");
         for (var i = 0; i < PhysicsStepProbe.Stages.Length; i++)
         {
             Console.WriteLine($"  {PhysicsStepProbe.Stages[i],-22} {probe.Milliseconds[i] / probe.Steps,8:0.0000} ms {100 * probe.Milliseconds[i] / total,5:0}% {probe.Bytes[i] / (double)probe.Steps,9:0.0} B; quiet steps {probe.QuietMilliseconds[i] / Math.Max(1, probe.QuietSteps),8:0.0000} ms {probe.QuietBytes[i] / (double)Math.Max(1, probe.QuietSteps),7:0.0} B");

@@ -33,6 +33,12 @@ internal static class NativeCapacity
     /// <summary>Contacts made or broken in one step, and islands that meet or fall asleep in one.</summary>
     private const int StepChanges = 256;
 
+    /// <summary>
+    /// Slots of the broad phase's set of potential pairs: twice the most pairs it holds before it
+    /// grows (the densest level peaks at about six hundred, two hundred on average).
+    /// </summary>
+    internal const int PairSlots = 2048;
+
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static bool _unavailable;
@@ -69,6 +75,7 @@ internal static class NativeCapacity
             Grow(world, "brokenArbiters", StepChanges);
             Grow(world, "inactivateIslands", StepChanges);
             Grow(world.DynamicTree, "movedProxies", StepChanges);
+            ShrinkPairSet(world.DynamicTree);
         }
         catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NullReferenceException)
         {
@@ -143,6 +150,23 @@ internal static class NativeCapacity
         var identity = JQuaternion.Identity;
         var offset = new JVector(0.1f, 0, 0);
         NarrowPhase.MprEpa(box, box, identity, identity, JVector.Zero, offset, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// The narrow phase walks every slot of the pair set each step, full or not, and the library
+    /// makes it sixteen thousand slots (128 KB) however few pairs a world has: a walk through main
+    /// memory for a couple of hundred pairs. Fewer slots keep it in the first-level cache; the set
+    /// still grows by itself (to the library's own size) should a world ever hold more pairs.
+    /// </summary>
+    private static void ShrinkPairSet(DynamicTree tree)
+    {
+        var set = Field<object>(tree, "potentialPairs");
+        var resize = set.GetType().GetMethod("Resize", Members, [typeof(int)])
+            ?? throw new MissingMethodException(set.GetType().Name, "Resize");
+        if (tree.HashSetInfo.TotalSize > PairSlots && tree.HashSetInfo.Count * 2 < PairSlots)
+        {
+            resize.Invoke(set, [PairSlots]);
+        }
     }
 
     private static T Field<T>(object owner, string name) where T : class =>

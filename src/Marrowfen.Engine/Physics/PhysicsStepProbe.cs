@@ -34,6 +34,13 @@ internal sealed class PhysicsStepProbe
 
     public long Bodies { get; private set; }
 
+    /// <summary>The broad phase's potential pairs summed over the steps, and the slots of its pair set at the last step.</summary>
+    public long PotentialPairs { get; private set; }
+
+    public int PairSlots { get; private set; }
+
+    public int MostPotentialPairs { get; private set; }
+
     public bool Measuring { get; set; } = true;
 
     internal void Begin()
@@ -105,6 +112,9 @@ internal sealed class PhysicsStepProbe
         Steps++;
         AwakeBodies += awake;
         Bodies += bodies;
+        (PairSlots, var pairs) = world.DynamicTree.HashSetInfo;
+        PotentialPairs += pairs;
+        MostPotentialPairs = Math.Max(MostPotentialPairs, pairs);
         Trace?.Add((awake, bodies, Milliseconds[2] - _nativeBefore, world.RawData.ActiveContacts.Length));
         _nativeBefore = Milliseconds[2];
     }
