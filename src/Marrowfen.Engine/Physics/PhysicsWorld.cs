@@ -50,6 +50,10 @@ public sealed class PhysicsWorld
             SolverIterations = (4, 2),
         };
         _native.BroadPhaseFilter = new PairFilter(_native, new LayerFilter(Layers));
+        // PERF: the tree reinserts a leaf every step to keep itself tidy, two fifths of the broad
+        // phase (two thirds in quiet steps); the bodies that move are reinserted anyway, and the
+        // pairs it finds are the same either way (physics-fingerprint).
+        _native.DynamicTree.EnableAutomaticOptimization = false;
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
