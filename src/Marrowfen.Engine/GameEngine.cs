@@ -12,13 +12,16 @@ namespace Marrowfen.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    private readonly List<SceneObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
+    // PERF: the destruction queues have room for a frame of play's (a broken pane, a crashed ball and
+    // their pieces) from the start, so the first destructions of a run allocate nothing.
+    private const int FrameDestructions = 16;
+    private readonly List<SceneObject> _destroyObjects = new(FrameDestructions);
+    private readonly List<Component> _destroyComponents = new(FrameDestructions);
     // PERF: the batches being destroyed, reused each frame instead of copying the queues to arrays.
-    private readonly List<SceneObject> _destroyingObjects = [];
-    private readonly List<Component> _destroyingComponents = [];
+    private readonly List<SceneObject> _destroyingObjects = new(FrameDestructions);
+    private readonly List<Component> _destroyingComponents = new(FrameDestructions);
     private readonly List<IEngineSystem> _systems = [];
-    private readonly List<Transform> _destroyChildStack = [];
+    private readonly List<Transform> _destroyChildStack = new(FrameDestructions);
 
     public GameEngine(EngineServices? services = null)
     {

@@ -13,19 +13,28 @@ namespace Marrowfen.Engine.Physics;
 /// <summary>
 /// PERF: Jitter keeps its bookkeeping in collections that start small and grow as contacts first
 /// appear: the world's pair dictionary, its pools of contacts and islands, its per-step sort
-/// buffers, and per body its contact set and its links to other moving bodies, per island its set
-/// of bodies. In play that growth is garbage in every frame where obstacles first meet. Jitter
-/// offers no way to size them, so they are sized here, the world's once when it is made and a
-/// body's as it is made, through its field names. Jitter is pinned; should a later version rename
-/// them, this is logged once and skipped, and play goes on as before, only with that garbage.
+/// buffers, its broad phase's free tree nodes, the search queues it splits islands with, and per
+/// body its contact set and its links to other moving bodies, per island its set of bodies. In
+/// play that growth is garbage in every frame where obstacles first meet or part. Jitter offers
+/// no way to size them, so they are sized here, the world's once when it is made and a body's as
+/// it is made, through its field names. Jitter is pinned; should a later version rename them,
+/// this is logged once and skipped, and play goes on as before, only with that garbage.
 /// </summary>
 internal static class NativeCapacity
 {
     /// <summary>Contacts a moving body holds before its set grows: a compound obstacle against the platform, the ball and a few neighbours.</summary>
     public const int MovingContacts = 8;
 
-    /// <summary>Bodies an island holds before its set grows: a knot of obstacles round the ball.</summary>
-    private const int IslandBodies = 8;
+    /// <summary>
+    /// Bodies an island holds before its set grows: a knot of obstacles and the pieces of a pane round
+    /// the ball. Jitter keeps the island with more bodies when two meet and pools the other, so any
+    /// moving body's island may come to hold a pile: a pile's own size (<see cref="ReserveBody"/>) is
+    /// kept only while its island stays the larger one.
+    /// </summary>
+    private const int IslandBodies = 24;
+
+    /// <summary>Bodies on one side of a parting island that Jitter's search visits: the largest pile.</summary>
+    private const int IslandSearch = 64;
 
     /// <summary>Contacts in the world at once: the densest level has about five hundred.</summary>
     private const int WorldContacts = 1024;
@@ -76,6 +85,9 @@ internal static class NativeCapacity
             Grow(world, "inactivateIslands", StepChanges);
             Grow(world.DynamicTree, "movedProxies", StepChanges);
             ShrinkPairSet(world.DynamicTree);
+            // Nodes of removed shapes (a broken pane, a fallen ball) wait here for the next shape added.
+            Grow(world.DynamicTree, "freeNodes", WorldContacts);
+            ReserveIslandSearch();
         }
         catch (Exception ex) when (ex is MissingMemberException or InvalidCastException or NullReferenceException)
         {
@@ -142,6 +154,37 @@ internal static class NativeCapacity
             ReserveBody(body.Native, around + (around / 4) + 4, moving: false);
         }
     }
+
+    /// <summary>
+    /// The search that splits an island when a contact breaks keeps its queues and lists per thread,
+    /// made and grown on the first splits: they are made for the thread that steps the world now.
+    /// </summary>
+    private static void ReserveIslandSearch()
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+            ?? throw new MissingMemberException("Jitter2.Collision", "IslandHelper");
+        foreach (var name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])
+        {
+            var field = StaticField(helper, name);
+            if (field.GetValue(null) is not Queue<JBody> queue)
+            {
+                field.SetValue(null, queue = new Queue<JBody>());
+            }
+            queue.EnsureCapacity(IslandSearch);
+        }
+        foreach (var name in (ReadOnlySpan<string>)["visitedBodiesLeft", "visitedBodiesRight"])
+        {
+            var field = StaticField(helper, name);
+            if (field.GetValue(null) is not List<JBody> list)
+            {
+                field.SetValue(null, list = new List<JBody>());
+            }
+            list.EnsureCapacity(IslandSearch);
+        }
+    }
+
+    private static FieldInfo StaticField(Type owner, string name) =>
+        owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(owner.Name, name);
 
     /// <summary>The collision test keeps its scratch memory per thread, made on the first deep overlap: two boxes in one another make it now.</summary>
     private static void WarmCollisionTest()

@@ -79,6 +79,12 @@ public abstract class Component
         return Engine.Sequences.Start(this, routine, name, ended);
     }
 
+    /// <summary>
+    /// An ended sequence record of this component's own, for <see cref="RestartSequence"/> to start
+    /// in. PERF: made with the component, so the first start of a sequence in play allocates nothing either.
+    /// </summary>
+    public Sequence ReserveSequence() => Engine.Sequences.Reserve(this);
+
     /// <summary>Set once this component has started a sequence. PERF: only then is there any to stop when it goes to rest or is destroyed.</summary>
     internal bool StartedSequences { get; private set; }
 

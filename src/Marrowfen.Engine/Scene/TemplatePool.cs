@@ -117,6 +117,9 @@ public sealed class TemplatePool(GameEngine engine, Template template, bool keep
     private PooledCopy Build()
     {
         var root = Template.Build();
+        // PERF: the scratch list gets room for a copy's components now, not when the copy first comes back in play.
+        root.CollectInChildren(_scratch, includeInactive: true);
+        _scratch.Clear();
         var copy = new PooledCopy(root, _copies.Count);
         if (keepBodies)
         {

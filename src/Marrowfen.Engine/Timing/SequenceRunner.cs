@@ -34,6 +34,18 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>An ended record of <paramref name="owner"/>'s in no list, for a later <see cref="Start"/> to run in.</summary>
+    internal Sequence Reserve(Component owner)
+    {
+        var sequence = new Sequence(owner, NoRoutine, null);
+        // Stopped before it knows its runner: there is nothing in the lists to sweep.
+        sequence.Stop();
+        sequence.Runner = this;
+        return sequence;
+    }
+
+    private static readonly IEnumerator NoRoutine = Array.Empty<object>().GetEnumerator();
+
     internal void StopByName(Component owner, string name)
     {
         foreach (var s in _running)

@@ -86,6 +86,7 @@ public sealed class GameManager : Component, ICreated
         // Made with the scene rather than at the first crash or finish, in play.
         _onGameOverAnimCompleted = onGameOverAnimCompleted;
         _levelEndRoutine = new LevelEndRoutine(this);
+        _levelEnd = ReserveSequence();
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();

@@ -80,6 +80,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         FragmentPool?.Reserve(1);
         ShellPool?.Reserve(1);
         _dropRoutine ??= new BallDropRoutine(this);
+        _drop ??= ReserveSequence();
     }
 
     /// <summary>The shells shed at gates, reused once faded; null without a shell template.</summary>
