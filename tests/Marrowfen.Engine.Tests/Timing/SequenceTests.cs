@@ -241,6 +241,27 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_reserved_record_waits_ended_and_only_its_own_component_starts_in_it()
+    {
+        var (h, runner) = Create();
+        var other = h.Scene.Create("other").AddComponent<Runner>();
+        other.Harness = h;
+        var reserved = runner.ReserveSequence();
+        h.Host.Step(2);
+        Assert.True(reserved.IsDone);
+        Assert.Equal(0, h.Engine.Sequences.Count);
+
+        Assert.NotSame(reserved, other.RestartSequence(reserved, new Steps(h, "other", 1)));
+        var started = runner.RestartSequence(reserved, new Steps(h, "own", 2), "own");
+        h.Host.Step(4);
+
+        Assert.Same(reserved, started);
+        Assert.Equal("own", started.Name);
+        Assert.Equal(["own:0@3", "own:1@5"], h.Journal.Where(e => e.StartsWith("own", StringComparison.Ordinal)));
+        Assert.True(started.IsDone);
+    }
+
+    [Fact]
     public void A_reusable_routine_is_free_once_it_ends_or_its_sequence_is_stopped()
     {
         var (h, runner) = Create();
