@@ -26,12 +26,12 @@ internal static class NativeCapacity
     public const int MovingContacts = 8;
 
     /// <summary>
-    /// Bodies an island holds before its set grows: a knot of obstacles and the pieces of a pane round
-    /// the ball. Jitter keeps the island with more bodies when two meet and pools the other, so any
-    /// moving body's island may come to hold a pile: a pile's own size (<see cref="ReserveBody"/>) is
-    /// kept only while its island stays the larger one.
+    /// Bodies an island holds before its set grows: the pieces of four panes broken side by side, the
+    /// ball and the obstacles they lie on (the bot's largest pile over every level is 42). Jitter keeps
+    /// the island with more bodies when two meet and pools the other, so any moving body's island may
+    /// come to hold the pile: room made for a pile by one body alone would go to the pool with its island.
     /// </summary>
-    private const int IslandBodies = 24;
+    private const int IslandBodies = 48;
 
     /// <summary>Bodies on one side of a parting island that Jitter's search visits: the largest pile.</summary>
     private const int IslandSearch = 64;
