@@ -16,9 +16,8 @@ namespace Marrowfen.Engine.Physics;
 /// </summary>
 internal static class ClosedFormContacts
 {
-    // Column axes of a placement matrix count as perpendicular up to this cosine, and a scale as
-    // uniform up to this fraction.
-    private const float SkewTolerance = 1e-4f;
+    // A scale counts as uniform up to this fraction.
+    private const float UniformTolerance = 1e-4f;
 
     /// <summary>True when the pair was dealt with here (collided or skipped); false leaves it to the library.</summary>
     public static bool TryCollide(World world, ColliderShape a, ColliderShape b)
@@ -46,7 +45,9 @@ internal static class ClosedFormContacts
 
     private static bool SphereBox(World world, ColliderShape sphere, SphereShape ball, ColliderShape box, BoxShape brick)
     {
-        if (!Frame(sphere.Transformation, out _, out var sphereScale) || !Uniform(sphereScale) || !BoxPose(box, brick, out var boxCentre, out var rotation, out var half))
+        var sphereFrame = sphere.Placement;
+        var sphereScale = sphereFrame.Scale;
+        if (!sphereFrame.Orthogonal || !Uniform(sphereScale) || !BoxPose(box, brick, out var boxCentre, out var rotation, out var half))
         {
             return false;
         }
@@ -105,44 +106,20 @@ internal static class ClosedFormContacts
     private static bool BoxPose(ColliderShape shape, BoxShape box, out JVector centre, out JMatrix rotation, out JVector half)
     {
         centre = WorldCentre(shape);
-        if (!Frame(shape.Transformation, out var axes, out var scale))
+        var frame = shape.Placement;
+        if (!frame.Orthogonal)
         {
             rotation = default;
             half = default;
             return false;
         }
-        rotation = JMatrix.CreateFromQuaternion(shape.RigidBody.Orientation) * axes;
+        var scale = frame.Scale;
+        rotation = JMatrix.CreateFromQuaternion(shape.RigidBody.Orientation) * frame.Axes;
         var size = box.Size;
         half = new JVector(0.5f * size.X * scale.X, 0.5f * size.Y * scale.Y, 0.5f * size.Z * scale.Z);
         return true;
     }
 
     private static bool Uniform(in JVector scale) =>
-        MathF.Abs(scale.X - scale.Y) <= SkewTolerance * scale.X && MathF.Abs(scale.X - scale.Z) <= SkewTolerance * scale.X;
-
-    /// <summary>
-    /// Splits a placement matrix into unit axes (its columns) and their scales; false when the
-    /// columns are not perpendicular, so the shape is sheared.
-    /// </summary>
-    private static bool Frame(in JMatrix matrix, out JMatrix axes, out JVector scale)
-    {
-        var x = matrix.GetColumn(0);
-        var y = matrix.GetColumn(1);
-        var z = matrix.GetColumn(2);
-        scale = new JVector(x.Length(), y.Length(), z.Length());
-        axes = default;
-        if (!(scale.X > 0 && scale.Y > 0 && scale.Z > 0))
-        {
-            return false;
-        }
-        x *= 1f / scale.X;
-        y *= 1f / scale.Y;
-        z *= 1f / scale.Z;
-        if (MathF.Abs(JVector.Dot(x, y)) > SkewTolerance || MathF.Abs(JVector.Dot(y, z)) > SkewTolerance || MathF.Abs(JVector.Dot(x, z)) > SkewTolerance)
-        {
-            return false;
-        }
-        axes = JMatrix.FromColumns(x, y, z);
-        return true;
-    }
+        MathF.Abs(scale.X - scale.Y) <= UniformTolerance * scale.X && MathF.Abs(scale.X - scale.Z) <= UniformTolerance * scale.X;
 }

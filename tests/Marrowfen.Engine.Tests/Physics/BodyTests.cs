@@ -152,6 +152,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void ChildBoxTurnedOnItsBodyRestsOnItsNewSide()
+    {
+        // The turn goes into the shape's placement matrix, not the body: the floor's contact must follow it.
+        var f = new PhysicsFixture();
+        f.Floor();
+        var root = f.Scene.Create("Post");
+        root.Transform.Position = new Vector3(0, 0, -0.5f);
+        var child = root.AddChild("Slab", Vector3.Zero);
+        child.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 1);
+        root.AddComponent<RigidBody>();
+        f.Run(0.5);
+        Assert.InRange(root.Transform.Position.Z, -0.51f, -0.485f);
+
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        f.Run(1.5);
+
+        // Standing on its end, three tall (it rocks a little on so small a foot), not lying one tall.
+        Assert.InRange(root.Transform.Position.Z, -1.6f, -1.4f);
+    }
+
+    [Fact]
     public void BodyThatBlowsUpIsPutBackAtRestInsteadOfSpreadingNaN()
     {
         var f = new PhysicsFixture();
