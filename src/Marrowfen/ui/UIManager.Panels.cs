@@ -40,18 +40,29 @@ public sealed partial class UIManager
             }
         }
 
+        // PERF: each control fades at once, without a sequence of its own; the parts of the offer's
+        // "no thanks" wait first, all in one reused routine, so a panel's fades allocate nothing.
+        if (isActive && !_delayedShow.InUse)
+        {
+            _delayedShow.Clear();
+        }
+        var delayedBefore = _delayedShow.Count;
         _buttons.Clear();
         pnl.CollectInChildren(_buttons, includeInactive: true);
         foreach (var button in _buttons)
         {
-            StartSequence(ActivateButton(button, isActive), "fade");
+            if (!DelayShow(isActive, button.Owner, button, button.TargetGraphic, 1f))
+            {
+                ShowButton(button, isActive);
+            }
         }
 
         _sliders.Clear();
         pnl.CollectInChildren(_sliders, includeInactive: true);
         foreach (var slider in _sliders)
         {
-            StartSequence(ActivateSlider(slider, isActive), "fade");
+            slider.Interactable = isActive;
+            FadeGraphic(slider, slider.TargetGraphic, isActive, 1f);
         }
 
         var bg = pnl.GetComponent<UiImage>();
@@ -59,7 +70,11 @@ public sealed partial class UIManager
         pnl.CollectInChildren(_images, includeInactive: true);
         foreach (var image in _images)
         {
-            StartSequence(ActivateImage(image, isActive, bg, bg_a), "fade");
+            var alpha = image == bg ? bg_a : 1f;
+            if (!DelayShow(isActive, image.Owner, image, image, alpha))
+            {
+                FadeGraphic(image, image, isActive, alpha);
+            }
         }
 
         _texts.Clear();
@@ -67,51 +82,46 @@ public sealed partial class UIManager
         foreach (var text in _texts)
         {
             // A text on an inactive object keeps its state and shows that way when activated later.
-            if (text.Owner.ActiveInHierarchy)
+            var alpha = text == txts.txt_csvCode ? CsvCodeAlpha : 1f;
+            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Transform.Parent?.Owner, text, text, alpha))
             {
-                StartSequence(ActivateText(text, isActive), "fade");
+                FadeGraphic(text, text, isActive, alpha);
             }
+        }
+
+        if (_delayedShow.Count > delayedBefore)
+        {
+            // Parts added while it still waits for an earlier panel wait the whole delay again, with these.
+            StopSequence(_delayedShowRecord);
+            _delayedShowRecord = RestartSequence(_delayedShowRecord, _delayedShow.Restart(), "fade");
+            _delayedShow.RunBy = _delayedShowRecord;
         }
     }
 
-    public IEnumerator ActivateButton(UiButton button, bool isActive)
+    private readonly DelayedShow _delayedShow = new();
+    private Sequence? _delayedShowRecord;
+
+    /// <summary>Hands a part of "no thanks" being shown (<paramref name="named"/> is its object) to the delayed show; false for any other part, or a hide.</summary>
+    private bool DelayShow(bool isActive, SceneObject? named, Component control, UiGraphic? graphic, float shownAlpha)
     {
-        if (isActive && button.Owner.Name == NoThanksName)
+        if (!isActive || named?.Name != NoThanksName)
         {
-            yield return NoThanksWait();
+            return false;
         }
+        _delayedShow.Add(this, control, graphic, shownAlpha);
+        return true;
+    }
+
+    /// <summary>Shows or hides a button now: it reacts, or stops reacting, at once while its graphic fades.</summary>
+    internal void ShowButton(UiButton button, bool isActive)
+    {
         button.Interactable = isActive;
         FadeGraphic(button, button.TargetGraphic, isActive, 1f);
     }
 
-    public IEnumerator ActivateSlider(UiSlider slider, bool isActive)
-    {
-        slider.Interactable = isActive;
-        FadeGraphic(slider, slider.TargetGraphic, isActive, 1f);
-        yield break;
-    }
-
-    public IEnumerator ActivateImage(UiImage image, bool isActive, UiImage? bg, float bg_a)
-    {
-        if (isActive && image.Owner.Name == NoThanksName)
-        {
-            yield return NoThanksWait();
-        }
-        FadeGraphic(image, image, isActive, image == bg ? bg_a : 1f);
-    }
-
-    public IEnumerator ActivateText(UiText text, bool isActive)
-    {
-        if (isActive && text.Transform.Parent?.Owner.Name == NoThanksName)
-        {
-            yield return NoThanksWait();
-        }
-        FadeGraphic(text, text, isActive, text == txts.txt_csvCode ? CsvCodeAlpha : 1f);
-    }
-
     // The delay is given in game time scaled by the time scale, so it lasts noThanksDelay real
     // seconds even in the game-over slow motion.
-    private object? NoThanksWait()
+    internal object? NoThanksWait()
     {
         if (!(noThanksDelay > 0))
         {
@@ -128,9 +138,7 @@ public sealed partial class UIManager
 
     private Wait? _noThanksWait;
 
-    private static readonly Wait OneRealSecond = Wait.RealSeconds(1);
-
-    private void FadeGraphic(Component control, UiGraphic? graphic, bool isActive, float shownAlpha)
+    internal void FadeGraphic(Component control, UiGraphic? graphic, bool isActive, float shownAlpha)
     {
         if (isActive)
         {
@@ -156,9 +164,13 @@ public sealed partial class UIManager
         }
         else
         {
-            Engine.Tweens.Color(this, graphic.Color, target, duration, c => graphic.Color = c, () => control.Enabled = control.Enabled && isActive);
+            FadeOther(control, graphic, target, duration, isActive);
         }
     }
+
+    // A method of its own: its lambdas' captures would otherwise be made on every fade, this case or not.
+    private void FadeOther(Component control, UiGraphic graphic, Color target, float duration, bool isActive) =>
+        Engine.Tweens.Color(this, graphic.Color, target, duration, c => graphic.Color = c, () => control.Enabled = control.Enabled && isActive);
 
     private static readonly Action<UiGraphic, Color> SetGraphicColor = static (g, c) => g.Color = c;
     private static readonly Action<UiSelectable, Color> SetTargetColor = static (s, c) => s.TargetGraphic!.Color = c;
@@ -186,38 +198,35 @@ public sealed partial class UIManager
         startTimer();
     }
 
-    public void startTimer() => StartSequence(countDownForContinue(), nameof(countDownForContinue));
-
-    public IEnumerator countDownForContinue()
+    /// <summary>Starts the offer's count-down. PERF: in a kept record and routine, as is the bar's drain, so an offer allocates nothing.</summary>
+    public void startTimer()
     {
-        StartSequence(FillImage(imgs.img_continueCountDownBar, 1f, 0f, 10f), nameof(FillImage));
-        yield return OneRealSecond;
-        for (var n = 9; n >= 0; n--)
-        {
-            txts.txt_timer.Text = DigitText(n);
-            yield return OneRealSecond;
-        }
-        // The offer stays at "0" until the player chooses.
+        _countDownRecord = RestartSequence(_countDownRecord, countDownForContinue(), nameof(countDownForContinue));
+        _countDown!.RunBy = _countDownRecord;
     }
+
+    /// <summary>Ten to zero, a real second each, with the bar draining alongside; the offer then stays at "0" until the player chooses.</summary>
+    public IEnumerator countDownForContinue() =>
+        _countDown is { InUse: false } ? _countDown.Restart() : _countDown = new ContinueCountDown(this);
+
+    private ContinueCountDown? _countDown;
+    private Sequence? _countDownRecord;
+    private ImageFill? _fill;
+    private Sequence? _fillRecord;
+
+    /// <summary>The count-down's first step: the bar drains from full over ten real seconds.</summary>
+    internal void StartCountDownBar()
+    {
+        var fill = _fill is { InUse: false } ? _fill : _fill = new ImageFill(this);
+        _fillRecord = RestartSequence(_fillRecord, fill.For(imgs.img_continueCountDownBar, 1f, 0f, 10f), nameof(FillImage));
+        fill.RunBy = _fillRecord;
+    }
+
+    /// <summary>The count-down's digit <paramref name="n"/>.</summary>
+    internal void ShowCountDown(int n) => txts.txt_timer.Text = DigitText(n);
 
     /// <summary>Moves an image's fill from <paramref name="start"/> to <paramref name="end"/> over <paramref name="time"/> seconds at the current time scale.</summary>
-    public IEnumerator FillImage(UiImage image, float start, float end, float time)
-    {
-        if (time < float.Epsilon)
-        {
-            throw new ArgumentException("Invalid time value: " + time.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        start = Math.Clamp(start, 0f, 1f);
-        end = Math.Clamp(end, 0f, 1f);
-        var duration = time * Time.TimeScale;
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            image.FillAmount = start + (elapsed * (end - start) / duration);
-            yield return Wait.EndOfFrame;
-        }
-    }
+    public IEnumerator FillImage(UiImage image, float start, float end, float time) => new ImageFill(this).For(image, start, end, time);
 
     public void closeContinuePanel(bool isContinue)
     {
