@@ -384,7 +384,7 @@ public sealed class PhysicsWorld
     internal void ShapeRemoving(Collider c) => _triggers.Remove(c);
 
     /// <summary>
-    /// Removes the native contacts of pairs whose layers may no longer touch and wakes the body,
+    /// Removes the native contacts of pairs whose layers (or collision groups) may no longer touch and wakes the body,
     /// always when <paramref name="alwaysWake"/> (its own layer changed), else only if a contact went.
     /// </summary>
     internal void DropForbiddenContacts(PhysicsBody body, bool alwaysWake = true)
@@ -393,7 +393,7 @@ public sealed class PhysicsWorld
         foreach (var arbiter in body.Native.Contacts)
         {
             var other = arbiter.Body1 == body.Native ? arbiter.Body2 : arbiter.Body1;
-            if (other.Tag is PhysicsBody otherBody && !Layers.Collides(body.Layer, otherBody.Layer))
+            if (other.Tag is PhysicsBody otherBody && !LayerFilter.MayMeet(Layers, body, otherBody))
             {
                 _scratchArbiters.Add(arbiter);
             }

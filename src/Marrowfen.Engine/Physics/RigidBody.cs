@@ -22,6 +22,7 @@ public sealed class RigidBody : Component, IEnableHandler
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private float _sleepDelay = 1f;
+    private object? _collisionGroup;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -216,6 +217,28 @@ public sealed class RigidBody : Component, IEnableHandler
             {
                 n.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
                 Body!.Disturb();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Bodies given the same group (any object, compared by reference) never collide with one
+    /// another, though each still collides with everything else its layer meets; null, the
+    /// default, is no group. Contacts already made between them are dropped.
+    /// </summary>
+    public object? CollisionGroup
+    {
+        get => _collisionGroup;
+        set
+        {
+            if (ReferenceEquals(_collisionGroup, value))
+            {
+                return;
+            }
+            _collisionGroup = value;
+            if (Body is { } body)
+            {
+                body.World.DropForbiddenContacts(body, alwaysWake: false);
             }
         }
     }

@@ -110,4 +110,45 @@ public class LayerTests
         Assert.Equal(1f, MathF.Abs(corner.Y), 3);
         Assert.Equal(0.5f, MathF.Abs(corner.X), 3);
     }
+
+    [Theory]
+    [InlineData("one", "one", -0.5f)]   // one group: the upper box falls through onto the floor
+    [InlineData("one", "other", -1.5f)] // two groups: it lands on the lower box
+    [InlineData("one", null, -1.5f)]    // the lower box in a group, the upper in none
+    [InlineData(null, null, -1.5f)]
+    public void BoxesInOneCollisionGroupPassThroughEachOther(string? lowerGroup, string? upperGroup, float upperRestZ)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var lower = f.Box(new Vector3(0, 0, -0.5f), Vector3.One, name: "Lower");
+        var upper = f.Box(new Vector3(0.2f, 0, -2.5f), Vector3.One, name: "Upper");
+        // Groups are told apart by reference: one object per name.
+        var groups = new Dictionary<string, object>();
+        object? Group(string? name) => name == null ? null : groups.TryGetValue(name, out var g) ? g : groups[name] = new object();
+        lower.CollisionGroup = Group(lowerGroup);
+        upper.CollisionGroup = Group(upperGroup);
+
+        f.Run(2);
+
+        Assert.InRange(lower.Transform.Position.Z, -0.52f, -0.48f);
+        Assert.InRange(upper.Transform.Position.Z, upperRestZ - 0.03f, upperRestZ + 0.03f);
+    }
+
+    [Fact]
+    public void JoiningOneGroupDropsTheContactBetweenThem()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var lower = f.Box(new Vector3(0, 0, -0.5f), Vector3.One, name: "Lower");
+        var upper = f.Box(new Vector3(0, 0, -1.5f), Vector3.One, name: "Upper");
+        f.Run(2);
+        Assert.InRange(upper.Transform.Position.Z, -1.53f, -1.47f);
+
+        var group = new object();
+        lower.CollisionGroup = group;
+        upper.CollisionGroup = group;
+        f.Run(2);
+
+        Assert.InRange(upper.Transform.Position.Z, -0.53f, -0.47f); // through the lower box, onto the floor
+    }
 }

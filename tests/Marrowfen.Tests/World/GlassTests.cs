@@ -71,6 +71,7 @@ public class GlassTests
         foreach (var shard in shards.GetComponentsInChildren<RigidBody>())
         {
             Assert.Equal(new Vector3(0f, 2f, 0f), shard.Velocity);
+            Assert.Same(shards, shard.CollisionGroup); // the pane's pieces pass through one another
         }
         // A quarter turn about z, whichever one the dice chose.
         var turn = MathUtil.ToEulerDegrees(shards.Transform.Rotation).Z;
