@@ -94,6 +94,8 @@ internal static class NativeCapacity
             Unavailable(ex);
         }
         WarmCollisionTest();
+        // Removing a shape from a body looks it up with the default comparer, made on the first removal.
+        _ = EqualityComparer<RigidBodyShape>.Default;
     }
 
     /// <summary>

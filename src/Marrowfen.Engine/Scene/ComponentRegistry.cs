@@ -94,6 +94,12 @@ public sealed class ComponentRegistry
         }
         var activeObject = c.Owner.ActiveInHierarchy && !c.Owner.IsDestroyed;
         var hooks = c.Hooks;
+        if (!c.Enabled)
+        {
+            // PERF: one made disabled reads its order now, as one made enabled does, not when first
+            // enabled in play (the first component of a type reads its attributes).
+            _ = c.ExecutionOrder;
+        }
         // A disabled component gets no hooks at all, its created hook included, until it is first enabled.
         if (!c.Created && activeObject && c.Enabled)
         {
