@@ -15,6 +15,7 @@ public sealed class GraphicsWorld
     private const float AxisSlack = 1e-4f;
 
     private static readonly ConditionalWeakTable<GameEngine, GraphicsWorld> s_worlds = [];
+    private static GraphicsWorld? s_last;
 
     private readonly List<Camera> _cameras = [];
     private readonly List<ViewVolume> _views = [];
@@ -35,7 +36,16 @@ public sealed class GraphicsWorld
     public GameEngine Engine { get; }
 
     /// <summary>The world of <paramref name="engine"/>, made on first use.</summary>
-    public static GraphicsWorld Of(GameEngine engine) => s_worlds.GetValue(engine, static e => new GraphicsWorld(e));
+    public static GraphicsWorld Of(GameEngine engine)
+    {
+        // PERF: every renderer that comes alive asks; a level build brings about a thousand, all of one engine.
+        var last = s_last;
+        if (last?.Engine == engine)
+        {
+            return last;
+        }
+        return s_last = s_worlds.GetValue(engine, static e => new GraphicsWorld(e));
+    }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

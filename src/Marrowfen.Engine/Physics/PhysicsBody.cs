@@ -410,7 +410,11 @@ internal sealed class PhysicsBody
                 c.Shape.Translation = c.AppliedPosition - center;
             }
         }
-        ApplyMass();
+        // PERF: a body waiting to be put at rest has none of its shapes in the native body yet; attaching them applies the mass.
+        if (!_deferAdding)
+        {
+            ApplyMass();
+        }
     }
 
     /// <summary>Puts the body where its object is (a teleport: contacts are dropped, the body wakes).</summary>
