@@ -392,7 +392,7 @@ internal sealed class PhysicsBody
                 {
                     continue;
                 }
-                c.Shape.Translation = c.AppliedPosition;
+                Translate(c.Shape, c.AppliedPosition);
                 c.Shape.CalculateMassInertia(out _, out var com, out var mass);
                 weighted += (Vector3)com * mass;
                 total += mass;
@@ -407,13 +407,25 @@ internal sealed class PhysicsBody
         {
             if (c.Shape != null)
             {
-                c.Shape.Translation = c.AppliedPosition - center;
+                Translate(c.Shape, c.AppliedPosition - center);
             }
         }
         // PERF: a body waiting to be put at rest has none of its shapes in the native body yet; attaching them applies the mass.
         if (!_deferAdding)
         {
             ApplyMass();
+        }
+    }
+
+    /// <summary>
+    /// Sets a shape's place in the body. PERF: the library works out the shape's world box on every
+    /// set, even of the value it has; a shape not yet in a body gets its box when it joins one.
+    /// </summary>
+    private static void Translate(ColliderShape shape, JVector translation)
+    {
+        if (shape.RigidBody != null || shape.Translation != translation)
+        {
+            shape.Translation = translation;
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class PhysicsLayers
     private readonly uint[] _collides = new uint[MaxLayers];
     private readonly Dictionary<string, int> _indices = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private string? _lastBodyLayer;
+    private int _lastBodyIndex;
 
     internal PhysicsLayers()
     {
@@ -113,9 +115,15 @@ public sealed class PhysicsLayers
     /// <summary>The index a body on <paramref name="name"/> uses: unknown names fall back to "Default".</summary>
     internal int IndexForBody(string name)
     {
+        // PERF: a level build makes hundreds of bodies on one layer; a layer once added keeps its index.
+        if (ReferenceEquals(name, _lastBodyLayer))
+        {
+            return _lastBodyIndex;
+        }
         var index = IndexOf(name);
         if (index >= 0)
         {
+            (_lastBodyLayer, _lastBodyIndex) = (name, index);
             return index;
         }
         if (_reportedUnknown.Add(name))
