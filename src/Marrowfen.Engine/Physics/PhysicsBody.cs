@@ -177,8 +177,24 @@ internal sealed class PhysicsBody
         var (linear, angular) = c.StoredVelocities;
         Native.Velocity = linear;
         Native.AngularVelocity = angular;
-        ApplyMass();
+        if (!JoinsAtRest)
+        {
+            ApplyMass();
+        }
         DragChanged();
+    }
+
+    /// <summary>
+    /// Waiting to be put at rest as its shapes first join the world, which gives it its pose and its
+    /// mass (PERF: not also as it is made; a level build makes hundreds).
+    /// </summary>
+    public bool JoinsAtRest => AwaitsRest && Component is { StartAtRest: true };
+
+    /// <summary>For a body that <see cref="JoinsAtRest"/> but had no shape by its first sync: the pose and mass it skipped.</summary>
+    public void JoinWithoutRest()
+    {
+        ApplyMass();
+        TeleportToTransform();
     }
 
     /// <summary>Converts the drag for the current step length (steps convert it again when the length changes).</summary>

@@ -18,6 +18,8 @@ public sealed class PhysicsWorld
     private readonly World _native;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _unresolved = [];
+    // Bodies made since the last sync that wait for it to be given their pose (see PhysicsBody.JoinsAtRest).
+    private readonly List<PhysicsBody> _joining = [];
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<Collider> _reparented = [];
     private readonly List<Arbiter> _scratchArbiters = [];
@@ -295,7 +297,15 @@ public sealed class PhysicsWorld
         var body = new PhysicsBody(this, _native.CreateRigidBody(), component.Owner, component, component.Serial);
         component.Body = body;
         Insert(body);
-        body.TeleportToTransform();
+        if (body.JoinsAtRest)
+        {
+            // Its pose too waits for the sync that puts it at rest (its colliders join the world then).
+            _joining.Add(body);
+        }
+        else
+        {
+            body.TeleportToTransform();
+        }
         // Colliders on this object and below now belong to this body rather than to one above or to none.
         _scratchColliders.Clear();
         component.Owner.CollectInChildren(_scratchColliders);
@@ -449,6 +459,17 @@ public sealed class PhysicsWorld
             _reparented.Clear();
             ResolveColliders();
             SyncBodies();
+        }
+        if (_joining.Count > 0)
+        {
+            foreach (var body in _joining)
+            {
+                if (!body.Removed && body.AwaitsRest)
+                {
+                    body.JoinWithoutRest();
+                }
+            }
+            _joining.Clear();
         }
         if (_bodiesAdded)
         {
