@@ -110,8 +110,9 @@ internal static class NativeCapacity
         }
         try
         {
-            // A body in a pile touches about a third of it at most.
-            contacts = Math.Max(contacts, pile / 3);
+            // A body in a pile touches half of it at most: a pane's pieces pass through one another, so
+            // the ball comes to lie against the pieces of every pane around it (about 30 in a pile of 60).
+            contacts = Math.Max(contacts, pile / 2);
             Contacts(body).EnsureCapacity(contacts);
             if (moving)
             {
