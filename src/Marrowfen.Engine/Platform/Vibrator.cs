@@ -22,12 +22,12 @@ public sealed class Vibrator
         {
             return;
         }
-        // One by one, so a broken listener does not silence the others.
-        foreach (var listener in Vibrated.GetInvocationList())
+        // One by one, so a broken listener does not silence the others (PERF: walked without copying the list to an array).
+        foreach (var listener in Delegate.EnumerateInvocationList(Vibrated))
         {
             try
             {
-                ((Action)listener)();
+                listener();
             }
             catch (Exception ex)
             {
