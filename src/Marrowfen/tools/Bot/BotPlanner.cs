@@ -46,10 +46,11 @@ public sealed class BotPlanner
 
     private readonly List<SeenObstacle> _enemies = [];
     private float[] _cost = [];
-    private float[] _best = [];
     private int[] _next = [];
     private int[] _path = [0];
-    private float[] _shifted = [];
+    /// <summary>The best from each column of the slice below the one being solved (at the end, the nearest slice's), and of that one: each with room on both sides.</summary>
+    private float[] _bestBelow = [];
+    private float[] _bestHere = [];
     private float[] _moveCosts = [];
     private float _fromY;
     private int _columns;
@@ -81,7 +82,6 @@ public sealed class BotPlanner
         if (_cost.Length < size)
         {
             _cost = new float[size];
-            _best = new float[size];
             _next = new int[size];
         }
         Array.Clear(_cost, 0, size);
@@ -104,7 +104,7 @@ public sealed class BotPlanner
         var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / _cellWidth));
         Solve(reach);
         var column = Math.Clamp((int)MathF.Round((view.Ball.X - _left) / _cellWidth), 0, _columns - 1);
-        LastCost = _best[column];
+        LastCost = _bestBelow[reach + column];
         if (_path.Length < _slices)
         {
             _path = new int[_slices];
@@ -314,48 +314,56 @@ public sealed class BotPlanner
     /// <summary>Cheapest way to the far slice from every cell, moving at most <paramref name="reach"/> columns a slice.</summary>
     /// <remarks>
     /// PERF: a block of columns at a time in vector lanes, each taking the best of the next slice
-    /// shifted by every move in turn, held in registers. The next slice is read from a copy with
-    /// room on both sides that holds infinity, so a move off the platform never wins and needs no
-    /// test. Moves are tried from the leftmost and only a strictly cheaper one replaces the best
-    /// so far, as a scan of each cell's moves from the left would choose.
+    /// shifted by every move in turn, held in registers. The next slice's best is read from a row
+    /// with room on both sides that holds infinity, so a move off the platform never wins and needs
+    /// no test; each slice's best is written straight into the other such row, as only the nearest
+    /// slice's is wanted in the end. The last block ends at the last column, going over columns the
+    /// block before it did (to the same values), so every block is stored whole. Moves are tried
+    /// from the leftmost and only a strictly cheaper one replaces the best so far, as a scan of each
+    /// cell's moves from the left would choose.
     /// </remarks>
     private void Solve(int reach)
     {
         var columns = _columns;
-        var last = (_slices - 1) * columns;
-        for (var i = 0; i < columns; i++)
-        {
-            _best[last + i] = _cost[last + i];
-            _next[last + i] = i;
-        }
         var lanes = Vector<float>.Count;
-        var width = (columns + lanes - 1) / lanes * lanes;
-        var padded = width + (2 * reach);
-        if (_shifted.Length < padded)
+        var padded = Math.Max(columns, lanes) + (2 * reach);
+        if (_bestBelow.Length < padded)
         {
-            _shifted = new float[padded];
+            _bestBelow = new float[padded];
+            _bestHere = new float[padded];
         }
         if (_moveCosts.Length < (2 * reach) + 1)
         {
             _moveCosts = new float[(2 * reach) + 1];
         }
-        _shifted.AsSpan(0, padded).Fill(float.PositiveInfinity);
+        _bestBelow.AsSpan(0, padded).Fill(float.PositiveInfinity);
+        _bestHere.AsSpan(0, padded).Fill(float.PositiveInfinity);
+        var last = (_slices - 1) * columns;
+        _cost.AsSpan(last, columns).CopyTo(_bestBelow.AsSpan(reach, columns));
+        for (var i = 0; i < columns; i++)
+        {
+            _next[last + i] = i;
+        }
         for (var move = -reach; move <= reach; move++)
         {
             _moveCosts[move + reach] = MoveCost * Math.Abs(move);
         }
-        ref var shifted = ref MemoryMarshal.GetArrayDataReference(_shifted);
         ref var moveCosts = ref MemoryMarshal.GetArrayDataReference(_moveCosts);
-        // A block's results go through these on their way to the arrays: reading a vector's lanes one by one is slow.
-        Span<float> blockBest = stackalloc float[lanes];
-        Span<int> blockNext = stackalloc int[lanes];
+        ref var costs = ref MemoryMarshal.GetArrayDataReference(_cost);
+        ref var nexts = ref MemoryMarshal.GetArrayDataReference(_next);
         var below = new Vector<float>(float.MaxValue);
+        // Too few columns for one block: one block over them all, its lanes past the last column cut off.
+        var narrow = columns < lanes;
+        Span<float> blockBest = stackalloc float[narrow ? lanes : 0];
+        Span<int> blockNext = stackalloc int[narrow ? lanes : 0];
         for (var k = _slices - 2; k >= 0; k--)
         {
             var row = k * columns;
-            _best.AsSpan(row + columns, columns).CopyTo(_shifted.AsSpan(reach, columns));
-            for (var i = 0; i < width; i += lanes)
+            ref var shifted = ref MemoryMarshal.GetArrayDataReference(_bestBelow);
+            ref var here = ref MemoryMarshal.GetArrayDataReference(_bestHere);
+            for (var start = 0; start < columns; start += lanes)
             {
+                var i = narrow ? 0 : Math.Min(start, columns - lanes);
                 var bestMove = below;
                 var column = Indices + new Vector<int>(i);
                 var choice = column;
@@ -366,15 +374,21 @@ public sealed class BotPlanner
                     bestMove = Vector.ConditionalSelect(better, value, bestMove);
                     choice = Vector.ConditionalSelect(better, column + new Vector<int>(move), choice);
                 }
-                bestMove.CopyTo(blockBest);
-                choice.CopyTo(blockNext);
-                var count = Math.Min(lanes, columns - i);
-                for (var l = 0; l < count; l++)
+                if (narrow)
                 {
-                    _best[row + i + l] = _cost[row + i + l] + blockBest[l];
-                    _next[row + i + l] = blockNext[l];
+                    bestMove.CopyTo(blockBest);
+                    choice.CopyTo(blockNext);
+                    for (var l = 0; l < columns; l++)
+                    {
+                        _bestHere[reach + l] = _cost[row + l] + blockBest[l];
+                        _next[row + l] = blockNext[l];
+                    }
+                    continue;
                 }
+                (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + bestMove).StoreUnsafe(ref here, (nuint)(reach + i));
+                choice.StoreUnsafe(ref nexts, (nuint)(row + i));
             }
+            (_bestBelow, _bestHere) = (_bestHere, _bestBelow);
         }
     }
 }
