@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
@@ -8,20 +10,32 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class RenderQueue
 {
-    // Sized for a busy level (glass fragments add transparent runs as a level goes on), so they rarely grow mid-level.
+    // Transparent objects in view a queue has room for from the start; each may be a run of its own.
+    private const int TransparentRoom = 256;
+
+    // Sized for a busy level, so they rarely grow mid-level.
     private readonly Dictionary<(Mesh, Material), RenderBatch> _opaqueByKey = new(32);
     private readonly List<RenderBatch> _opaque = new(32);
-    private readonly List<RenderBatch> _transparent = new(64);
-    private readonly List<RenderBatch> _pool = new(96);
-    private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = new(256);
+    private readonly List<RenderBatch> _pool = new(32);
     private int _poolUsed;
+    // PERF: glass fragments and panes interleave far to near, so a level in play has dozens of short
+    // runs (_713: 24 of 115 objects, growing as panes break). Runs are stretches of one store, as
+    // many as there can be objects, so more runs never mean another 16 KB batch mid-level.
+    private readonly List<RenderBatch> _transparent = new(TransparentRoom);
+    private readonly List<RenderBatch> _runs = new(TransparentRoom);
+    private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = new(TransparentRoom);
+    private Matrix4x4[] _runStore = new Matrix4x4[TransparentRoom];
 
     public RenderQueue()
     {
         // PERF: the batches a busy level needs made up front, not one by one in the middle of play.
         for (var i = 0; i < 24; i++)
         {
-            _pool.Add(new RenderBatch());
+            _pool.Add(RenderBatch.WithOwnRoom());
+        }
+        for (var i = 0; i < TransparentRoom; i++)
+        {
+            _runs.Add(RenderBatch.Stretch());
         }
     }
 
@@ -75,7 +89,7 @@ public sealed class RenderQueue
             var material = r.Material!;
             if (material.IsTransparent)
             {
-                var depth = System.Numerics.Vector3.Dot(r.WorldBounds.Center - pose.Position, pose.Forward);
+                var depth = Vector3.Dot(r.WorldBounds.Center - pose.Position, pose.Forward);
                 _sorted.Add((depth, r));
                 continue;
             }
@@ -89,12 +103,22 @@ public sealed class RenderQueue
         }
 
         _sorted.Sort(s_farFirst);
-        RenderBatch? run = null;
-        foreach (var (_, r) in _sorted)
+        if (_runStore.Length < _sorted.Count)
         {
+            _runStore = new Matrix4x4[_sorted.Capacity];
+        }
+        RenderBatch? run = null;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var r = _sorted[i].Renderer;
             if (run == null || run.Mesh != r.Mesh || run.Material != r.Material)
             {
-                run = Rent(r.Mesh!, r.Material!);
+                if (_transparent.Count == _runs.Count)
+                {
+                    _runs.Add(RenderBatch.Stretch());
+                }
+                run = _runs[_transparent.Count];
+                run.Reset(r.Mesh!, r.Material!, _runStore, i);
                 _transparent.Add(run);
             }
             run.Add(r.Transform.LocalToWorld);
@@ -106,7 +130,7 @@ public sealed class RenderQueue
     {
         if (_poolUsed == _pool.Count)
         {
-            _pool.Add(new RenderBatch());
+            _pool.Add(RenderBatch.WithOwnRoom());
         }
         var batch = _pool[_poolUsed++];
         batch.Reset(mesh, material);

@@ -62,6 +62,52 @@ public sealed class RenderQueueTests
         Assert.Equal([glow, shell, glow], queue.Transparent.Select(b => b.Material));
         Assert.Equal(8f, queue.Transparent[0].ModelMatrix(0).Translation.Y);
     }
+
+    [Fact]
+    public void Many_interleaved_transparent_runs_each_keep_their_own_objects_from_build_to_build()
+    {
+        Camera camera = null!;
+        var shards = new Material("Shards", Color.White) { Transparent = true };
+        var pane = new Material("Pane", Color.Blue) { Transparent = true };
+        var objects = new List<SceneObject>();
+        var engine = GameCameraRig.NewEngine(scene =>
+        {
+            camera = GameCameraRig.Add(scene);
+            // Pairs of shards between single panes, far to near: 40 runs, more than a queue keeps batches for at the start.
+            for (var i = 0; i < 60; i++)
+            {
+                var o = scene.Create("T" + i);
+                o.AddComponent(new MeshRenderer(Meshes.Cube, i % 3 == 2 ? pane : shards));
+                o.Transform.LocalPosition = new Vector3(0, 8f - (i * 0.09f), 3.5f);
+                objects.Add(o);
+            }
+        });
+        var queue = new RenderQueue();
+        var renderers = GraphicsWorld.Of(engine).Renderers;
+
+        for (var build = 0; build < 2; build++)
+        {
+            queue.Build(renderers, camera);
+
+            Assert.Equal(40, queue.Transparent.Count);
+            var next = 0;
+            foreach (var run in queue.Transparent)
+            {
+                Assert.Equal(next % 3 == 2 ? 1 : 2, run.Count);
+                Assert.Equal(next % 3 == 2 ? pane : shards, run.Material);
+                for (var k = 0; k < run.Count; k++, next++)
+                {
+                    Assert.Equal(objects[next].Transform.LocalPosition.X, run.ModelMatrix(k).Translation.X, 4);
+                }
+            }
+            Assert.Equal(60, next);
+            // The next build sees every object moved, so a run showing the last build's matrices fails.
+            for (var i = 0; i < objects.Count; i++)
+            {
+                objects[i].Transform.LocalPosition += new Vector3(i * 0.01f, 0, 0);
+            }
+        }
+    }
     [Fact]
     public void Given_the_world_the_queue_skips_what_the_visibility_pass_left_unseen_but_not_what_changed_since()
     {
