@@ -43,6 +43,9 @@ public sealed class TextLayout
         return true;
     }
 
+    /// <summary>Lays out again at the next <see cref="Update"/>: its runs list was filled anew in place.</summary>
+    internal void Forget() => _runs = null;
+
     /// <summary>Whether a codepoint is a wide character that may break a line on either side.</summary>
     public static bool IsWide(int codepoint) =>
         codepoint is (>= 0x2E80 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x3FFFF);
@@ -53,14 +56,24 @@ public sealed class TextLayout
         _lines.Clear();
         var line = _line;
         line.Clear();
+        // PERF: room for every character at once, so a text's first layout grows each list once, not by doubling.
+        var characters = 0;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            characters += runs[r].Text.Length;
+        }
+        _glyphs.EnsureCapacity(characters);
+        line.EnsureCapacity(characters);
         var lineStartSource = 0;
         var x = 0f;
         var breakAt = -1; // index in line after which a break may go
         var source = 0;
         var top = 0f;
 
-        foreach (var run in runs)
+        // An index loop: foreach over the list interface would allocate an enumerator on every layout.
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var size = run.Size ?? defaultSize;
             var text = run.Text;
             for (var i = 0; i < text.Length; i++)

@@ -16,9 +16,25 @@ public static class TextMarkup
     public static List<TextRun> Parse(string? text)
     {
         var runs = new List<TextRun>();
+        Parse(text, runs);
+        return runs;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="runs"/> (emptied first) with the runs of <paramref name="text"/>.
+    /// PERF: a text without markup is one run of the text itself, so it allocates nothing.
+    /// </summary>
+    public static void Parse(string? text, List<TextRun> runs)
+    {
+        runs.Clear();
         if (string.IsNullOrEmpty(text))
         {
-            return runs;
+            return;
+        }
+        if (!text.Contains('<'))
+        {
+            runs.Add(new TextRun(text, null));
+            return;
         }
         var tags = FindPairedTags(text);
         var sizes = new Stack<float>();
@@ -40,7 +56,6 @@ public static class TextMarkup
         }
         current.Append(text, i, text.Length - i);
         Flush(runs, current, sizes);
-        return runs;
     }
 
     /// <summary>The text without any paired markup (what a reader sees).</summary>

@@ -6,10 +6,11 @@ namespace Marrowfen.Engine.Ui;
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private static readonly List<TextRun> s_noRuns = [];
+    // PERF: parsed again into the same list, so a text changed in play (the offer's count-down) allocates nothing.
+    private readonly List<TextRun> _runs = new(1);
     private string _text = "";
     private bool _richText = true;
-    private List<TextRun>? _runs;
+    private bool _runsStale = true;
 
     public UiText() => RaycastTarget = false;
 
@@ -24,7 +25,7 @@ public sealed class UiText : UiGraphic
                 return;
             }
             _text = value;
-            _runs = null;
+            _runsStale = true;
         }
     }
 
@@ -47,13 +48,37 @@ public sealed class UiText : UiGraphic
             if (_richText != value)
             {
                 _richText = value;
-                _runs = null;
+                _runsStale = true;
             }
         }
     }
 
     /// <summary>The text split into runs by its markup.</summary>
-    public IReadOnlyList<TextRun> Runs => _runs ??= _text.Length == 0 ? s_noRuns : _richText ? TextMarkup.Parse(_text) : [new TextRun(_text, null)];
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (_runsStale)
+            {
+                _runsStale = false;
+                if (_richText)
+                {
+                    TextMarkup.Parse(_text, _runs);
+                }
+                else
+                {
+                    _runs.Clear();
+                    if (_text.Length > 0)
+                    {
+                        _runs.Add(new TextRun(_text, null));
+                    }
+                }
+                // The list is the same one, so the layout cannot see the change by itself.
+                LayoutCache.Forget();
+            }
+            return _runs;
+        }
+    }
 
     /// <summary>Layout kept for drawing and caret placement; refreshed by <see cref="Layout(ITextMeasurer)"/>.</summary>
     internal TextLayout LayoutCache { get; } = new();

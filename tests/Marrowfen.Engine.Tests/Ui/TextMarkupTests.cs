@@ -44,4 +44,25 @@ public class TextMarkupTests
         text.Text = "<size=40>typed</size>";
         Assert.Equal("<size=40>typed</size>", Assert.Single(text.Runs).Text);
     }
+
+    [Fact]
+    public void TextControlLaysOutAgainOnlyWhenItsTextChanges()
+    {
+        var text = new SceneObject("Label").AddComponent(new UiText { Text = "10" });
+        string Shown() => new(text.Layout(ApproximateTextMeasurer.Instance).Glyphs.Select(g => (char)g.Codepoint).ToArray());
+
+        Assert.Equal("10", Shown());
+        // Runs are parsed again into the same list: the layout must still see each change.
+        foreach (var next in new[] { "9", "8", "a<size=40>b</size>", "7", "" })
+        {
+            text.Text = next;
+            Assert.Equal(next.Replace("<size=40>", "").Replace("</size>", ""), Shown());
+        }
+        text.Text = "6";
+        Shown();
+        text.Text = "6";
+        Assert.False(text.LayoutCache.Update(text.Runs, text.FontSize, text.Rect.Width, text.Wrap, text.LineSpacing, ApproximateTextMeasurer.Instance));
+        text.RichText = false;
+        Assert.True(text.LayoutCache.Update(text.Runs, text.FontSize, text.Rect.Width, text.Wrap, text.LineSpacing, ApproximateTextMeasurer.Instance));
+    }
 }
