@@ -10,22 +10,24 @@ namespace Marrowfen.Engine.Timing;
 public sealed class TweenRunner
 {
     private readonly Time _time;
-    private readonly List<Tween> _running = [];
-    private readonly List<Tween> _added = [];
-    private readonly Stack<Tween> _spare = new();
+    private readonly List<Tween> _running = new(SpareAtStart);
+    private readonly List<Tween> _added = new(SpareAtStart);
+    private readonly Stack<Tween> _spare = new(SpareAtStart);
     private bool _updating;
 
     internal TweenRunner(Time time)
     {
         _time = time;
-        // A few records ready from the start, so the first uses in play allocate nothing either.
+        // Records ready from the start, so the first uses in play allocate nothing either.
         for (var i = 0; i < SpareAtStart; i++)
         {
             _spare.Push(new Tween());
         }
     }
 
-    private const int SpareAtStart = 4;
+    // Room for the most tweens the game runs at once, with a margin: its continue offer fades 14
+    // controls in the frame its flash ends. 120 B a record.
+    private const int SpareAtStart = 32;
 
     public Easing DefaultEasing { get; set; } = Easing.OutQuad;
 
