@@ -318,7 +318,8 @@ public sealed class BotPlanner
     /// with room on both sides that holds infinity, so a move off the platform never wins and needs
     /// no test; each slice's best is written straight into the other such row, as only the nearest
     /// slice's is wanted in the end. The last block ends at the last column, going over columns the
-    /// block before it did (to the same values), so every block is stored whole. Moves are tried
+    /// block before it did (to the same values), so every block is stored whole; blocks go in pairs,
+    /// whose chains of compares do not wait on each other. Moves are tried
     /// from the leftmost and only a strictly cheaper one replaces the best so far, as a scan of each
     /// cell's moves from the left would choose.
     /// </remarks>
@@ -361,32 +362,54 @@ public sealed class BotPlanner
             var row = k * columns;
             ref var shifted = ref MemoryMarshal.GetArrayDataReference(_bestBelow);
             ref var here = ref MemoryMarshal.GetArrayDataReference(_bestHere);
-            for (var start = 0; start < columns; start += lanes)
+            if (narrow)
             {
-                var i = narrow ? 0 : Math.Min(start, columns - lanes);
                 var bestMove = below;
-                var column = Indices + new Vector<int>(i);
-                var choice = column;
+                var choice = Vector<int>.Zero;
                 for (var move = -reach; move <= reach; move++)
                 {
-                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
+                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(move + reach)) + new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
                     var better = Vector.LessThan(value, bestMove);
                     bestMove = Vector.ConditionalSelect(better, value, bestMove);
-                    choice = Vector.ConditionalSelect(better, column + new Vector<int>(move), choice);
+                    choice = Vector.ConditionalSelect(better, new Vector<int>(move), choice);
                 }
-                if (narrow)
+                bestMove.CopyTo(blockBest);
+                (Indices + choice).CopyTo(blockNext);
+                for (var l = 0; l < columns; l++)
                 {
-                    bestMove.CopyTo(blockBest);
-                    choice.CopyTo(blockNext);
-                    for (var l = 0; l < columns; l++)
-                    {
-                        _bestHere[reach + l] = _cost[row + l] + blockBest[l];
-                        _next[row + l] = blockNext[l];
-                    }
-                    continue;
+                    _bestHere[reach + l] = _cost[row + l] + blockBest[l];
+                    _next[row + l] = blockNext[l];
                 }
-                (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + bestMove).StoreUnsafe(ref here, (nuint)(reach + i));
-                choice.StoreUnsafe(ref nexts, (nuint)(row + i));
+            }
+            else
+            {
+                // PERF: two blocks at once, as each block's moves are a chain of compares that waits on the one before.
+                for (var start = 0; start < columns; start += 2 * lanes)
+                {
+                    var i = Math.Min(start, columns - lanes);
+                    var j = Math.Min(start + lanes, columns - lanes);
+                    var bestI = below;
+                    var bestJ = below;
+                    var moveI = Vector<int>.Zero;
+                    var moveJ = Vector<int>.Zero;
+                    for (var move = -reach; move <= reach; move++)
+                    {
+                        var moveCost = new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
+                        var moved = new Vector<int>(move);
+                        var valueI = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + moveCost;
+                        var valueJ = Vector.LoadUnsafe(ref shifted, (nuint)(j + move + reach)) + moveCost;
+                        var betterI = Vector.LessThan(valueI, bestI);
+                        var betterJ = Vector.LessThan(valueJ, bestJ);
+                        bestI = Vector.ConditionalSelect(betterI, valueI, bestI);
+                        bestJ = Vector.ConditionalSelect(betterJ, valueJ, bestJ);
+                        moveI = Vector.ConditionalSelect(betterI, moved, moveI);
+                        moveJ = Vector.ConditionalSelect(betterJ, moved, moveJ);
+                    }
+                    (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + bestI).StoreUnsafe(ref here, (nuint)(reach + i));
+                    (Vector.LoadUnsafe(ref costs, (nuint)(row + j)) + bestJ).StoreUnsafe(ref here, (nuint)(reach + j));
+                    (Indices + new Vector<int>(i) + moveI).StoreUnsafe(ref nexts, (nuint)(row + i));
+                    (Indices + new Vector<int>(j) + moveJ).StoreUnsafe(ref nexts, (nuint)(row + j));
+                }
             }
             (_bestBelow, _bestHere) = (_bestHere, _bestBelow);
         }
