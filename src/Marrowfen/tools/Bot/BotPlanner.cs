@@ -44,7 +44,7 @@ public sealed class BotPlanner
     /// <summary>Slices ahead whose column is the x to head for now.</summary>
     public const int LeadSlices = 2;
 
-    private readonly List<SeenObstacle> _enemies = [];
+    private readonly EnemiesAhead _enemies = new();
     private float[] _cost = [];
     private int[] _next = [];
     private int[] _path = [0];
@@ -89,17 +89,10 @@ public sealed class BotPlanner
         var sliceTime = SliceDepth / pace;
         SliceTime = sliceTime;
         AddEdges(view);
-        _enemies.Clear();
+        _enemies.Take(view.Obstacles);
         foreach (var obstacle in view.Obstacles)
         {
-            if (obstacle.Kind == SeenKind.Enemy)
-            {
-                _enemies.Add(obstacle);
-            }
-        }
-        foreach (var obstacle in view.Obstacles)
-        {
-            AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && EnemyBeyond(obstacle));
+            AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && _enemies.Beyond(obstacle, -0.2f, WedgeReach));
         }
         var reach = Math.Max(1, (int)(LateralSpeed * sliceTime / _cellWidth));
         Solve(reach);
@@ -150,21 +143,6 @@ public sealed class BotPlanner
                 }
             }
         }
-    }
-
-    /// <summary>An enemy right ahead of <paramref name="friend"/>, where a shove would send it.</summary>
-    private bool EnemyBeyond(in SeenObstacle friend)
-    {
-        foreach (var other in _enemies)
-        {
-            var gap = other.Center.Y - other.HalfSize.Y - (friend.Center.Y + friend.HalfSize.Y);
-            if (gap > -0.2f && gap < WedgeReach
-                && MathF.Abs(other.Center.X - friend.Center.X) < other.HalfSize.X + friend.HalfSize.X)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private void AddObstacle(BotView view, in SeenObstacle obstacle, float sliceTime, bool wedged)
