@@ -52,6 +52,9 @@ public sealed class BotPlanner
     private float[] _bestBelow = [];
     private float[] _bestHere = [];
     private float[] _moveCosts = [];
+
+    /// <summary>The distances across of the cells an obstacle is being added to (see <see cref="MeasureAcross"/>).</summary>
+    private float[] _across = [];
     private float _fromY;
     private int _columns;
     private int _slices;
@@ -90,7 +93,8 @@ public sealed class BotPlanner
         SliceTime = sliceTime;
         AddEdges(view);
         _enemies.Take(view.Obstacles);
-        foreach (var obstacle in view.Obstacles)
+        // PERF: by reference, as an obstacle seen is a large struct.
+        foreach (ref readonly var obstacle in CollectionsMarshal.AsSpan(view.Obstacles))
         {
             AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && _enemies.Beyond(obstacle, -0.2f, WedgeReach));
         }
@@ -193,6 +197,7 @@ public sealed class BotPlanner
             var reachX = obstacle.HalfSize.X + r + margin;
             var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
             var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
+            MeasureAcross(from, to, center.X);
             AddToRow(k * _columns, from, to, center.X, reachX, dy, reachY, band, cost);
         }
     }
@@ -200,7 +205,8 @@ public sealed class BotPlanner
     /// <summary>
     /// As <see cref="AddObstacle"/> for an obstacle that stands still: PERF: its centre, margins
     /// and columns are the same in every slice (no drift, no doubt), so they are worked out once,
-    /// by the same sums, and each slice only measures how far it is from the obstacle's row.
+    /// by the same sums, and each slice only measures how far it is from the obstacle's row: the
+    /// distances across are measured once for all of them.
     /// </summary>
     private void AddStandingObstacle(BotView view, in SeenObstacle obstacle, int first, int last, float cost, bool deadly)
     {
@@ -214,6 +220,7 @@ public sealed class BotPlanner
         var from = Math.Max(0, (int)MathF.Ceiling((center.X - reachX - band - _left) / _cellWidth));
         var to = Math.Min(_columns - 1, (int)MathF.Floor((center.X + reachX + band - _left) / _cellWidth));
         var ballY = view.Ball.Y;
+        MeasureAcross(from, to, center.X);
         for (var k = first; k <= last; k++)
         {
             var dy = MathF.Abs(ballY + (k * SliceDepth) - center.Y);
@@ -225,10 +232,37 @@ public sealed class BotPlanner
     }
 
     /// <summary>
+    /// How far across from <paramref name="centerX"/> each column from <paramref name="from"/> is,
+    /// in the blocks <see cref="AddToRow"/> takes in vector lanes (none when it takes none).
+    /// </summary>
+    private void MeasureAcross(int from, int to, float centerX)
+    {
+        var lanes = Vector<float>.Count;
+        if (to - from + 1 < lanes / 2)
+        {
+            return;
+        }
+        if (_across.Length < _columns + lanes)
+        {
+            _across = new float[_columns + lanes];
+        }
+        var x0 = new Vector<float>(centerX);
+        var left = new Vector<float>(_left);
+        var width = new Vector<float>(_cellWidth);
+        ref var across = ref MemoryMarshal.GetArrayDataReference(_across);
+        for (var i = from; i <= to; i += lanes)
+        {
+            var index = Indices + new Vector<int>(i);
+            Vector.Abs(left + (Vector.ConvertToSingle(index) * width) - x0).StoreUnsafe(ref across, (nuint)(i - from));
+        }
+    }
+
+    /// <summary>
     /// Adds an obstacle's cost to the cells <paramref name="from"/>..<paramref name="to"/> of one
     /// slice: <paramref name="cost"/> where the ball would touch it, else within the comfort band
-    /// the nearer, the dearer. PERF: the cells in vector lanes, a block at a time; lanes past
-    /// <paramref name="to"/> add nothing (zero) and a block never runs past the array.
+    /// the nearer, the dearer. PERF: the cells in vector lanes, a block at a time, with the
+    /// distances across from <see cref="MeasureAcross"/>; lanes past <paramref name="to"/> add
+    /// nothing (zero) and a block never runs past the array.
     /// </summary>
     private void AddToRow(int row, int from, int to, float centerX, float reachX, float dy, float reachY, float band, float cost)
     {
@@ -238,19 +272,17 @@ public sealed class BotPlanner
         {
             var rowInside = dy < reachY ? Vector<int>.AllBitsSet : Vector<int>.Zero;
             var comforts = band > 0f;
-            var x0 = new Vector<float>(centerX);
-            var left = new Vector<float>(_left);
-            var width = new Vector<float>(_cellWidth);
             var reach = new Vector<float>(reachX);
             var dyGap = new Vector<float>(dy - reachY);
             var bands = new Vector<float>(band);
             var costs = new Vector<float>(cost);
             var last = new Vector<int>(to);
             ref var cells = ref MemoryMarshal.GetArrayDataReference(_cost);
+            ref var across = ref MemoryMarshal.GetArrayDataReference(_across);
             for (; i <= to && row + i + lanes <= _cost.Length; i += lanes)
             {
                 var index = Indices + new Vector<int>(i);
-                var dx = Vector.Abs(left + (Vector.ConvertToSingle(index) * width) - x0);
+                var dx = Vector.LoadUnsafe(ref across, (nuint)(i - from));
                 var inside = Vector.LessThan(dx, reach) & rowInside;
                 var add = comforts
                     ? Vector.ConditionalSelect(inside, costs, new Vector<float>(ComfortCost) * (Vector<float>.One - (Vector.Max(dx - reach, dyGap) / bands)))

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Marrowfen.Tools.Bot;
 
 /// <summary>
@@ -16,7 +18,7 @@ internal sealed class EnemiesAhead
     public void Take(List<SeenObstacle> obstacles)
     {
         _count = 0;
-        foreach (var obstacle in obstacles)
+        foreach (ref readonly var obstacle in CollectionsMarshal.AsSpan(obstacles))
         {
             if (obstacle.Kind != SeenKind.Enemy)
             {
