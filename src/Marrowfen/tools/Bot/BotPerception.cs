@@ -87,20 +87,22 @@ public sealed class BotPerception
             var zone = new Bounds(Vector3.Zero, new Vector3(0.5f)).Transformed(hole.layerChanger.LocalToWorld);
             return new SeenObstacle(SeenKind.Hole, Flat(zone.Center), Flat(zone.Extents), Vector2.Zero);
         }
-        var kind = KindOf(sight);
-        if (kind == null || !sight.Footprint(out var footprint))
+        // Read once: each is a look at whether the component is still there.
+        var body = sight.Body;
+        var customMotion = sight.Motion;
+        var kind = KindOf(sight, body, customMotion);
+        if (kind == null || !sight.FootprintOfActive(out var footprint))
         {
             return null;
         }
-        var body = sight.Body;
         var velocity = body is { IsKinematic: false } ? Flat(body.Velocity) : Vector2.Zero;
-        var motion = sight.Motion is { } m ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
+        var motion = customMotion is { } m ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
         return new SeenObstacle(kind.Value, Flat(footprint.Center), Flat(footprint.Extents), velocity, motion);
     }
 
-    private static SeenKind? KindOf(ObstacleSight sight)
+    private static SeenKind? KindOf(ObstacleSight sight, RigidBody? body, CustomMotion? motion)
     {
-        var kinematic = sight.Body is { IsKinematic: true } && sight.Motion == null;
+        var kinematic = body is { IsKinematic: true } && motion == null;
         return sight.Object.Tag switch
         {
             ObstacleTags.Enemy => SeenKind.Enemy,

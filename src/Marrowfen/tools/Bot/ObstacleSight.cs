@@ -100,8 +100,12 @@ internal sealed class ObstacleSight
         }
     }
 
-    /// <summary>The box around everything drawn of the obstacle now: enabled renderers with a mesh on active objects.</summary>
-    public bool Footprint(out Bounds bounds)
+    /// <summary>
+    /// The box around everything drawn of the obstacle now: enabled renderers with a mesh on active
+    /// objects. The obstacle itself must be active in the hierarchy: PERF: a renderer's objects are
+    /// then looked at only up to the obstacle's.
+    /// </summary>
+    public bool FootprintOfActive(out Bounds bounds)
     {
         bounds = default;
         var found = false;
@@ -109,7 +113,7 @@ internal sealed class ObstacleSight
         var max = new Vector3(float.MinValue);
         foreach (var renderer in _renderers)
         {
-            if (renderer.IsDestroyed || !renderer.Enabled || renderer.Mesh == null || !renderer.Owner.ActiveInHierarchy)
+            if (renderer.IsDestroyed || !renderer.Enabled || renderer.Mesh == null || !ActiveUpToObject(renderer.Transform))
             {
                 continue;
             }
@@ -123,6 +127,20 @@ internal sealed class ObstacleSight
             bounds = Bounds.FromMinMax(min, max);
         }
         return found;
+    }
+
+    /// <summary>As <see cref="SceneObject.ActiveInHierarchy"/> of <paramref name="t"/>'s object, given that the obstacle's is true.</summary>
+    private bool ActiveUpToObject(Transform t)
+    {
+        var top = Object.Transform;
+        for (Transform? at = t; at != null && at != top; at = at.Parent)
+        {
+            if (!at.Owner.ActiveSelf)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;

@@ -37,7 +37,7 @@ public sealed class ObstacleSightTests
         obstacle.Transform.LocalPosition = new Vector3(1f, 4f, 0f);
 
         Assert.True(sight.MayReach(-2f, 10f));
-        Assert.True(sight.Footprint(out var footprint));
+        Assert.True(sight.FootprintOfActive(out var footprint));
         Assert.Equal(3.5f, footprint.Min.Y, 4);
         Assert.Equal(6.5f, footprint.Max.Y, 4);
         Assert.Equal(1f, footprint.Center.X, 4);
@@ -64,7 +64,7 @@ public sealed class ObstacleSightTests
                 break;
         }
 
-        Assert.True(sight.Footprint(out var footprint));
+        Assert.True(sight.FootprintOfActive(out var footprint));
         Assert.Equal(50.5f, footprint.Max.Y, 4);
         // What can reach never shrinks below what is drawn.
         Assert.True(sight.MayReach(50.4f, 60f));
