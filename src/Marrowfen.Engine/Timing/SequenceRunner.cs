@@ -7,9 +7,13 @@ namespace Marrowfen.Engine.Timing;
 public sealed class SequenceRunner
 {
     private readonly Time _time;
-    private readonly List<Sequence> _running = [];
-    private readonly List<Sequence> _endOfFrame = [];
-    private readonly List<Sequence> _endOfFrameBatch = [];
+    // Room for the most sequences the game runs at once, with a margin (a crash's offer starts its
+    // count-down, bar and delayed "no thanks" while a level's own run), so none grows in play.
+    private const int Room = 32;
+
+    private readonly List<Sequence> _running = new(Room);
+    private readonly List<Sequence> _endOfFrame = new(Room);
+    private readonly List<Sequence> _endOfFrameBatch = new(Room);
     private bool _anyStopped;
 
     internal SequenceRunner(Time time) => _time = time;

@@ -17,10 +17,11 @@ public sealed partial class UIManager
     private const float CsvCodeAlpha = 0.5f;
 
     // Reused for every fade so collecting a panel's controls does not allocate lists.
-    private readonly List<UiButton> _buttons = [];
-    private readonly List<UiSlider> _sliders = [];
-    private readonly List<UiImage> _images = [];
-    private readonly List<UiText> _texts = [];
+    // Room for the largest panel's controls (the continue offer has about a dozen images), so its first opening allocates nothing.
+    private readonly List<UiButton> _buttons = new(16);
+    private readonly List<UiSlider> _sliders = new(16);
+    private readonly List<UiImage> _images = new(32);
+    private readonly List<UiText> _texts = new(32);
 
     /// <summary>Fades the panel's backdrop (to <paramref name="bg_a"/>) and every control in it in or out.</summary>
     public void setActivePanel(SceneObject pnl, bool isActive, float bg_a)
@@ -213,6 +214,16 @@ public sealed partial class UIManager
     private Sequence? _countDownRecord;
     private ImageFill? _fill;
     private Sequence? _fillRecord;
+
+    /// <summary>PERF: the offers' routines and sequence records made with the interface, so the first crash's offer allocates nothing either.</summary>
+    private void ReserveOfferSequences()
+    {
+        _countDown = new ContinueCountDown(this);
+        _countDownRecord = ReserveSequence();
+        _fill = new ImageFill(this);
+        _fillRecord = ReserveSequence();
+        _delayedShowRecord = ReserveSequence();
+    }
 
     /// <summary>The count-down's first step: the bar drains from full over ten real seconds.</summary>
     internal void StartCountDownBar()

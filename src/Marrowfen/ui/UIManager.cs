@@ -43,6 +43,7 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     {
         LocalizationManager.Use(Engine.Services);
         VibrationManager.Use(Engine.Services.Vibration);
+        ReserveOfferSequences();
     }
 
     public void OnStarted()
