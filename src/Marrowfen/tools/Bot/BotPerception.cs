@@ -20,6 +20,7 @@ public sealed class BotPerception
     private const float BehindMargin = 1.5f;
 
     private readonly ObstacleSights _sights = new();
+    private readonly List<int> _reaching = [];
 
     /// <summary>Fills <paramref name="view"/>; false while there is no game with a ball and a camera.</summary>
     /// <param name="obstacles">False to see only the ball and the view, leaving the obstacles out (steering needs no more).</param>
@@ -56,11 +57,12 @@ public sealed class BotPerception
         var reachY = rigY + rig.mostTop;
         var time = (float)engine.Time.GameTime;
         var sights = _sights.Of(generator.allObstacles);
-        for (var i = 0; i < sights.Count; i++)
+        _sights.Reaching(view.BottomY - BehindMargin, view.TopY, _reaching);
+        foreach (var i in _reaching)
         {
             var sight = sights[i];
             var obj = sight.Object;
-            if (!_sights.MayReach(i, view.BottomY - BehindMargin, view.TopY) || obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
+            if (obj.IsDestroyed || obj.IsPendingDestroy || !obj.ActiveInHierarchy)
             {
                 continue;
             }

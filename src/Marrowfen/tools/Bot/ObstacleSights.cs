@@ -41,6 +41,9 @@ internal sealed class ObstacleSights
     /// <summary>As <see cref="ObstacleSight.MayReach"/> of the sight at <paramref name="index"/> in the last list handed out, for less.</summary>
     public bool MayReach(int index, float bottom, float top) => _reaches.MayReach(index, bottom, top);
 
+    /// <summary>The indices, in order, of the sights in the last list handed out that <see cref="MayReach"/>.</summary>
+    public void Reaching(float bottom, float top, List<int> reaching) => _reaches.Reaching(bottom, top, reaching);
+
     private bool StillMatches(List<SceneObject> obstacles) =>
         _sights.Count <= obstacles.Count && (_sights.Count == 0 || (obstacles[0] == _sights[0].Object && obstacles[_sights.Count - 1] == _sights[^1].Object));
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marrowfen.Engine;
 
 namespace Marrowfen.Tools.Bot;
@@ -46,9 +47,27 @@ internal sealed class SightReaches
     }
 
     /// <summary>As <see cref="ObstacleSight.MayReach"/> of the sight added <paramref name="index"/>th.</summary>
-    public bool MayReach(int index, float bottom, float top)
+    public bool MayReach(int index, float bottom, float top) => MayReach(ref _entries[index], bottom, top);
+
+    /// <summary>
+    /// Puts into <paramref name="reaching"/>, in order, the indices of the sights that
+    /// <see cref="MayReach(int, float, float)"/>. PERF: one loop over the entries, not a call for each.
+    /// </summary>
+    public void Reaching(float bottom, float top, List<int> reaching)
     {
-        ref var entry = ref _entries[index];
+        reaching.Clear();
+        for (var i = 0; i < _count; i++)
+        {
+            if (MayReach(ref _entries[i], bottom, top))
+            {
+                reaching.Add(i);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool MayReach(ref Entry entry, float bottom, float top)
+    {
         if (entry.Always)
         {
             return true;

@@ -125,4 +125,34 @@ public sealed class ObstacleSightTests
         Assert.False(sights.MayReach(0, -2f, 10f));
         Assert.False(sight.MayReach(-2f, 10f));
     }
+
+    [Fact]
+    public void The_sights_that_may_reach_are_listed_in_order_and_follow_their_obstacles_as_they_move()
+    {
+        var (engine, obstacle, part) = Build();
+        var scene = engine.Scenes.Current!;
+        SceneObject Block(float y)
+        {
+            var block = scene.Create("block");
+            block.Transform.LocalPosition = new Vector3(0f, y, 0f);
+            block.AddComponent(new MeshRenderer(Meshes.Cube, Paint));
+            return block;
+        }
+        var near = Block(3f);
+        var far = Block(30f);
+        var alsoNear = Block(-1f);
+        var sights = new ObstacleSights();
+        sights.Of([obstacle, near, far, alsoNear]);
+        var reaching = new List<int> { 99 };
+
+        sights.Reaching(-2f, 10f, reaching);
+        Assert.Equal([1, 3], reaching);
+
+        far.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        near.Transform.LocalPosition = new Vector3(0f, 40f, 0f);
+        part.Transform.LocalPosition = new Vector3(0f, -45f, 0f); // the obstacle's part alone comes within reach
+        sights.Reaching(-2f, 10f, reaching);
+        Assert.Equal([0, 2, 3], reaching);
+        Assert.Equal(reaching, Enumerable.Range(0, 4).Where(i => sights.MayReach(i, -2f, 10f)));
+    }
 }
