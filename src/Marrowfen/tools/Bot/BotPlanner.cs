@@ -328,7 +328,7 @@ public sealed class BotPlanner
     /// with room on both sides that holds infinity, so a move off the platform never wins and needs
     /// no test; each slice's best is written straight into the other such row, as only the nearest
     /// slice's is wanted in the end. The last block ends at the last column, going over columns the
-    /// block before it did (to the same values), so every block is stored whole; blocks go in pairs,
+    /// block before it did (to the same values), so every block is stored whole; blocks go in fours,
     /// whose chains of compares do not wait on each other. Moves are tried
     /// from the leftmost and only a strictly cheaper one replaces the best so far, as a scan of each
     /// cell's moves from the left would choose.
@@ -393,35 +393,57 @@ public sealed class BotPlanner
             }
             else
             {
-                // PERF: two blocks at once, as each block's moves are a chain of compares that waits on the one before.
-                for (var start = 0; start < columns; start += 2 * lanes)
+                // PERF: four blocks at once, as each block's moves are a chain of compares that waits on the one before.
+                for (var start = 0; start < columns; start += 4 * lanes)
                 {
-                    var i = Math.Min(start, columns - lanes);
-                    var j = Math.Min(start + lanes, columns - lanes);
-                    var bestI = below;
-                    var bestJ = below;
-                    var moveI = Vector<int>.Zero;
-                    var moveJ = Vector<int>.Zero;
+                    var i0 = Math.Min(start, columns - lanes);
+                    var i1 = Math.Min(start + lanes, columns - lanes);
+                    var i2 = Math.Min(start + (2 * lanes), columns - lanes);
+                    var i3 = Math.Min(start + (3 * lanes), columns - lanes);
+                    var best0 = below;
+                    var best1 = below;
+                    var best2 = below;
+                    var best3 = below;
+                    var move0 = Vector<int>.Zero;
+                    var move1 = Vector<int>.Zero;
+                    var move2 = Vector<int>.Zero;
+                    var move3 = Vector<int>.Zero;
                     for (var move = -reach; move <= reach; move++)
                     {
                         var moveCost = new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
                         var moved = new Vector<int>(move);
-                        var valueI = Vector.LoadUnsafe(ref shifted, (nuint)(i + move + reach)) + moveCost;
-                        var valueJ = Vector.LoadUnsafe(ref shifted, (nuint)(j + move + reach)) + moveCost;
-                        var betterI = Vector.LessThan(valueI, bestI);
-                        var betterJ = Vector.LessThan(valueJ, bestJ);
-                        bestI = Vector.ConditionalSelect(betterI, valueI, bestI);
-                        bestJ = Vector.ConditionalSelect(betterJ, valueJ, bestJ);
-                        moveI = Vector.ConditionalSelect(betterI, moved, moveI);
-                        moveJ = Vector.ConditionalSelect(betterJ, moved, moveJ);
+                        var value0 = Vector.LoadUnsafe(ref shifted, (nuint)(i0 + move + reach)) + moveCost;
+                        var value1 = Vector.LoadUnsafe(ref shifted, (nuint)(i1 + move + reach)) + moveCost;
+                        var value2 = Vector.LoadUnsafe(ref shifted, (nuint)(i2 + move + reach)) + moveCost;
+                        var value3 = Vector.LoadUnsafe(ref shifted, (nuint)(i3 + move + reach)) + moveCost;
+                        var better0 = Vector.LessThan(value0, best0);
+                        var better1 = Vector.LessThan(value1, best1);
+                        var better2 = Vector.LessThan(value2, best2);
+                        var better3 = Vector.LessThan(value3, best3);
+                        best0 = Vector.ConditionalSelect(better0, value0, best0);
+                        best1 = Vector.ConditionalSelect(better1, value1, best1);
+                        best2 = Vector.ConditionalSelect(better2, value2, best2);
+                        best3 = Vector.ConditionalSelect(better3, value3, best3);
+                        move0 = Vector.ConditionalSelect(better0, moved, move0);
+                        move1 = Vector.ConditionalSelect(better1, moved, move1);
+                        move2 = Vector.ConditionalSelect(better2, moved, move2);
+                        move3 = Vector.ConditionalSelect(better3, moved, move3);
                     }
-                    (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + bestI).StoreUnsafe(ref here, (nuint)(reach + i));
-                    (Vector.LoadUnsafe(ref costs, (nuint)(row + j)) + bestJ).StoreUnsafe(ref here, (nuint)(reach + j));
-                    (Indices + new Vector<int>(i) + moveI).StoreUnsafe(ref nexts, (nuint)(row + i));
-                    (Indices + new Vector<int>(j) + moveJ).StoreUnsafe(ref nexts, (nuint)(row + j));
+                    Keep(ref here, ref costs, ref nexts, row, reach, i0, best0, move0);
+                    Keep(ref here, ref costs, ref nexts, row, reach, i1, best1, move1);
+                    Keep(ref here, ref costs, ref nexts, row, reach, i2, best2, move2);
+                    Keep(ref here, ref costs, ref nexts, row, reach, i3, best3, move3);
                 }
             }
             (_bestBelow, _bestHere) = (_bestHere, _bestBelow);
         }
+    }
+
+    /// <summary>Stores a block's best (its cells' costs added) and the columns its moves go to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Keep(ref float here, ref float costs, ref int nexts, int row, int reach, int i, Vector<float> best, Vector<int> move)
+    {
+        (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + best).StoreUnsafe(ref here, (nuint)(reach + i));
+        (Indices + new Vector<int>(i) + move).StoreUnsafe(ref nexts, (nuint)(row + i));
     }
 }
