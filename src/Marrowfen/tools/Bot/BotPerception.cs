@@ -66,7 +66,8 @@ public sealed class BotPerception
             {
                 continue;
             }
-            if (See(sight, reachY, view.CameraSpeed, time) is { } seen
+            // PERF: into a local and then the list, as an obstacle seen is a large struct (no nullable copies of it).
+            if (See(sight, reachY, view.CameraSpeed, time, out var seen)
                 && seen.Center.Y + seen.HalfSize.Y > view.BottomY - BehindMargin
                 && seen.Center.Y - seen.HalfSize.Y < view.TopY)
             {
@@ -76,18 +77,20 @@ public sealed class BotPerception
         return true;
     }
 
-    private static SeenObstacle? See(ObstacleSight sight, float reachY, float cameraSpeed, float time)
+    private static bool See(ObstacleSight sight, float reachY, float cameraSpeed, float time, out SeenObstacle seen)
     {
         if (sight.IsGate)
         {
             // A gate spans the platform and cannot be missed; the colours beyond it already show
             // what will be safe once the ball is through.
-            return null;
+            seen = default;
+            return false;
         }
         if (sight.Hole is { } hole)
         {
             var zone = new Bounds(Vector3.Zero, new Vector3(0.5f)).Transformed(hole.layerChanger.LocalToWorld);
-            return new SeenObstacle(SeenKind.Hole, Flat(zone.Center), Flat(zone.Extents), Vector2.Zero);
+            seen = new SeenObstacle(SeenKind.Hole, Flat(zone.Center), Flat(zone.Extents), Vector2.Zero);
+            return true;
         }
         // Read once: each is a look at whether the component is still there.
         var body = sight.Body;
@@ -95,11 +98,13 @@ public sealed class BotPerception
         var kind = KindOf(sight, body, customMotion);
         if (kind == null || !sight.FootprintOfActive(out var footprint))
         {
-            return null;
+            seen = default;
+            return false;
         }
         var velocity = body is { IsKinematic: false } ? Flat(body.Velocity) : Vector2.Zero;
         var motion = customMotion is { } m ? MotionOf(m, footprint.Center.Y, reachY, cameraSpeed, time) : null;
-        return new SeenObstacle(kind.Value, Flat(footprint.Center), Flat(footprint.Extents), velocity, motion);
+        seen = new SeenObstacle(kind.Value, Flat(footprint.Center), Flat(footprint.Extents), velocity, motion);
+        return true;
     }
 
     private static SeenKind? KindOf(ObstacleSight sight, RigidBody? body, CustomMotion? motion)
