@@ -20,6 +20,7 @@ public sealed class BotPilot
     private readonly BotPlanner _planner = new();
     private readonly PointerDriver _driver;
     private readonly BotView _view = new();
+    private readonly ArrivalDeadline _deadline = new();
 
     public BotPilot(HeadlessHost host)
     {
@@ -36,6 +37,7 @@ public sealed class BotPilot
     {
         var targetX = 0f;
         var steps = 0;
+        _deadline.Reset();
         for (; steps < maxSteps && running() && !_host.Engine.QuitRequested; steps++)
         {
             // PERF: the obstacles matter only to the plan; between plans the steering needs only the ball and the view.
@@ -47,9 +49,10 @@ public sealed class BotPilot
             if (plans)
             {
                 targetX = _planner.Plan(_view);
+                _deadline.Planned(targetX, steps, _planner.SliceTime * BotPlanner.LeadSlices / _host.FrameTime);
             }
-            // The plan has the ball at the target a fixed time after planning: what is left of it.
-            var due = (_planner.SliceTime * BotPlanner.LeadSlices) - ((steps % PlanEvery) * _host.FrameTime);
+            // The plan has the ball at the target a fixed time after the plan that first chose it: what is left of it.
+            var due = _deadline.StepsLeft(steps) * _host.FrameTime;
             _driver.Steer(_view.Ball, _view.BallVelocity, _view.CameraSpeed, targetX, _view.BottomY + _view.BallRadius + RideHeight, due);
             _host.Step();
         }

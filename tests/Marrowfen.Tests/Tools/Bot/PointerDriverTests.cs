@@ -47,6 +47,38 @@ public sealed class PointerDriverTests
         Assert.InRange(view.Ball.Y, view.BottomY, view.BottomY + 3f);
     }
 
+    /// <summary>As the pilot steers: a plan every few steps, each heading for the same x, by the deadline the first of them set.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-0.6f)]
+    public void TheBallIsAtAKeptTargetWhenItIsDue(float move)
+    {
+        var rig = EmptyPlatform();
+        var driver = new PointerDriver(rig.Host);
+        var perception = new BotPerception();
+        var view = new BotView();
+        var deadline = new ArrivalDeadline();
+        var frame = rig.Host.FrameTime;
+        // Two slices at the view's pace, as the plan asks.
+        var leadSteps = (2f * BotPlanner.SliceDepth / 3.24f) / frame;
+        Assert.True(perception.Look(rig.Engine, view));
+        var target = view.Ball.X + move;
+        var dueStep = (int)MathF.Ceiling(leadSteps);
+        for (var step = 0; step <= dueStep + 1; step++)
+        {
+            Assert.True(perception.Look(rig.Engine, view));
+            if (step % BotPilot.PlanEvery == 0)
+            {
+                deadline.Planned(target, step, leadSteps);
+            }
+            driver.Steer(view.Ball, view.BallVelocity, view.CameraSpeed, target, view.BottomY + 2f, deadline.StepsLeft(step) * frame);
+            rig.Host.Step();
+        }
+        Assert.True(perception.Look(rig.Engine, view));
+        // A plan that clears a block by a few hundredths needs the ball that close to where it said.
+        Assert.InRange(view.Ball.X, target - 0.02f, target + 0.02f);
+    }
+
     [Fact]
     public void TheFingerIsPutBackBeforeItLeavesTheScreen()
     {
