@@ -1,7 +1,9 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Tools;
+using Marrowfen.Services;
+using Marrowfen.Tools.Replay;
 
 namespace Marrowfen.Desktop;
 

@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Desktop;
 
 /// <summary>The launcher's command line, parsed once.</summary>

@@ -1,7 +1,9 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Tools;
+using Marrowfen.Services;
+using Marrowfen.Tools.Levels;
+using Marrowfen.Tools.Replay;
 
 namespace Marrowfen.Desktop;
 
@@ -24,7 +26,7 @@ public static class Launcher
 
         if (options.Command == "check-levels")
         {
-            return Level.LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
+            return LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
         }
         if (options.Command == "render-level")
         {

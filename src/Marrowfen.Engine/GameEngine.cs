@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.Engine;

@@ -3,7 +3,7 @@ using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.Ui;
 
 namespace Marrowfen;
@@ -11,8 +11,8 @@ namespace Marrowfen;
 /// <summary>Registers the game's scenes with an engine and opens the first one.</summary>
 public static class MarrowfenGame
 {
-    public const string SplashScene = "Splash";
-    public const string GameScene = "Game";
+    public const string SplashSceneName = "Splash";
+    public const string GameSceneName = "Game";
 
     /// <summary>Binds the stored progress to the engine's store, plugs in the interface's input and registers both scenes.</summary>
     public static void Register(GameEngine engine)
@@ -27,8 +27,8 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new AudioSystem());
         }
-        engine.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
-        engine.Scenes.Register(GameScene, Scenes.GameScene.Build);
+        engine.Scenes.Register(SplashSceneName, Scenes.SplashScene.Build);
+        engine.Scenes.Register(GameSceneName, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
 
@@ -38,9 +38,9 @@ public static class MarrowfenGame
         Register(engine);
         if (firstScene != null && !engine.Scenes.IsRegistered(firstScene))
         {
-            throw new ArgumentException($"There is no scene '{firstScene}' (try {SplashScene}, {GameScene} or {Scenes.ProjectileScene.Name}).", nameof(firstScene));
+            throw new ArgumentException($"There is no scene '{firstScene}' (try {SplashSceneName}, {GameSceneName} or {Scenes.ProjectileScene.Name}).", nameof(firstScene));
         }
-        engine.Scenes.LoadNow(firstScene ?? SplashScene);
+        engine.Scenes.LoadNow(firstScene ?? SplashSceneName);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Marrowfen.Engine.Hosting;
-using Marrowfen.Tools;
+using Marrowfen.Services;
+using Marrowfen.Tools.Replay;
 
 namespace Marrowfen.Bench.Game;
 
@@ -12,7 +13,7 @@ internal static class BotRecording
     public static (InputRecording Recording, BotRun.Result Result) Record(string level)
     {
         var session = new GameSession(level);
-        using var recorder = ReplaySession.Record(session.Engine, GameSession.Seed, MarrowfenGame.GameScene);
+        using var recorder = ReplaySession.Record(session.Engine, GameSession.Seed, MarrowfenGame.GameSceneName);
         session.Start(level);
         var result = BotRun.Play(BotRun.HostFor(session));
         ReplaySession.Finish(recorder.Recording, session.Engine);

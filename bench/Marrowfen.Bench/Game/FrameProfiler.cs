@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 

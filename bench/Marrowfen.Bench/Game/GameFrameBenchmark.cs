@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Marrowfen.Bench.Rendering;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Tools;
+using Marrowfen.Services;
+using Marrowfen.Tools.Replay;
 
 namespace Marrowfen.Bench.Game;
 

@@ -4,6 +4,7 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
+using Marrowfen.Tools.Levels;
 
 namespace Marrowfen.Bench.Game;
 
@@ -34,7 +35,7 @@ internal sealed class GameSession
     /// <summary>Opens the game scene; checks the level built is the one asked for.</summary>
     public void Start(string levelFile)
     {
-        MarrowfenGame.Start(Engine, MarrowfenGame.GameScene);
+        MarrowfenGame.Start(Engine, MarrowfenGame.GameSceneName);
         if (Generator.levelNumber != levelFile)
         {
             throw new InvalidOperationException($"The game built level {Generator.levelNumber}, not {levelFile}.");

@@ -33,7 +33,7 @@ public sealed class RunBenchmark : IBenchmark
         services.Store.SetInt("lvl", level);
         var engine = new GameEngine(services);
         var host = new HeadlessHost(engine);
-        MarrowfenGame.Start(engine, MarrowfenGame.GameScene);
+        MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
         host.Step(2);
         host.Tap(new Vector2(540f, 700f));
         host.PointerDown(new Vector2(540f, 600f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Graphics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 using Raylib_cs;
 
 namespace Marrowfen.Engine.Graphics;

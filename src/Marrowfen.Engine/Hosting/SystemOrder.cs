@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Hosting;
 
 /// <summary>Well-known values of <see cref="IEngineSystem.Order"/>: the order in which systems run and draw.</summary>

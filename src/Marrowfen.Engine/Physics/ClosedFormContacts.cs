@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

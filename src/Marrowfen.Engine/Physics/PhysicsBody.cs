@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

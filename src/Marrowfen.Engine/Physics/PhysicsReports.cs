@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Physics;
 
 /// <summary>Delivers gathered reports to the components of both sides, each call guarded.</summary>

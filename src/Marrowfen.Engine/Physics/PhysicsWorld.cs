@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using Jitter2.LinearMath;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Physics;
 

@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Physics;
 
 /// <summary>A trigger and a solid collider inside it, with the objects their bodies belonged to when they met.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Timing;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Timing;
 

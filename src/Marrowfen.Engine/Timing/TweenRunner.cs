@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Timing;
 

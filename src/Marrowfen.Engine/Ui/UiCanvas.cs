@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Ui;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Ui;
 

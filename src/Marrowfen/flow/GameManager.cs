@@ -1,11 +1,12 @@
 using System.Collections;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Level;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 
@@ -339,6 +340,6 @@ public sealed class GameManager : Component, ICreated
         isRunning = false;
         Ball.setActive(false);
         cameraController.resetCamera();
-        Engine.Scenes.Load(MarrowfenGame.GameScene);
+        Engine.Scenes.Load(MarrowfenGame.GameSceneName);
     }
 }

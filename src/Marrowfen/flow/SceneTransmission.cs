@@ -1,4 +1,5 @@
 using System.Collections;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
@@ -34,7 +35,7 @@ public sealed class SceneTransmission : Component, IStarted
     private IEnumerator LoadScene()
     {
         yield return Wait.Seconds(SplashSeconds);
-        Engine.Scenes.Load(MarrowfenGame.GameScene);
+        Engine.Scenes.Load(MarrowfenGame.GameSceneName);
     }
 
     public void OnThreeTapButton() => _pressCount++;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Timing;

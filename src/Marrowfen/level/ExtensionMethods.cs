@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 
 namespace Marrowfen.Level;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 

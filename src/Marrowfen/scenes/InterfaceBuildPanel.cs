@@ -1,7 +1,8 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using static Marrowfen.Scenes.InterfaceWidgets;
 
 namespace Marrowfen.Scenes;

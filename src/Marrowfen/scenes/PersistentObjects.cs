@@ -1,8 +1,9 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 
 namespace Marrowfen.Scenes;
 

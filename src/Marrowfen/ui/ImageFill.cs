@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;

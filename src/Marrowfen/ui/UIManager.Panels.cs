@@ -1,4 +1,5 @@
 using System.Collections;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Graphics;
 

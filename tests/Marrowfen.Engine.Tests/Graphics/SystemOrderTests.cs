@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Graphics;
 

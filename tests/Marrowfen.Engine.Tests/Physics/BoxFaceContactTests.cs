@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Physics;
 

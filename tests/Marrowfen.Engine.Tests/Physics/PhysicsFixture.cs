@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Physics;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Platform;
 

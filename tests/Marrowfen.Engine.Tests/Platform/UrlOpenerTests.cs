@@ -31,7 +31,7 @@ public sealed class UrlOpenerTests
     [InlineData("javascript:alert(1)")]
     [InlineData("/usr/bin/xterm")]
     [InlineData("--help")]
-    [InlineData("steam://run/1")]
+    [InlineData("quillmoss://launch/1")]
     [InlineData("https://ok.example/\n--evil")]
     [InlineData("httpsx://marrowfen.example")]
     public void OtherLinksAreRefusedWithALogLine(string url)

@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Tests;
 
 /// <summary>A component that writes every hook it receives to its harness's journal as "name.hook".</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.Engine.Tests;

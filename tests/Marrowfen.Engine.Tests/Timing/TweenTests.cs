@@ -1,3 +1,4 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.Engine.Tests;

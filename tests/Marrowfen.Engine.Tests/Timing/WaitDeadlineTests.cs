@@ -1,5 +1,6 @@
 using System.Collections;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Timing;
 
 namespace Marrowfen.Engine.Tests.Timing;

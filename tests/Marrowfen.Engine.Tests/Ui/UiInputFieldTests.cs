@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Ui;
 
 namespace Marrowfen.Engine.Tests.Ui;

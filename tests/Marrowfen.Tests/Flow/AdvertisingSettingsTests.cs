@@ -1,5 +1,5 @@
 using Marrowfen.Engine.Platform;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
@@ -74,7 +75,7 @@ public sealed class FlowScreenshotTests : IDisposable
     public void TheSplashShowsTheTitleOnItsBackdrop()
     {
         RequireDisplay();
-        var rig = new GameRig(startScene: MarrowfenGame.SplashScene);
+        var rig = new GameRig(startScene: MarrowfenGame.SplashSceneName);
         var title = UiElement.RectOf(rig.Engine.Scenes.Current!.Find("txt_title")!);
         var count = Draw(rig.Engine);
 

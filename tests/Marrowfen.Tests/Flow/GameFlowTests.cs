@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
@@ -45,10 +46,10 @@ public class GameFlowTests : IDisposable
         Assert.Equal(1, Count<Ui.UIManager>(rig));
         Assert.Equal(1, Count<Marrowfen.World.CameraController>(rig));
         Assert.Equal(1, Count<LevelGenerator>(rig));
-        Assert.Equal(1, Count<Marrowfen.Tools.FPSIndicator>(rig));
+        Assert.Equal(1, Count<Marrowfen.Services.FPSIndicator>(rig));
         Assert.Equal(1, Count<GameManager>(rig));
         Assert.Equal(1, Count<Ui.RateManager>(rig));
-        Assert.Equal(1, Count<Marrowfen.Tools.BuildManager>(rig));
+        Assert.Equal(1, Count<Marrowfen.Services.BuildManager>(rig));
     }
 
     private static int Count<T>(GameRig rig) where T : class
@@ -133,7 +134,7 @@ public class GameFlowTests : IDisposable
         var rig = new GameRig(new AdvertisingSettings { Network = "" });
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
-        Assert.False(Marrowfen.Tools.AdManager.Instance!.IsRewardLoaded());
+        Assert.False(Marrowfen.Services.AdManager.Instance!.IsRewardLoaded());
         rig.Ui.closeRestartPanel();
         rig.Host.Step(2);
         Assert.True(rig.IsReady);
@@ -212,19 +213,19 @@ public class GameFlowTests : IDisposable
     [Fact]
     public void TheProcessWideObjectsAreMadeOnceAndSurviveSceneChanges()
     {
-        var rig = new GameRig(startScene: MarrowfenGame.SplashScene);
-        var front = Marrowfen.Tools.AdManager.Instance;
+        var rig = new GameRig(startScene: MarrowfenGame.SplashSceneName);
+        var front = Marrowfen.Services.AdManager.Instance;
         Assert.True(rig.RunUntil(() => GameManager.instance != null, 5));
         rig.Host.Step(2);
         rig.Game.RestartButtonOnClick();
         rig.Host.Step(3);
 
-        Assert.Same(front, Marrowfen.Tools.AdManager.Instance);
+        Assert.Same(front, Marrowfen.Services.AdManager.Instance);
         Assert.Equal(1, rig.CountObjects("AdManager"));
         Assert.Equal(1, rig.CountObjects("QualityController"));
         // A fresh install measures the frame rate over the first runs.
-        Assert.NotNull(Marrowfen.Tools.QualityController.instance);
-        Assert.False(Marrowfen.Tools.QualityController.instance!.IsDestroyed);
+        Assert.NotNull(Marrowfen.Services.QualityController.instance);
+        Assert.False(Marrowfen.Services.QualityController.instance!.IsDestroyed);
     }
 
     [Fact]

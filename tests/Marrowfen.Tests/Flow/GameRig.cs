@@ -1,10 +1,11 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Flow;
@@ -15,7 +16,7 @@ namespace Marrowfen.Tests.Flow;
 /// </summary>
 internal sealed class GameRig
 {
-    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameScene)
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName)
     {
         MarrowfenGame.ResetStatics();
         var services = new EngineServices

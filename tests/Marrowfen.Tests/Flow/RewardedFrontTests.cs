@@ -1,6 +1,7 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Flow;
 

@@ -21,13 +21,13 @@ public class SplashSceneTests : IDisposable
         _engine = new GameEngine();
         MarrowfenGame.Register(_engine);
         // "Game" is not under test here; an empty stand-in keeps the splash from building it.
-        _engine.Scenes.Register(MarrowfenGame.GameScene, scene => scene.Create("Game"));
+        _engine.Scenes.Register(MarrowfenGame.GameSceneName, scene => scene.Create("Game"));
         _host = new HeadlessHost(_engine);
     }
 
     private SceneTransmission Open()
     {
-        _engine.Scenes.LoadNow(MarrowfenGame.SplashScene);
+        _engine.Scenes.LoadNow(MarrowfenGame.SplashSceneName);
         _host.Step();
         return _engine.FindComponent<SceneTransmission>()!;
     }
@@ -53,9 +53,9 @@ public class SplashSceneTests : IDisposable
     {
         Open();
         _host.StepSeconds(3.3);
-        Assert.Equal(MarrowfenGame.SplashScene, _engine.Scenes.Current!.Name);
+        Assert.Equal(MarrowfenGame.SplashSceneName, _engine.Scenes.Current!.Name);
         _host.StepSeconds(0.3);
-        Assert.Equal(MarrowfenGame.GameScene, _engine.Scenes.Current!.Name);
+        Assert.Equal(MarrowfenGame.GameSceneName, _engine.Scenes.Current!.Name);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Ui;
 
@@ -75,5 +76,5 @@ public sealed class LocalizationTests
         Assert.Equal(LocalizationManager.TapToRestart, ui.txts.txt_tapToRestart.Text);
     }
 
-    private static string Label(Engine.Component control) => control.Owner.GetComponentInChildren<UiText>(includeInactive: true)!.Text;
+    private static string Label(Engine.Scenes.Component control) => control.Owner.GetComponentInChildren<UiText>(includeInactive: true)!.Text;
 }

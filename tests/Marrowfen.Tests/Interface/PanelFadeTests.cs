@@ -1,3 +1,4 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Ui;
 
@@ -6,7 +7,7 @@ namespace Marrowfen.Tests.Interface;
 [Collection(InterfaceCollection.Name)]
 public sealed class PanelFadeTests
 {
-    private static UiImage Backdrop(Engine.SceneObject panel) => panel.GetComponent<UiImage>()!;
+    private static UiImage Backdrop(Engine.Scenes.SceneObject panel) => panel.GetComponent<UiImage>()!;
 
     [Fact]
     public void Hiding_a_panel_stops_its_buttons_at_once_and_disables_its_parts_after_the_fade()

@@ -1,7 +1,9 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
+using Marrowfen.Tools.Levels;
 
 namespace Marrowfen.Tests.Level;
 

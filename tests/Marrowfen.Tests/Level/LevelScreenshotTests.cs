@@ -7,7 +7,7 @@ using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Raylib_cs;
 using EColor = Marrowfen.Engine.Color;
 

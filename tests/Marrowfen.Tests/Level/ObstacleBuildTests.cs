@@ -1,10 +1,11 @@
 using System.Numerics;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;

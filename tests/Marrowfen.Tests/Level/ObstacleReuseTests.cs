@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
+using Marrowfen.Tools.Replay;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Tools;
@@ -32,9 +34,9 @@ public sealed class GameReplayTests
         var engine = NewGame(store, seed: 77);
         InputRecording recording;
         Vector3 ballAtStart;
-        using (var recorder = ReplaySession.Record(engine, 77, MarrowfenGame.GameScene))
+        using (var recorder = ReplaySession.Record(engine, 77, MarrowfenGame.GameSceneName))
         {
-            MarrowfenGame.Start(engine, MarrowfenGame.GameScene);
+            MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
             var host = new HeadlessHost(engine);
             host.Step(2);
             ballAtStart = engine.FindComponent<PlayerController>()!.Transform.Position;
@@ -76,9 +78,9 @@ public sealed class GameReplayTests
     {
         var engine = NewGame(new KeyValueStore(), seed: 3);
         InputRecording recording;
-        using (var recorder = ReplaySession.Record(engine, 3, MarrowfenGame.GameScene))
+        using (var recorder = ReplaySession.Record(engine, 3, MarrowfenGame.GameSceneName))
         {
-            MarrowfenGame.Start(engine, MarrowfenGame.GameScene);
+            MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
             var host = new HeadlessHost(engine);
             host.Tap(new Vector2(540, 700));
             host.Step(60);
@@ -88,7 +90,7 @@ public sealed class GameReplayTests
         recording.Frames.RemoveRange(recording.Frames.Count - 30, 30);
 
         var replay = NewGame(ReplaySession.StoreFor(recording), 3);
-        MarrowfenGame.Start(replay, MarrowfenGame.GameScene);
+        MarrowfenGame.Start(replay, MarrowfenGame.GameSceneName);
         new HeadlessHost(replay).Play(recording);
 
         var differences = ReplaySession.Differences(recording, replay);

@@ -1,6 +1,8 @@
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Level;
+using Marrowfen.Tools.Levels;
 using Marrowfen.Tools.Preview;
 using Marrowfen.World;
 

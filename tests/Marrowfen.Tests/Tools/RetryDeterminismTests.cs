@@ -5,7 +5,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Tools;
+using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Tools;
 
@@ -36,7 +36,7 @@ public sealed class RetryDeterminismTests
         services.Store.SetInt("lvl", 4);
         var engine = new GameEngine(services);
         var host = new HeadlessHost(engine, engine.Time.FixedDeltaTime);
-        MarrowfenGame.Start(engine, MarrowfenGame.GameScene);
+        MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
         host.Step(2);
         var reused = 0;
         for (var attempt = 0; attempt < 2; attempt++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.World;

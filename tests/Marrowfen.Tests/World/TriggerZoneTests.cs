@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.World;

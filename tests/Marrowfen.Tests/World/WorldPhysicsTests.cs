@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
@@ -116,7 +117,7 @@ public class WorldPhysicsTests
     {
         var world = new WorldFixture(withPlatform: false);
         world.Engine.Physics.Gravity = Vector3.Zero;
-        world.Generator.fracturedObstacles = [new Marrowfen.Engine.Template("Shards", () => new Marrowfen.Engine.SceneObject("Shards"))];
+        world.Generator.fracturedObstacles = [new Marrowfen.Engine.Scenes.Template("Shards", () => new Marrowfen.Engine.Scenes.SceneObject("Shards"))];
         var pane = world.AddObstacle("9", "Neutral", new Vector3(0f, 6f, 3.5f));
         pane.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var glass = pane.AddComponent(new Glass { glassType = 0 });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.World.Projectiles;
 

@@ -1,0 +1,73 @@
+using Marrowfen.Engine.Platform;
+
+namespace Marrowfen.Engine.Scenes;
+
+/// <summary>
+/// A recipe that builds a fresh object tree (our stand-in for prefabs). Copying a template runs
+/// the recipe off-scene, places the copy, then brings it alive under its parent. A template made
+/// with <see cref="FromPrototype"/> runs its recipe once and clones that result for every copy.
+/// </summary>
+public sealed class Template
+{
+    private readonly Func<SceneObject> _build;
+    private readonly bool _clonesPrototype;
+    private SceneObject? _prototype;
+    private bool _recipeOnly;
+
+    public Template(string name, Func<SceneObject> build)
+        : this(name, build, clonesPrototype: false)
+    {
+    }
+
+    private Template(string name, Func<SceneObject> build, bool clonesPrototype)
+    {
+        Name = name;
+        _build = build;
+        _clonesPrototype = clonesPrototype;
+    }
+
+    public string Name { get; }
+
+    /// <summary>
+    /// A template whose copies are clones of one tree its recipe built. PERF: cloning skips the
+    /// recipe's setters, child parenting and point copies, which dominate building hundreds of
+    /// obstacles. Only for recipes that build the same tree every time (no randomness, nothing
+    /// read that changes); when a component cannot be copied every copy runs the recipe.
+    /// </summary>
+    public static Template FromPrototype(string name, Func<SceneObject> build) => new(name, build, clonesPrototype: true);
+
+    /// <summary>True once the recipe has run and its tree is cloned for copies.</summary>
+    public bool HasPrototype => _prototype != null;
+
+    /// <summary>Builds an unplaced copy that is in no scene yet.</summary>
+    public SceneObject Build()
+    {
+        if (!_clonesPrototype || _recipeOnly)
+        {
+            return RunRecipe();
+        }
+        if (_prototype != null)
+        {
+            return _prototype.CopyTree()!;
+        }
+        var first = RunRecipe();
+        var copy = first.Scene == null ? first.CopyTree() : null;
+        if (copy == null)
+        {
+            Log.Warning($"Template '{Name}' cannot clone its tree (a component without a copy, or a tree already in a scene); each copy runs the recipe.");
+            _recipeOnly = true;
+            return first;
+        }
+        _prototype = first;
+        return copy;
+    }
+
+    private SceneObject RunRecipe()
+    {
+        var obj = _build();
+        obj.Name = Name;
+        return obj;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Ui;
+
+namespace Marrowfen.Tools.Bot;
+
+/// <summary>
+/// Plays one level file in a fresh headless game with a memory store and a fixed seed, the way
+/// a player would: tap to start, steer, and after a failure take the offer on screen (no thanks
+/// and a fresh attempt, or on the last attempt a continue).
+/// </summary>
+public sealed class BotSession
+{
+    public const int MaxContinues = 5;
+
+    /// <summary>Longest run in game seconds before the bot gives up on it (the longest level takes well under a minute).</summary>
+    public const double MaxRunSeconds = 240;
+
+    private static readonly Vector2 StartTap = new(540f, 700f);
+
+    public static BotLevelResult Play(string level, int attempts, int seed)
+    {
+        var order = SaveLoadManager.DefaultLevelOrder.Split(',');
+        var position = Array.IndexOf(order, level);
+        if (position < 0)
+        {
+            return new BotLevelResult(level, false, 0, 0, 0, [], $"level {level} is not in the level order");
+        }
+        MarrowfenGame.ResetStatics();
+        var services = new EngineServices
+        {
+            Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Random = new GameRandom(seed),
+            Settings = new GameSettings { Advertising = new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
+        };
+        // The stored level whose place in the order is this file.
+        services.Store.SetInt("lvl", position + 1);
+        var engine = new GameEngine(services);
+        var host = new HeadlessHost(engine, engine.Time.FixedDeltaTime);
+        MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
+        host.Step(2);
+        return new BotSession(host).PlayLevel(level, attempts);
+    }
+
+    private readonly HeadlessHost _host;
+    private readonly BotPilot _pilot;
+
+    private BotSession(HeadlessHost host)
+    {
+        _host = host;
+        _pilot = new BotPilot(host);
+    }
+
+    private static GameManager? Game => GameManager.instance;
+
+    private BotLevelResult PlayLevel(string level, int attempts)
+    {
+        var generator = Game?.levelGenerator;
+        if (generator == null)
+        {
+            return new BotLevelResult(level, false, 0, 0, 0, [], "the game did not start");
+        }
+        if (generator.levelNumber != level || generator.LastBuildError != null)
+        {
+            return new BotLevelResult(level, false, 0, 0, 0, [], $"built {generator.levelNumber}: {generator.LastBuildError ?? "another file"}");
+        }
+        var startLevel = SaveLoadManager.getLevel();
+        var failedRows = new List<int>();
+        var continues = 0;
+        var runSeconds = 0.0;
+        var attempt = 1;
+        var maxSteps = (int)(MaxRunSeconds / _host.FrameTime);
+        while (true)
+        {
+            if (!_host.RunUntil(IsReady, SecondsToFrames(10)))
+            {
+                return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start screen never came back");
+            }
+            if (!TapToStart())
+            {
+                return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
+            }
+            var started = _host.Engine.Time.GameTime;
+            _pilot.Fly(static () => GameManager.isRunning, maxSteps);
+            runSeconds += _host.Engine.Time.GameTime - started;
+            if (GameManager.isRunning)
+            {
+                return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "a run never ended");
+            }
+            _host.RunUntil(() => SaveLoadManager.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
+            if (SaveLoadManager.getLevel() != startLevel)
+            {
+                return new BotLevelResult(level, true, attempt, continues, runSeconds, failedRows);
+            }
+            failedRows.Add(LevelGenerator.gameOverLine - 1);
+            var ui = Game!.uiManager;
+            if (attempt >= attempts && continues < MaxContinues && IsOffered(ui.btns.btn_continue))
+            {
+                continues++;
+                ui.btns.btn_continue.Click();
+            }
+            else if (attempt < attempts)
+            {
+                attempt++;
+                Decline(ui);
+            }
+            else
+            {
+                return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows);
+            }
+        }
+    }
+
+    /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
+    private bool TapToStart()
+    {
+        for (var tries = 0; tries < 20 && !GameManager.isRunning; tries++)
+        {
+            CloseRatingPopup();
+            _host.Tap(StartTap);
+            _host.RunUntil(static () => GameManager.isRunning, SecondsToFrames(0.25));
+        }
+        return GameManager.isRunning;
+    }
+
+    /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
+    private static void CloseRatingPopup()
+    {
+        var panel = Game?.uiManager.panels.pnl_rate;
+        var close = panel?.GetComponentsInChildren<UiButton>().Find(static b => b.Owner.Name == RatingCloseButton);
+        if (close != null && IsOffered(close))
+        {
+            close.Click();
+        }
+    }
+
+    private const string RatingCloseButton = "btn_closeRate";
+
+    private int SecondsToFrames(double seconds) => (int)(seconds / _host.FrameTime);
+
+    private static bool IsReady() => !GameManager.isRunning && Game?.uiManager.panels.pnl_touch.ActiveSelf == true;
+
+    /// <summary>The continue offer can be taken, or the restart offer is up.</summary>
+    private static bool OfferShown() => Game?.uiManager is { } ui && (IsOffered(ui.btns.btn_continue) || RestartOffered(ui));
+
+    private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
+
+    /// <summary>The restart offer is a panel that is one big button.</summary>
+    private static bool RestartOffered(UIManager ui) => ui.panels.pnl_restart.GetComponent<UiButton>() is { } tap && IsOffered(tap);
+
+    /// <summary>No thanks (it becomes pressable a moment after the offer), or the restart offer's tap.</summary>
+    private void Decline(UIManager ui)
+    {
+        if (IsOffered(ui.btns.btn_continue))
+        {
+            _host.RunUntil(() => IsOffered(ui.btns.btn_noThanks), SecondsToFrames(5));
+            ui.btns.btn_noThanks.Click();
+        }
+        else
+        {
+            ui.panels.pnl_restart.GetComponent<UiButton>()?.Click();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Marrowfen.Engine.Scenes;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Level;
+using Marrowfen.World;
+
+namespace Marrowfen.Tools.Replay;
+
+/// <summary>
+/// What a replay needs besides the input: the random seed, the scene it began in and the stored
+/// progress it began from; and how the run ended, so a replay can say whether it matched.
+/// A replay never touches the player's own saved progress: it plays on a copy in memory.
+/// </summary>
+public static class ReplaySession
+{
+    private const string SeedKey = "seed";
+    private const string SceneKey = "scene";
+    private const string StorePrefix = "store.";
+    private const string EndPrefix = "end.";
+
+    /// <summary>Every stored key the game reads, with whether it holds text (the rest hold whole numbers).</summary>
+    public static readonly (string Key, bool IsText)[] StoredKeys =
+    [
+        ("lvl", false), ("levelCycle", false), ("order", true), ("customLevel", false), ("admRights", false),
+        ("highEnd", false), ("lastRateLevel", false), ("rate", false), ("vibration", false),
+    ];
+
+    /// <summary>Starts a recording of the run about to begin on <paramref name="engine"/>.</summary>
+    public static InputRecorder Record(GameEngine engine, int seed, string? scene)
+    {
+        var recording = new InputRecording();
+        recording.Properties[SeedKey] = seed.ToString(CultureInfo.InvariantCulture);
+        recording.Properties[SceneKey] = scene ?? MarrowfenGame.SplashSceneName;
+        var store = engine.Services.Store;
+        foreach (var (key, isText) in StoredKeys)
+        {
+            if (store.HasKey(key))
+            {
+                recording.Properties[StorePrefix + key] = isText ? store.GetText(key) : store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        return new InputRecorder(engine, recording);
+    }
+
+    /// <summary>Notes how the run ended, for replays to compare against.</summary>
+    public static void Finish(InputRecording recording, GameEngine engine)
+    {
+        foreach (var (name, value) in EndState(engine))
+        {
+            recording.Properties[EndPrefix + name] = value;
+        }
+    }
+
+    public static int SeedOf(InputRecording recording) =>
+        recording.Properties.TryGetValue(SeedKey, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+            ? seed
+            : throw new InvalidDataException("The recording has no random seed.");
+
+    public static string SceneOf(InputRecording recording) =>
+        recording.Properties.TryGetValue(SceneKey, out var scene) ? scene : MarrowfenGame.SplashSceneName;
+
+    /// <summary>A memory store holding the progress the recorded run began from.</summary>
+    public static KeyValueStore StoreFor(InputRecording recording)
+    {
+        var store = new KeyValueStore();
+        foreach (var (key, isText) in StoredKeys)
+        {
+            if (!recording.Properties.TryGetValue(StorePrefix + key, out var value))
+            {
+                continue;
+            }
+            if (isText)
+            {
+                store.SetText(key, value);
+            }
+            else if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                store.SetInt(key, number);
+            }
+            else
+            {
+                throw new InvalidDataException($"The recording's stored {key} is '{value}', not a whole number.");
+            }
+        }
+        return store;
+    }
+
+    /// <summary>Where the replay's end differs from the recorded one (empty: it matched).</summary>
+    public static List<string> Differences(InputRecording recording, GameEngine engine)
+    {
+        var differences = new List<string>();
+        foreach (var (name, value) in EndState(engine))
+        {
+            if (!recording.Properties.TryGetValue(EndPrefix + name, out var recorded))
+            {
+                differences.Add($"the recording does not say what {name} was at its end");
+            }
+            else if (recorded != value)
+            {
+                differences.Add($"{name}: recorded {recorded}, replayed {value}");
+            }
+        }
+        return differences;
+    }
+
+    /// <summary>The facts that show a run is the same: where it is, how it ended, where the ball is.</summary>
+    public static IEnumerable<(string Name, string Value)> EndState(GameEngine engine)
+    {
+        var time = engine.Time;
+        yield return ("frames", time.FrameCount.ToString(CultureInfo.InvariantCulture));
+        yield return ("scene", engine.Scenes.Current?.Name ?? "");
+        yield return ("level", engine.Services.Store.GetInt("lvl", 1).ToString(CultureInfo.InvariantCulture));
+        yield return ("gameOverLine", LevelGenerator.gameOverLine.ToString(CultureInfo.InvariantCulture));
+        yield return ("running", Flow.GameManager.isRunning ? "yes" : "no");
+        var ball = engine.FindComponent<PlayerController>();
+        yield return ("ball", ball == null ? "none" : Format(ball.Transform.Position));
+    }
+
+    private static string Format(Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"{v.X:R} {v.Y:R} {v.Z:R}");
+}

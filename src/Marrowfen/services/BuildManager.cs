@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Globalization;
+using Marrowfen.Engine.Scenes;
+using Marrowfen.Engine;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+
+namespace Marrowfen.Services;
+
+/// <summary>
+/// Testers' build mode: play level files downloaded from the level server by number, at a chosen
+/// camera speed. Build mode and the last good download live for the whole process; the panel is
+/// shown exactly while build mode is on.
+/// </summary>
+public sealed class BuildManager : Component, IStarted
+{
+    public const int HighestNextLevel = 998;
+    public static readonly Color FailedColor = new(0.33f, 0.2f, 0.21f);
+    public static readonly Color SucceededColor = new(0.3255f, 0.3255f, 0.3255f);
+
+    /// <summary>Build mode on; survives reloads of the game scene.</summary>
+    public static bool isBuildModeActive;
+
+    /// <summary>The last level file downloaded successfully.</summary>
+    public static string csvText = "";
+
+    public UiButton? nextLevelButton;
+    public UiButton? prevLevelButton;
+    public UiInputField? levelNoInput;
+    public SceneObject? buildPanel;
+    public LevelGenerator? levelGenerator;
+    public UiImage? buildButtonImg;
+    public UiText? appVersionText;
+
+    /// <summary>The download in flight, if any (tests wait on it).</summary>
+    public Download? CurrentDownload { get; private set; }
+
+    /// <summary>Back to a fresh process (tests run many games in one).</summary>
+    public static void ResetStatics()
+    {
+        isBuildModeActive = false;
+        csvText = "";
+    }
+
+    public void OnStarted()
+    {
+        levelGenerator ??= Engine.FindComponent<LevelGenerator>();
+        buildPanel?.SetActive(isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
+        if (SaveLoadManager.getCustomLevel() > 1 && prevLevelButton != null)
+        {
+            prevLevelButton.Interactable = true;
+        }
+        if (appVersionText != null)
+        {
+            appVersionText.Text = Engine.Services.Device.Version;
+        }
+    }
+
+    public void BuildButtonOnClick()
+    {
+        isBuildModeActive = !isBuildModeActive;
+        buildPanel?.SetActive(isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
+        SetLevel(SaveLoadManager.getCustomLevel());
+    }
+
+    public void ArrowButtonsOnClick(int value) => SetLevel(SaveLoadManager.getCustomLevel() + value);
+
+    public void OnLevelNoInput(string input)
+    {
+        if (!TryReadAtLeastOne(input, out var level))
+        {
+            return;
+        }
+        levelNoInput?.SetTextWithoutNotify(Number(level));
+        SetLevel(level);
+    }
+
+    public void OnCameraSpeedInput(UiInputField input) => OnCameraSpeedInput(input, input.Text);
+
+    public void OnCameraSpeedInput(UiInputField? input, string text)
+    {
+        if (!TryReadAtLeastOne(text, out var speed))
+        {
+            return;
+        }
+        input?.SetTextWithoutNotify(Number(speed));
+        if (GameManager.instance != null)
+        {
+            GameManager.instance.buildModeCamSpeed = speed / 100f;
+        }
+    }
+
+    /// <summary>The sensitivity is fixed in this version: the field only answers "error".</summary>
+    public void OnSensitivityInput(UiInputField input) => input.SetTextWithoutNotify("error");
+
+    public void OnButtonClickNextLevel() => GameManager.instance?.nextLevel();
+
+    public void SetLevel(int level)
+    {
+        SaveLoadManager.setCustomLevel(level);
+        StartSequence(ApplyCSV(LevelAddress(Engine.Services.Settings.LevelServer, level)), nameof(ApplyCSV));
+        SetArrows(false, false);
+    }
+
+    /// <summary>The level server's address of a level file: at least three digits, zero-padded.</summary>
+    public static string LevelAddress(string server, int level) =>
+        server.TrimEnd('/') + "/marrowfen/levels/_" + level.ToString("000", CultureInfo.InvariantCulture) + ".csv";
+
+    private IEnumerator ApplyCSV(string url)
+    {
+        var download = Engine.Services.Http.Get(url);
+        CurrentDownload = download;
+        yield return download;
+        var level = SaveLoadManager.getCustomLevel();
+        SetArrows(level <= HighestNextLevel, level > 1);
+        // A refused or failed request is a failure whatever its body says (our server answers a
+        // missing file with a plain-text 404), so only a successful reply can become the level.
+        var text = download.Text;
+        if (!download.Succeeded || download.StatusCode is < 200 or > 299 || text.Length == 0 || text.StartsWith('<'))
+        {
+            Log.Warning($"Build mode: {url} gave no level file ({(download.Error ?? $"status {download.StatusCode}")}).");
+            Paint(FailedColor);
+            yield break;
+        }
+        Paint(SucceededColor);
+        csvText = text;
+        levelGenerator?.destroyLevel();
+    }
+
+    private void SetArrows(bool next, bool previous)
+    {
+        if (nextLevelButton != null)
+        {
+            nextLevelButton.Interactable = next;
+        }
+        if (prevLevelButton != null)
+        {
+            prevLevelButton.Interactable = previous;
+        }
+    }
+
+    private void Paint(Color color)
+    {
+        if (buildButtonImg != null)
+        {
+            buildButtonImg.Color = color;
+        }
+    }
+
+    /// <summary>Reads a typed whole number; values below 2 become 1. Empty or non-numeric text changes nothing.</summary>
+    public static bool TryReadAtLeastOne(string text, out int value)
+    {
+        if (string.IsNullOrEmpty(text) || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            value = 0;
+            return false;
+        }
+        if (value < 2)
+        {
+            value = 1;
+        }
+        return true;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,185 @@
+using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Flow;
+using Marrowfen.Level;
+using Marrowfen.Tests.Flow;
+using Marrowfen.Services;
+
+namespace Marrowfen.Tests.Services;
+
+/// <summary>Build mode on the real game scene, downloading from a level server on 127.0.0.1.</summary>
+[Collection(GameStatics.Collection)]
+public sealed class BuildModeTests : IAsyncLifetime
+{
+    private LevelServerStub _server = null!;
+    private GameEngine _engine = null!;
+    private HeadlessHost _host = null!;
+
+    public async Task InitializeAsync() => _server = await LevelServerStub.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        BuildManager.ResetStatics();
+        await _server.DisposeAsync();
+    }
+
+    private BuildManager Manager => _engine.FindComponent<BuildManager>(includeInactive: true)!;
+
+    private LevelGenerator Generator => GameManager.instance!.levelGenerator;
+
+    private static string PackagedLevel(string number) => PackagedText.Load("Levels/_" + number) ?? throw new InvalidOperationException(number);
+
+    private void OpenGame(int customLevel = 1)
+    {
+        MarrowfenGame.ResetStatics();
+        var services = new EngineServices
+        {
+            Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Settings = new GameSettings { LevelServer = _server.Address },
+        };
+        services.Store.SetInt("customLevel", customLevel);
+        _engine = new GameEngine(services);
+        _host = new HeadlessHost(_engine);
+        MarrowfenGame.Start(_engine, MarrowfenGame.GameSceneName);
+        _host.Step(2);
+    }
+
+    private void WaitForDownload()
+    {
+        Assert.NotNull(Manager.CurrentDownload);
+        // Headless frames take no time, so the limit is real time: a busy machine's server may take seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Manager.CurrentDownload!.IsDone && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Manager.CurrentDownload.IsDone, "the download never ended");
+        _host.Step(2);
+    }
+
+    [Fact]
+    public void ADownloadedFileIsBuiltAsTheLevel()
+    {
+        var file = PackagedLevel("740");
+        _server.Files[42] = file;
+        OpenGame(customLevel: 42);
+        var packagedRows = Generator.data_column_length;
+
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+
+        Assert.True(BuildManager.isBuildModeActive);
+        Assert.True(Manager.buildPanel!.ActiveSelf);
+        Assert.Contains("_042.csv", _server.Requests);
+        Assert.Equal(file, BuildManager.csvText);
+        Assert.Equal(LevelFile.Parse(file, "").GetLength(0), Generator.data_column_length);
+        Assert.NotEqual(packagedRows, Generator.data_column_length);
+        Assert.Equal(BuildManager.SucceededColor, Manager.buildButtonImg!.Color);
+        Assert.True(Manager.nextLevelButton!.Interactable);
+        Assert.True(Manager.prevLevelButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(LevelServerStub.ErrorPage)]
+    [InlineData(LevelServerStub.EmptyBody)]
+    [InlineData(LevelServerStub.DroppedConnection)]
+    [InlineData(LevelServerStub.OversizeBody)]
+    [InlineData(LevelServerStub.PlainNotFound)]
+    public void AFailedDownloadKeepsTheLevelAndTurnsTheButtonDarkRed(int level)
+    {
+        var good = PackagedLevel("712");
+        _server.Files[5] = good;
+        OpenGame(customLevel: 5);
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+        var rows = Generator.data_column_length;
+        var obstacles = Generator.allObstacles.Count;
+
+        Manager.SetLevel(level);
+        WaitForDownload();
+
+        Assert.Equal(good, BuildManager.csvText);
+        Assert.Equal(rows, Generator.data_column_length);
+        Assert.Equal(obstacles, Generator.allObstacles.Count(o => !o.IsDestroyed));
+        Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
+    }
+
+    [Theory]
+    [InlineData(999, false, true)]
+    [InlineData(998, true, true)]
+    [InlineData(1, true, false)]
+    public void TheArrowsFollowTheNumberAfterTheDownload(int level, bool next, bool previous)
+    {
+        OpenGame();
+        Manager.SetLevel(level);
+        Assert.False(Manager.nextLevelButton!.Interactable);
+        Assert.False(Manager.prevLevelButton!.Interactable);
+
+        WaitForDownload();
+
+        Assert.Equal(next, Manager.nextLevelButton.Interactable);
+        Assert.Equal(previous, Manager.prevLevelButton.Interactable);
+        Assert.Equal(level, SaveLoadManager.getCustomLevel());
+    }
+
+    [Fact]
+    public void ArrowsStepTheStoredNumberAndTypedNumbersBelowTwoBecomeOne()
+    {
+        OpenGame(customLevel: 7);
+        Manager.ArrowButtonsOnClick(1);
+        Assert.Equal(8, SaveLoadManager.getCustomLevel());
+        Manager.ArrowButtonsOnClick(-1);
+        Assert.Equal(7, SaveLoadManager.getCustomLevel());
+
+        foreach (var typed in new[] { "0", "1", "-4" })
+        {
+            Manager.OnLevelNoInput(typed);
+            Assert.Equal(1, SaveLoadManager.getCustomLevel());
+            Assert.Equal("1", Manager.levelNoInput!.Text);
+        }
+        Manager.OnLevelNoInput("12");
+        Assert.Equal(12, SaveLoadManager.getCustomLevel());
+        WaitForDownload();
+        Assert.Contains("_012.csv", _server.Requests);
+
+        Manager.OnLevelNoInput("");
+        Manager.OnLevelNoInput("twelve");
+        Assert.Equal(12, SaveLoadManager.getCustomLevel());
+    }
+
+    [Fact]
+    public void ACameraSpeedOfOnePercentIsReplacedByFullSpeedAtTheStart()
+    {
+        OpenGame();
+        Manager.OnCameraSpeedInput(null, "1");
+        Assert.Equal(0.01f, GameManager.instance!.buildModeCamSpeed);
+        Manager.OnCameraSpeedInput(null, "abc");
+        Assert.Equal(0.01f, GameManager.instance.buildModeCamSpeed);
+
+        Assert.Equal(1f, GameManager.ChooseCameraSpeed([0, 150, 180], 1, 0, buildMode: true, buildModeSpeed: 0.01f));
+        Manager.OnCameraSpeedInput(null, "250");
+        Assert.Equal(2.5f, GameManager.instance.buildModeCamSpeed);
+    }
+
+    [Fact]
+    public void TogglingOffStillDownloadsAndThenBuildsThePackagedFile()
+    {
+        _server.Files[3] = PackagedLevel("740");
+        OpenGame(customLevel: 3);
+        var packagedRows = Generator.data_column_length;
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+        Assert.NotEqual(packagedRows, Generator.data_column_length);
+        var requests = _server.Requests.Count;
+
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+
+        Assert.False(BuildManager.isBuildModeActive);
+        Assert.False(Manager.buildPanel!.ActiveSelf);
+        Assert.Equal(requests + 1, _server.Requests.Count);
+        Assert.Equal(packagedRows, Generator.data_column_length);
+    }
+}
