@@ -13,12 +13,12 @@ namespace Marrowfen.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    // PERF: the destruction queues have room for a frame of play's (a broken pane, a crashed ball and
-    // their pieces) from the start, so the first destructions of a run allocate nothing.
+    // The destruction queues start with room for a frame of play's (a broken pane, a crashed ball
+    // and their pieces), so the first destructions of a run allocate nothing.
     private const int FrameDestructions = 16;
     private readonly List<SceneObject> _destroyObjects = new(FrameDestructions);
     private readonly List<Component> _destroyComponents = new(FrameDestructions);
-    // PERF: the batches being destroyed, reused each frame instead of copying the queues to arrays.
+    // The batches being destroyed: kept lists, so a frame's destructions copy into no new array.
     private readonly List<SceneObject> _destroyingObjects = new(FrameDestructions);
     private readonly List<Component> _destroyingComponents = new(FrameDestructions);
     private readonly List<IEngineSystem> _systems = [];
@@ -294,7 +294,7 @@ public sealed class GameEngine
     private void DestroyTree(SceneObject obj)
     {
         obj.IsPendingDestroy = true;
-        // Destroyed hooks may move children: walk a snapshot, stacked on a kept list (PERF: no array per object).
+        // Destroyed hooks may move children: walk a snapshot, stacked on a kept list so no object needs an array.
         var children = obj.Transform.ChildList;
         var start = _destroyChildStack.Count;
         _destroyChildStack.AddRange(children);

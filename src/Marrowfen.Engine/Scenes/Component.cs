@@ -7,7 +7,8 @@ namespace Marrowfen.Engine.Scenes;
 /// Base of everything attached to a scene object.
 /// Rules for implementers: do work in hooks (see <see cref="ICreated"/> and friends), not in the
 /// constructor, since the object and engine are not known yet; only enabled components on active
-/// objects receive hooks; an exception in a hook is logged and the frame goes on.
+/// objects receive hooks; an exception in a hook is logged and the frame goes on. A type that a
+/// prototype template may clone overrides <see cref="CopyForTemplate"/>.
 /// </summary>
 public abstract class Component
 {
@@ -70,8 +71,8 @@ public abstract class Component
     /// <summary>
     /// Starts a timed sequence in the record of <paramref name="ended"/>, this component's own
     /// sequence that has ended, or in a new record when it cannot be (null, still running, or not
-    /// yet swept out). PERF: for a sequence started again and again; keep the handle in a field,
-    /// and hand it to nobody to wait for, as it is started over.
+    /// yet swept out), so a sequence started again and again allocates nothing. Keep the handle in
+    /// a field and hand it to nobody to wait for: it is started over.
     /// </summary>
     public Sequence RestartSequence(Sequence? ended, IEnumerator routine, string? name = null)
     {
@@ -81,11 +82,11 @@ public abstract class Component
 
     /// <summary>
     /// An ended sequence record of this component's own, for <see cref="RestartSequence"/> to start
-    /// in. PERF: made with the component, so the first start of a sequence in play allocates nothing either.
+    /// in. Reserve it as the component is set up, so the first start in play allocates nothing either.
     /// </summary>
     public Sequence ReserveSequence() => Engine.Sequences.Reserve(this);
 
-    /// <summary>Set once this component has started a sequence. PERF: only then is there any to stop when it goes to rest or is destroyed.</summary>
+    /// <summary>Set once this component has started a sequence; until then going to rest or being destroyed looks for none to stop.</summary>
     internal bool StartedSequences { get; private set; }
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
@@ -100,7 +101,7 @@ public abstract class Component
     /// (pass it through <see cref="CopiedFrom"/>); null when this type cannot be copied, and a
     /// template then runs its recipe for every copy instead. Share what the component never
     /// changes in place (a mesh, a material, a point array); copy what it holds per object.
-    /// PERF: written out per type, as <c>MemberwiseClone</c> costs hundreds of nanoseconds here.
+    /// Written out per type, as <c>MemberwiseClone</c> is slow across the thousands a level build copies.
     /// </summary>
     protected internal virtual Component? CopyForTemplate() => null;
 

@@ -4,8 +4,8 @@ namespace Marrowfen.Engine.Scenes;
 
 /// <summary>
 /// Keeps one list per hook of the components that are alive (enabled, on an active object, in a
-/// loaded scene), and runs them. PERF: sorting components into lists once, when they come alive,
-/// keeps the frame from asking every component about every hook.
+/// loaded scene), and runs them. Components are sorted into the lists once, as they come alive, so
+/// a frame never asks every component about every hook.
 /// </summary>
 public sealed class ComponentRegistry
 {
@@ -27,9 +27,9 @@ public sealed class ComponentRegistry
     {
         // Hooks may add components, which register themselves as they are added: only those here
         // now are walked (components leave their list only at the end of a frame). Hooks may also
-        // move children: walk a snapshot of them. PERF: the snapshots are stacked on one list kept
-        // for this (a nested call stacks above and takes its part off again), and an object with
-        // a single child needs none.
+        // move children: walk a snapshot of them. The snapshots are stacked on one kept list, so a
+        // walk allocates nothing (a nested call stacks above and takes its part off again); an
+        // object with a single child needs none.
         var components = obj.ComponentList;
         var count = components.Count;
         for (var i = 0; i < count; i++)
@@ -96,8 +96,8 @@ public sealed class ComponentRegistry
         var hooks = c.Hooks;
         if (!c.Enabled)
         {
-            // PERF: one made disabled reads its order now, as one made enabled does, not when first
-            // enabled in play (the first component of a type reads its attributes).
+            // Read here as for an enabled one, so enabling it in play reads no attributes (the
+            // first component of a type does).
             _ = c.ExecutionOrder;
         }
         // A disabled component gets no hooks at all, its created hook included, until it is first enabled.

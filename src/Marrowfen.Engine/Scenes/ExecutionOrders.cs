@@ -5,7 +5,7 @@ namespace Marrowfen.Engine.Scenes;
 
 /// <summary>
 /// Each component type's <see cref="ExecutionOrderAttribute"/> order, read once per type.
-/// PERF: reading attributes costs microseconds, and a level build makes thousands of components.
+/// Reading attributes is slow, and a level build makes thousands of components.
 /// </summary>
 internal static class ExecutionOrders
 {

@@ -20,12 +20,12 @@ internal enum HookKinds
 }
 
 /// <summary>
-/// Each component type's hooks, found once per type. PERF: a level build brings thousands of
-/// components alive, most of them renderers and colliders with only an enable hook.
+/// Each component type's hooks, found once per type: a level build brings thousands of components
+/// alive, most of them renderers and colliders with only an enable hook.
 /// </summary>
 internal static class HookKindsOf
 {
-    // PERF: keyed by type handle, whose hash is the pointer itself; a Type's own hash goes through the runtime.
+    // Keyed by type handle: its hash is the pointer itself, where a Type's own hash goes through the runtime.
     private static readonly ConcurrentDictionary<IntPtr, HookKinds> s_kinds = new();
     private static readonly Func<Type, HookKinds> s_find = static t =>
         (typeof(ICreated).IsAssignableFrom(t) ? HookKinds.Created : 0)

@@ -72,7 +72,7 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>The components as the list itself. PERF: a foreach over it needs no enumerator object.</summary>
+    /// <summary>The components as the list itself, so a foreach over it allocates no enumerator.</summary>
     internal List<Component> ComponentList => _components;
 
     public bool ActiveSelf => _activeSelf;

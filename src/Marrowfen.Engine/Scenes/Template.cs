@@ -6,6 +6,9 @@ namespace Marrowfen.Engine.Scenes;
 /// A recipe that builds a fresh object tree (our stand-in for prefabs). Copying a template runs
 /// the recipe off-scene, places the copy, then brings it alive under its parent. A template made
 /// with <see cref="FromPrototype"/> runs its recipe once and clones that result for every copy.
+/// Rules for recipes: return a fresh tree in no scene, with nothing alive yet (it comes alive once
+/// placed); a prototype recipe builds the same tree every call, and its components override
+/// <see cref="Component.CopyForTemplate"/>, or every copy runs the recipe.
 /// </summary>
 public sealed class Template
 {
@@ -29,10 +32,10 @@ public sealed class Template
     public string Name { get; }
 
     /// <summary>
-    /// A template whose copies are clones of one tree its recipe built. PERF: cloning skips the
-    /// recipe's setters, child parenting and point copies, which dominate building hundreds of
-    /// obstacles. Only for recipes that build the same tree every time (no randomness, nothing
-    /// read that changes); when a component cannot be copied every copy runs the recipe.
+    /// A template whose copies are clones of one tree its recipe built. Cloning skips the recipe's
+    /// setters, child parenting and point copies, the bulk of building a level's obstacles. Only
+    /// for recipes that build the same tree every time (no randomness, nothing read that changes);
+    /// when a component cannot be copied every copy runs the recipe.
     /// </summary>
     public static Template FromPrototype(string name, Func<SceneObject> build) => new(name, build, clonesPrototype: true);
 

@@ -117,7 +117,7 @@ public sealed class TemplatePool(GameEngine engine, Template template, bool keep
     private PooledCopy Build()
     {
         var root = Template.Build();
-        // PERF: the scratch list gets room for a copy's components now, not when the copy first comes back in play.
+        // Gives the scratch list room for this copy's components, so its first return in play allocates nothing.
         root.CollectInChildren(_scratch, includeInactive: true);
         _scratch.Clear();
         var copy = new PooledCopy(root, _copies.Count);

@@ -8,7 +8,7 @@ namespace Marrowfen.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    // PERF: copied leaves share one empty list until they get a child; level builds copy hundreds.
+    // Copied leaves share one empty list until they get a child: a level build copies hundreds.
     private static readonly List<Transform> s_noChildren = [];
 
     private List<Transform> _children;
@@ -42,7 +42,7 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>The children as the list itself. PERF: a foreach over it needs no enumerator object.</summary>
+    /// <summary>The children as the list itself, so a foreach over it allocates no enumerator.</summary>
     internal List<Transform> ChildList => _children;
 
     public int ChildCount => _children.Count;
@@ -75,7 +75,7 @@ public sealed class Transform
 
     /// <summary>
     /// Called on every change of this transform or an ancestor, for the physics bodies that mirror
-    /// it (PERF: they then sync only what moved instead of checking every body every step).
+    /// it, so they sync only what moved rather than checking every body every step.
     /// </summary>
     internal Action? PoseChanged { get; set; }
 
@@ -151,7 +151,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
-    /// <summary>The inverse of <see cref="LocalToWorld"/>. PERF: kept until the transform changes, as a parent is asked for it once per child placed under it.</summary>
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, kept until the transform changes, as a parent is asked for it once per child placed under it.</summary>
     private Matrix4x4 WorldToLocal
     {
         get
@@ -178,7 +178,7 @@ public sealed class Transform
 
     /// <summary>
     /// Sets the world position, then the world rotation, as the two setters would, but marks the
-    /// subtree changed once. PERF: physics writes every awake body back this way each step.
+    /// subtree changed once: physics writes every awake body back this way each step.
     /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -212,8 +212,8 @@ public sealed class Transform
 
     /// <summary>
     /// Puts those of <paramref name="objects"/> that are children of this one last among its
-    /// children, in the order given; the others keep their order before them. PERF: one pass,
-    /// where moving each with <see cref="SetAsLastSibling"/> would shift the list once per child.
+    /// children, in the order given; the others keep their order before them. One pass, where
+    /// moving each with <see cref="SetAsLastSibling"/> would shift the list once per child.
     /// </summary>
     public void MoveChildrenToEnd(IReadOnlyList<SceneObject> objects)
     {
@@ -289,7 +289,7 @@ public sealed class Transform
     /// Poses this unparented transform so that under <paramref name="parent"/>, with its local pose
     /// kept, it stands at a world position and rotation, its world scale that of its own scale now:
     /// the pose <c>SetParent(parent, worldPositionStays: true)</c> would give after setting these as
-    /// local values. PERF: the same steps in the same order (so the same bits), set once rather
+    /// local values. It takes the same steps in the same order (so the same bits), set once rather
     /// than through setters that each mark the subtree changed.
     /// </summary>
     internal void PlaceFor(Transform? parent, Vector3 worldPosition, Quaternion worldRotation)
