@@ -3,9 +3,9 @@ using Marrowfen.Engine.Platform;
 namespace Marrowfen.Engine.Audio;
 
 /// <summary>
-/// The sound device being opened on a worker. PERF: opening it takes ~30 ms (ALSA, miniaudio's
-/// thread), which the window host keeps off the way to the first frame: it starts one of these
-/// once the first frame is on screen and hands the backend to the audio system when it is ready.
+/// The sound device being opened on a worker. Opening it (ALSA, miniaudio's thread) is slow native
+/// work, which the window host keeps off the way to the first frame: it starts one of these once
+/// the first frame is on screen and hands the backend to the audio system when it is ready.
 /// </summary>
 public sealed class AudioDeviceOpening : IDisposable
 {

@@ -13,8 +13,8 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
     private readonly List<CameraShake> _shakes = new(SpareAtStart);
 
     /// <summary>
-    /// PERF: finished one-shots, reused by the next, so a crash or a fall shakes without allocating;
-    /// a couple are ready from the start, so the first ones in play allocate nothing either.
+    /// Finished one-shots, reused by the next, so a crash or a fall shakes without allocating; a
+    /// couple are ready from the start, so the first ones in play allocate nothing either.
     /// </summary>
     private readonly Stack<CameraShake> _spare = new(Enumerable.Range(0, SpareAtStart).Select(static _ => new CameraShake(0f, 0f, 0f, 0f, 0)));
 
@@ -96,7 +96,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnLateUpdate()
     {
-        // PERF: most frames nothing shakes; the view was put back when the last shake ended.
+        // Most frames nothing shakes, and the view is put back as the last shake ends.
         if (_still && _shakes.Count == 0)
         {
             return;

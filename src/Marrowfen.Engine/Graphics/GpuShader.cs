@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
-/// One loaded scene shader with its uniform locations looked up once. PERF: remembers the values
-/// it last gave each uniform and skips setting them again: most frames repeat the light, and
-/// batches in a row often share colours.
+/// One loaded scene shader with its uniform locations looked up once. It remembers the values it
+/// last gave each uniform and skips setting them again: most frames repeat the light, and batches
+/// in a row often share colours.
 /// </summary>
 internal sealed unsafe class GpuShader
 {

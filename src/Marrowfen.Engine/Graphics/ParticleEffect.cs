@@ -193,7 +193,7 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
 
     public void OnEnabled()
     {
-        // PERF: the buffer is made as the effect comes alive, not in the frame of its first burst.
+        // The buffer is made as the effect comes alive, so its first burst in play allocates nothing.
         EnsureCapacity();
         GraphicsWorld.Of(Engine).Add(this);
     }

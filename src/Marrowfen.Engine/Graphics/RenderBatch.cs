@@ -6,7 +6,7 @@ namespace Marrowfen.Engine.Graphics;
 public sealed class RenderBatch
 {
     // A batch of its own has room for a busy batch from the start (glass fragments pile up in a few
-    // batches as a level goes on): growing it mid-level would be garbage in the frame loop. 16 KB.
+    // batches as a level goes on): growing it mid-level would be garbage in the frame loop.
     private const int OwnRoom = 256;
 
     private Matrix4x4[] _transforms;
@@ -17,8 +17,8 @@ public sealed class RenderBatch
 
     /// <summary>
     /// A batch that is a stretch of a store shared with the batches filled after it (a run of
-    /// transparent objects, filled one run after another). PERF: no room of its own, so a queue can
-    /// keep as many as a busy view has runs without 16 KB each.
+    /// transparent objects, filled one run after another). It has no room of its own, so a queue
+    /// can keep as many as a busy view has runs without a full array for each.
     /// </summary>
     internal static RenderBatch Stretch() => new([]);
 
@@ -32,7 +32,7 @@ public sealed class RenderBatch
 
     /// <summary>
     /// Model matrices in raylib's order (the transpose of System.Numerics'), ready for an instanced
-    /// draw. PERF: transposed once as they are added, so the renderer hands them to raylib without copying.
+    /// draw: transposed once as they are added, so the renderer hands them to raylib without copying.
     /// </summary>
     public ReadOnlySpan<Matrix4x4> GpuTransforms => _transforms.AsSpan(_start, Count);
 

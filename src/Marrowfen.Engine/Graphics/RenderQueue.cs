@@ -5,9 +5,9 @@ namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
 /// Sorts what a camera sees into draw calls: opaque objects grouped by mesh and material
-/// (instancing: a single draw costs about 25 µs on software GL, so 300 obstacles must not be 300
-/// calls), then transparent objects far to near, with neighbours that share mesh and material
-/// merged. Batches are pooled, so a steady frame allocates nothing.
+/// (instancing: a draw call is dear on software GL, so a level's hundreds of obstacles must not be
+/// hundreds of calls), then transparent objects far to near, with neighbours that share mesh and
+/// material merged. Batches are pooled, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -19,9 +19,9 @@ public sealed class RenderQueue
     private readonly List<RenderBatch> _opaque = new(32);
     private readonly List<RenderBatch> _pool = new(32);
     private int _poolUsed;
-    // PERF: glass fragments and panes interleave far to near, so a level in play has dozens of short
-    // runs (_713: 24 of 115 objects, growing as panes break). Runs are stretches of one store, as
-    // many as there can be objects, so more runs never mean another 16 KB batch mid-level.
+    // Glass fragments and panes interleave far to near, so a level in play has dozens of short runs,
+    // more as panes break. Runs are stretches of one store, as many as there can be objects, so more
+    // runs never mean another batch array mid-level.
     private readonly List<RenderBatch> _transparent = new(TransparentRoom);
     private readonly List<RenderBatch> _runs = new(TransparentRoom);
     private readonly List<(float Depth, MeshRenderer Renderer)> _sorted = new(TransparentRoom);
@@ -29,7 +29,7 @@ public sealed class RenderQueue
 
     public RenderQueue()
     {
-        // PERF: the batches a busy level needs made up front, not one by one in the middle of play.
+        // The batches a busy level needs are made up front, not one by one in the middle of play.
         for (var i = 0; i < 24; i++)
         {
             _pool.Add(RenderBatch.WithOwnRoom());
@@ -40,7 +40,7 @@ public sealed class RenderQueue
         }
     }
 
-    // PERF: a Comparison, not an IComparer: sorting with a comparer wraps its Compare in a new delegate on every call.
+    // A Comparison, not an IComparer: sorting with a comparer wraps its Compare in a new delegate on every call.
     private static readonly Comparison<(float Depth, MeshRenderer Renderer)> s_farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public IReadOnlyList<RenderBatch> Opaque => _opaque;
@@ -65,13 +65,13 @@ public sealed class RenderQueue
         _poolUsed = 0;
         Culled = 0;
         var pose = camera.Pose(shaken: false);
-        // PERF: the view volume once per build, not once per renderer.
+        // One view volume for the whole build, not one per renderer.
         var view = camera.View();
         var prefilter = world != null && ReferenceEquals(renderers, world.Renderers) && world.VisibilityHoldsFor(camera, view);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            // PERF: most renderers are out of view; the visibility pass already knows which.
+            // Most renderers are out of view, and the visibility pass already knows which.
             if (prefilter && !world!.MayBeSeen(r))
             {
                 Culled++;

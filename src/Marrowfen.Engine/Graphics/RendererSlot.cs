@@ -4,9 +4,9 @@ namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
 /// What the visibility pass keeps of one renderer, side by side with the others: its world box,
-/// that box's span along the main view's up axis, and whether it was seen. PERF: most renderers
-/// neither move nor come into view; for them the pass reads only this (the renderer marks its
-/// slot when its transform moves), and two numbers settle that the view cannot see it.
+/// that box's span along the main view's up axis, and whether it was seen. Most renderers neither
+/// move nor come into view; for them the pass reads only this (the renderer marks its slot when
+/// its transform moves), and two numbers settle that the view cannot see it.
 /// </summary>
 internal struct RendererSlot
 {

@@ -67,8 +67,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             return;
         }
-        // PERF: shaders compile on the first frame with a camera, not at launch: the splash has
-        // none, and compiling them took ~25 ms before its first frame on software GL.
+        // Shaders compile on the first frame with a camera, not at launch: the splash has none, so
+        // its first frame does not wait for them.
         EnsureLoaded();
         _queue.Build(world.Renderers, camera, world);
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);

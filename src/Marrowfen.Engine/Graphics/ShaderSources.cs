@@ -93,9 +93,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// PERF, for meshes whose triangles each have one normal (boxes, pyramids: <see cref="Mesh.IsFaceted"/>):
+    /// For meshes whose triangles each have one normal (boxes, pyramids: <see cref="Mesh.IsFaceted"/>):
     /// the light is the same over a whole triangle, so it is worked out once per vertex and handed on
-    /// flat, and each pixel only multiplies; per-pixel shading is most of a frame on software GL.
+    /// flat, and each pixel only multiplies, as per-pixel shading dominates a frame on software GL.
     /// Same sums as the per-pixel shaders, so the picture is the same.
     /// </summary>
     public const string FacetedVertex = """

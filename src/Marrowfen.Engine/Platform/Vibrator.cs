@@ -22,7 +22,7 @@ public sealed class Vibrator
         {
             return;
         }
-        // One by one, so a broken listener does not silence the others (PERF: walked without copying the list to an array).
+        // One by one, so a broken listener does not silence the others; walked without copying the list to an array.
         foreach (var listener in Delegate.EnumerateInvocationList(Vibrated))
         {
             try

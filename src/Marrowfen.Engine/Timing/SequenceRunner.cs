@@ -212,7 +212,7 @@ public sealed class SequenceRunner
     internal void NoteStopped() => _anyStopped = true;
 
     // Handles can be stopped from anywhere; a pass sweeps finished sequences out once any has.
-    // PERF: most frames none has, and the sweep over every waiting sequence is skipped.
+    // Most frames none has, and then the sweep over every waiting sequence is skipped.
     private void Compact()
     {
         if (_anyStopped)

@@ -6,7 +6,7 @@ namespace Marrowfen.Engine.Ui;
 /// A shader for the interface's plain shapes (rectangles, rounded rectangles, circles, rings): the
 /// vertex colour as it stands, taken once per triangle. Raylib's default shader samples its 1×1
 /// white texture for every pixel and multiplies by it, which changes nothing in the picture but
-/// costs a third of the pixel work on software GL; a full-screen backdrop paid that on every frame.
+/// is a large share of the pixel work on software GL, paid every frame by a full-screen backdrop.
 /// Shapes are drawn in one colour each, so flat colour is exactly what the default shader gives.
 /// Keeps track of whether it is on, so a run of shapes switches shaders (a batch flush) only once.
 /// Window only: create after the window exists, dispose before it closes.

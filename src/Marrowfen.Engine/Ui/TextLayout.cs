@@ -13,7 +13,7 @@ public sealed class TextLayout
 
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<TextLine> _lines = [];
-    // PERF: scratch lists kept between builds, so laying a changed text out again allocates nothing.
+    // Scratch lists kept between builds, so laying a changed text out again allocates nothing.
     private readonly List<PlacedGlyph> _line = [];
     private readonly List<PlacedGlyph> _carried = [];
     private IReadOnlyList<TextRun>? _runs;
@@ -56,7 +56,7 @@ public sealed class TextLayout
         _lines.Clear();
         var line = _line;
         line.Clear();
-        // PERF: room for every character at once, so a text's first layout grows each list once, not by doubling.
+        // Room for every character at once, so a text's first layout grows each list once, not by doubling.
         var characters = 0;
         for (var r = 0; r < runs.Count; r++)
         {

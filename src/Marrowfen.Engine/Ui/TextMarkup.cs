@@ -22,7 +22,7 @@ public static class TextMarkup
 
     /// <summary>
     /// Fills <paramref name="runs"/> (emptied first) with the runs of <paramref name="text"/>.
-    /// PERF: a text without markup is one run of the text itself, so it allocates nothing.
+    /// A text without markup is one run of the text itself, so it allocates nothing.
     /// </summary>
     public static void Parse(string? text, List<TextRun> runs)
     {

@@ -6,7 +6,8 @@ namespace Marrowfen.Engine.Ui;
 /// Something the interface draws: an image or a text. Its colour (with alpha) is what fades
 /// tween; a selectable that uses it as its target multiplies <see cref="Tint"/> on top, so a
 /// pressed or disabled look never fights a running fade. Only enabled graphics on active objects
-/// are drawn, and only those that are raycast targets take the pointer.
+/// are drawn, and only those that are raycast targets take the pointer. Rule for a new kind of
+/// graphic: <see cref="UiDrawer"/> draws images and texts only, so it needs a case there too.
 /// </summary>
 public abstract class UiGraphic : Component
 {

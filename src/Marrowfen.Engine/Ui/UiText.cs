@@ -6,7 +6,7 @@ namespace Marrowfen.Engine.Ui;
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    // PERF: parsed again into the same list, so a text changed in play (the offer's count-down) allocates nothing.
+    // Parsed again into the same list, so a text changed in play (the offer's count-down) allocates nothing.
     private readonly List<TextRun> _runs = new(1);
     private string _text = "";
     private bool _richText = true;

@@ -5,7 +5,7 @@ namespace Marrowfen.Engine.Ui;
 /// <summary>
 /// Walks the live canvases in drawing order (canvas order, then parents before children, children
 /// in sibling order). The last graphic drawn is the topmost, so hit-testing walks the list backwards.
-/// PERF: index loops over the children lists, so a walk allocates nothing.
+/// Index loops over the children lists, so a walk allocates nothing.
 /// </summary>
 public static class UiTree
 {
