@@ -82,8 +82,8 @@ public static class Launcher
     }
 
     /// <summary>
-    /// PERF: opening the window is ~170 ms of native work that needs nothing from the game, so the
-    /// game (settings, store, engine, first scene) is built on a worker meanwhile instead of first.
+    /// Opening the window is slow native work that needs nothing from the game, so the game
+    /// (settings, store, engine, first scene) is built on a worker meanwhile instead of first.
     /// </summary>
     private static GameLaunch BuildWhileTheWindowOpens(LaunchOptions options, InputRecording? replay, int? seed, WindowOptions window)
     {

@@ -63,10 +63,10 @@ public sealed class GameManager : Component, ICreated
     // One callback for every continue, so showing a video allocates nothing after the first.
     private Action<bool>? _onRewardClosed;
 
-    // PERF: likewise one callback for every game-over flash.
+    // Likewise one callback for every game-over flash.
     private Action? _onGameOverAnimCompleted;
 
-    // PERF: and one sequence record and routine for every finish.
+    // And one sequence record and routine for every finish.
     private Sequence? _levelEnd;
     private LevelEndRoutine? _levelEndRoutine;
 

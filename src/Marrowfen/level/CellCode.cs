@@ -69,7 +69,7 @@ public sealed record CellCode(
     public int SplitDigit(int k, int column, int row, string levelNumber)
     {
         var c = SplitPattern[k];
-        // PERF: a digit is read without making a string and an error context for every piece.
+        // A digit is read without making a string and an error context for every piece.
         return char.IsAsciiDigit(c) ? c - '0' : c.ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
     }
 

@@ -1,8 +1,8 @@
 namespace Marrowfen.Level;
 
 /// <summary>
-/// Decoded cells by their text, for one build. PERF: a level repeats a handful of distinct cells
-/// hundreds of times, and decoding one splits it and formats an error context for every field.
+/// Decoded cells by their text, for one build: a level repeats a handful of distinct cells hundreds
+/// of times, and decoding one splits it and formats an error context for every field.
 /// A cell that fails to decode is not kept, so it fails, with its own place, wherever it is met.
 /// </summary>
 public sealed class CellCodeCache

@@ -102,7 +102,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
             _applyMotion = StartSequence(ApplyMotion(), nameof(ApplyMotion));
             return;
         }
-        // PERF: the rig's watch says when the camera gets here, so a waiting motion costs nothing a frame.
+        // The rig's watch says when the camera gets here, so a waiting motion costs nothing a frame.
         _watch = ReachWatch.Of(_rig);
         _watch.Add(this);
     }

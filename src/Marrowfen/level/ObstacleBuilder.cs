@@ -153,8 +153,8 @@ public sealed class ObstacleBuilder(LevelGenerator generator, ObstacleReuse reus
         }
     }
 
-    // PERF: a copy is finished outside the scene and comes alive once, with its final pose,
-    // components and mass, rather than being registered first and then changed piece by piece.
+    // A copy is finished outside the scene and comes alive once, with its final pose, components
+    // and mass, rather than being registered first and then changed piece by piece.
     private SceneObject Copy(int shape, Vector3 position, int row)
     {
         var g = generator;

@@ -12,7 +12,7 @@ public static class ObstacleLook
 
     public static void Paint(SceneObject obj, Material material)
     {
-        // PERF: a walk over the tree rather than a collected list; a level build paints every obstacle.
+        // A walk over the tree rather than a collected list: a level build paints every obstacle.
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -6,7 +6,7 @@ using Marrowfen.Engine.Physics;
 namespace Marrowfen.Level;
 
 /// <summary>
-/// PERF: keeps the obstacles a run left as they were built for the next build of the same cells.
+/// Keeps the obstacles a run left as they were built for the next build of the same cells.
 /// Retrying a level rebuilds it right after tearing it down, and most of its obstacles were never
 /// touched: each still lies where, and as, a fresh copy would be put, so the build takes it back
 /// instead of copying a template and making its body again. The builder's obstacles are matched
@@ -35,8 +35,8 @@ public sealed class ObstacleReuse
     /// <summary>
     /// The level under <paramref name="parent"/> is being torn down: its obstacles wait for the next
     /// build, in build order. Whether play left one as built is asked only when the build wants it,
-    /// so each is looked at once, as it is taken back (PERF: a level's obstacles are out of the
-    /// caches after a run).
+    /// so each is looked at once, as it is taken back: after a run a level's obstacles are out of
+    /// the caches, so every walk over them is dear.
     /// </summary>
     public void Retire(Transform parent)
     {

@@ -5,10 +5,10 @@ using Marrowfen.World;
 namespace Marrowfen.Level;
 
 /// <summary>
-/// Tells obstacles' motions when the climbing camera brings them within reach. PERF: a frame
-/// checks only the lowest of the waiting obstacles, not every waiting motion. It lives on the
-/// camera rig and checks after everything has moved, as each motion's own wait did; motions that
-/// come within reach in the same frame are told in the order they began to wait.
+/// Tells obstacles' motions when the climbing camera brings them within reach. A frame checks only
+/// the lowest of the waiting obstacles, not every waiting motion. It lives on the camera rig and
+/// checks after everything has moved; motions that come within reach in the same frame are told in
+/// the order they began to wait.
 /// </summary>
 public sealed class ReachWatch : Component, ILateUpdate
 {
@@ -16,7 +16,7 @@ public sealed class ReachWatch : Component, ILateUpdate
     private const float Slack = 0.5f;
 
     private readonly List<Waiting> _waiting = [];
-    // PERF: sized for a row of motions reached in one frame, so telling them allocates nothing in play.
+    // Sized for a row of motions reached in one frame, so telling them allocates nothing in play.
     private readonly List<Waiting> _reached = new(32);
     private CameraController? _rig;
     private int _serial;

@@ -42,7 +42,7 @@ public sealed partial class UIManager
             }
         }
 
-        // PERF: each control fades at once, without a sequence of its own; the parts of the offer's
+        // Each control fades at once, without a sequence of its own; the parts of the offer's
         // "no thanks" wait first, all in one reused routine, so a panel's fades allocate nothing.
         if (isActive && !_delayedShow.InUse)
         {
@@ -129,7 +129,7 @@ public sealed partial class UIManager
         {
             return null;
         }
-        // PERF: the offer's controls all wait alike: one wait is kept while the delay and time scale stay.
+        // The offer's controls all wait alike: one wait is kept while the delay and time scale stay.
         var seconds = noThanksDelay * Time.TimeScale;
         if (_noThanksWait?.Duration != seconds)
         {
@@ -154,7 +154,7 @@ public sealed partial class UIManager
         var target = graphic.Color.WithAlpha(isActive ? shownAlpha : 0f);
         // Tweens run in game time: scaling the duration keeps the fade at 0.45 s of real time.
         var duration = FadeSeconds * Time.TimeScale;
-        // PERF: the control is the tween's state, not captured, so a panel's fades allocate nothing.
+        // The control is the tween's state, not captured, so a panel's fades allocate nothing.
         // A fade in leaves the control as it is at its end; a fade out switches it off.
         if (ReferenceEquals(control, graphic))
         {
@@ -200,7 +200,7 @@ public sealed partial class UIManager
         startTimer();
     }
 
-    /// <summary>Starts the offer's count-down. PERF: in a kept record and routine, as is the bar's drain, so an offer allocates nothing.</summary>
+    /// <summary>Starts the offer's count-down in a kept record and routine, as is the bar's drain, so an offer allocates nothing.</summary>
     public void startTimer()
     {
         _countDownRecord = RestartSequence(_countDownRecord, countDownForContinue(), nameof(countDownForContinue));
@@ -216,7 +216,7 @@ public sealed partial class UIManager
     private ImageFill? _fill;
     private Sequence? _fillRecord;
 
-    /// <summary>PERF: the offers' routines and sequence records made with the interface, so the first crash's offer allocates nothing either.</summary>
+    /// <summary>Makes the offers' routines and sequence records with the interface, so the first crash's offer allocates nothing either.</summary>
     private void ReserveOfferSequences()
     {
         _countDown = new ContinueCountDown(this);

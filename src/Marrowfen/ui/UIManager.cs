@@ -102,7 +102,7 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
         slowDownTimer();
         var flash = imgs.img_flash;
         flash.Enabled = true;
-        // PERF: the flash's state is this controller, so its tween and callbacks allocate nothing.
+        // The flash's state is this controller, so its tween and callbacks allocate nothing.
         if (!_flashTween.IsRunning)
         {
             // A flash cut short (its controller switched off) never ends: its callback is dropped with it.

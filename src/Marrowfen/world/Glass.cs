@@ -84,9 +84,9 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
             if (body != null)
             {
                 body.Velocity = velocity;
-                // PERF: a pane's pieces start packed edge to edge, so each pressed on its neighbours
-                // for as long as they lay in a heap: a third of the physics of a run through glass.
-                // They pass through one another instead, and still meet the ball, obstacles and platform.
+                // A pane's pieces start packed edge to edge, and would press on their neighbours for
+                // as long as they lie in a heap. They pass through one another instead, and still
+                // meet the ball, obstacles and platform.
                 body.CollisionGroup = copy;
             }
         }

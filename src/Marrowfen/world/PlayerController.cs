@@ -53,14 +53,14 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     private readonly List<RigidBody> _fragments = [];
     private readonly AudioSource?[] _tracks = new AudioSource?[8];
 
-    // PERF: one routine and sequence record for every fall.
+    // One routine and sequence record for every fall, so a fall allocates nothing.
     private BallDropRoutine? _dropRoutine;
     private Sequence? _drop;
 
-    /// <summary>PERF: crash fragments are reused, one copy kept ready, so a crash builds nothing.</summary>
+    /// <summary>Crash fragments, reused with one copy kept ready, so a crash builds nothing.</summary>
     private TemplatePool? _fragmentPool;
 
-    /// <summary>PERF: gate shells likewise; a faded shell goes back for the next gate.</summary>
+    /// <summary>Gate shells, likewise: a faded shell goes back for the next gate.</summary>
     private TemplatePool? _shellPool;
 
     /// <summary>The music tracks, refilled on each use so that rewiring a track is picked up without a new array.</summary>

@@ -5,7 +5,7 @@ namespace Marrowfen.World;
 
 /// <summary>
 /// Reads the row number in the name of an obstacle, gate or hole as <see cref="ExtensionMethods.ToInt"/>
-/// does. PERF: callers build their failure text only when a name is no row, not at every contact.
+/// does, so callers build their failure text only when a name is no row, not at every contact.
 /// </summary>
 public static class RowNames
 {

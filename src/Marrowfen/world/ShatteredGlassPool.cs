@@ -9,7 +9,7 @@ using Marrowfen.Level;
 namespace Marrowfen.World;
 
 /// <summary>
-/// PERF: the shattered copies of glass, reused. Up to <see cref="MaxSpares"/> copies of each
+/// The shattered copies of glass, reused. Up to <see cref="MaxSpares"/> copies of each
 /// fragment template wait for the level's intact panes (built as the level starts, one a frame,
 /// not in the frame a pane breaks), and the level's tear-down hands broken copies back instead of
 /// destroying them, so the breaks of a run build nothing until the spares run out. The copies keep
@@ -22,8 +22,8 @@ public sealed class ShatteredGlassPool(LevelGenerator owner)
     public const string TopUpName = "ShatteredGlassTopUp";
 
     /// <summary>
-    /// Spares kept per fragment template. A level may hold hundreds of panes (the densest, 305), of
-    /// which a run breaks a few dozen; every spare parks eight bodies in the physics world.
+    /// Spares kept per fragment template. A level may hold hundreds of panes, of which a run breaks
+    /// a few dozen; every spare parks eight bodies in the physics world.
     /// </summary>
     public const int MaxSpares = 12;
 
