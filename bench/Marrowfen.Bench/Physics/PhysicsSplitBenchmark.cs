@@ -10,7 +10,7 @@ namespace Marrowfen.Bench.Physics;
 /// per step by stage (our scene sync, our work before and after the native step, the native
 /// step, triggers, contact reports), awake and total bodies. Warm-up runs come first, unmeasured:
 /// the first runs of a process mostly time the JIT's first, unoptimised code (our wrapper's stages
-/// looked five times dearer than they are), while the bot and the tests play level after level in one process.
+/// look far dearer than they are), while the bot and the tests play level after level in one process.
 /// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- physics-split [level] [runs] [warm-up runs]
 /// </summary>
 internal sealed class PhysicsSplitBenchmark : IBenchmark

@@ -104,7 +104,7 @@ public sealed class TemplateTests
         Assert.Equal(Describe(fresh), Describe(cloned));
         Assert.Equal(2, GraphicsWorld.Of(h.Engine).Renderers.Count(r => r.Owner.Name == "Body"));
 
-        // The pose is what the old way of placing gave: world values set, then parented keeping them.
+        // The pose is the one setting the values unparented, then parenting with the world pose kept, gives.
         var expected = new Template("Box", () => Obstacle(ref runs)).Build();
         expected.Transform.LocalPosition = position;
         expected.Transform.LocalRotation = rotation;
