@@ -72,7 +72,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> real pixels with.</summary>
-    public Font ForPixelSize(float pixelSize)
+    internal Font ForPixelSize(float pixelSize)
     {
         for (var i = 0; i < _fonts.Length; i++)
         {
@@ -88,7 +88,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         (_advancePerSize.TryGetValue(codepoint, out var perSize) ? perSize : _fallbackAdvance) * size;
 
     /// <summary>Draws one glyph with its box's top-left at <paramref name="pixelTopLeft"/> (real pixels, y down).</summary>
-    public void DrawGlyph(int codepoint, Vector2 pixelTopLeft, float pixelSize, RColor color) =>
+    internal void DrawGlyph(int codepoint, Vector2 pixelTopLeft, float pixelSize, RColor color) =>
         Raylib.DrawTextCodepoint(ForPixelSize(pixelSize), codepoint, pixelTopLeft, pixelSize, color);
 
     /// <summary>
