@@ -8,7 +8,8 @@ namespace Marrowfen.Engine.Ui;
 /// <summary>
 /// The interface font loaded into raylib at a few pixel sizes (raster fonts blur when scaled up,
 /// so each text uses the smallest loaded size at least as large as it is drawn, scaled down).
-/// Also the metrics for laying text out, and plain text drawing for world-space captions.
+/// Without a font file, raylib's built-in font (ASCII only) stands in. Also the metrics for laying
+/// text out, and plain text drawing for world-space captions.
 /// Window only: create after the window exists and dispose before it closes.
 /// </summary>
 public sealed class UiFonts : ITextMeasurer, IDisposable
@@ -44,24 +45,32 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     public float AscentRatio { get; }
 
-    /// <summary>Loads the embedded font at every size in <see cref="LoadedSizes"/>; needs an open window.</summary>
-    public static UiFonts Load() => Load(Rasterize());
+    /// <summary>Loads <paramref name="font"/> at every size in <see cref="LoadedSizes"/> (null: raylib's built-in font); needs an open window.</summary>
+    public static UiFonts Load(UiFontFile? font) => Load(Rasterize(font));
 
-    /// <summary>The CPU half of <see cref="Load()"/>: every size rasterised, no window needed, any thread.</summary>
-    internal static UiFontAtlas[] Rasterize()
+    /// <summary>The CPU half of <see cref="Load(UiFontFile?)"/>: every size rasterised, no window needed, any thread.</summary>
+    internal static UiFontAtlas[] Rasterize(UiFontFile? font)
     {
+        if (font == null)
+        {
+            return [];
+        }
         var atlases = new UiFontAtlas[LoadedSizes.Length];
         for (var i = 0; i < LoadedSizes.Length; i++)
         {
-            atlases[i] = UiFontAtlas.Rasterize(LoadedSizes[i]);
+            atlases[i] = UiFontAtlas.Rasterize(font, LoadedSizes[i]);
             StartupTrace.Mark($"font {LoadedSizes[i]} px rasterised");
         }
         return atlases;
     }
 
-    /// <summary>The window half of <see cref="Load()"/>: uploads atlases made by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order).</summary>
+    /// <summary>The window half of <see cref="Load(UiFontFile?)"/>: uploads atlases made by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order; none: the built-in font).</summary>
     internal static UiFonts Load(UiFontAtlas[] atlases)
     {
+        if (atlases.Length == 0)
+        {
+            return new UiFonts([Raylib.GetFontDefault()]);
+        }
         var fonts = new Font[atlases.Length];
         for (var i = 0; i < atlases.Length; i++)
         {

@@ -5,6 +5,7 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;
+using Marrowfen.Ui;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Flow;
@@ -35,7 +36,7 @@ public sealed class FlowScreenshotTests : IDisposable
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = InterfaceFont.Packaged }).Run());
             using var image = ImageCanvas.Load(file);
             var pixels = new EColor[image.Width, image.Height];
             for (var y = 0; y < image.Height; y++)

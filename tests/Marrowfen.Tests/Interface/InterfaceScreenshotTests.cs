@@ -77,7 +77,7 @@ public sealed class InterfaceScreenshotTests
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = InterfaceFont.Packaged }).Run());
             return new Shot(ImageCanvas.Load(file));
         }
         finally

@@ -8,6 +8,7 @@ using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
+using Marrowfen.Ui;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Level;
@@ -84,7 +85,7 @@ public sealed class LevelScreenshotTests : IDisposable
         try
         {
             var file = Path.Combine(Environment.GetEnvironmentVariable("MARROWFEN_SHOT_DIR") ?? folder, "level.png");
-            var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Hidden = true });
+            var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Hidden = true, Font = InterfaceFont.Packaged });
             Assert.Equal(0, host.Run());
             Assert.Null(generator!.LastBuildError);
             using var image = ImageCanvas.Load(file);
