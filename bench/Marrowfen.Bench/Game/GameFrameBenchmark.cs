@@ -9,6 +9,7 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Replay;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Game;
 
@@ -84,6 +85,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
             FixedFrameTime = FrameSeconds,
             PauseWhenUnfocused = false,
             Replay = replay,
+            Font = InterfaceFont.Packaged,
         });
         session.Start(level);
         host.Open();

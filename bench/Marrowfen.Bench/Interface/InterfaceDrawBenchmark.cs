@@ -5,6 +5,7 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Interface;
 
@@ -37,7 +38,7 @@ public sealed class InterfaceDrawBenchmark : IBenchmark
         InterfaceParts parts = null!;
         engine.Scenes.Register("Bench", scene => parts = InterfaceLayout.Build(scene));
         engine.Scenes.LoadNow("Bench");
-        var host = new WindowHost(engine, new WindowOptions { Hidden = true, FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false });
+        var host = new WindowHost(engine, new WindowOptions { Hidden = true, FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false, Font = InterfaceFont.Packaged });
         host.Open();
         try
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Rendering;
 
@@ -32,7 +33,7 @@ internal sealed class RenderBenchmark : IBenchmark
         var engine = new GameEngine();
         engine.Scenes.Register("Field", ObstacleField.Build);
         engine.Scenes.LoadNow("Field");
-        var host = new WindowHost(engine, new WindowOptions { Width = 540, Height = 960, Title = "Marrowfen rendering benchmark", FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false });
+        var host = new WindowHost(engine, new WindowOptions { Width = 540, Height = 960, Title = "Marrowfen rendering benchmark", FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false, Font = InterfaceFont.Packaged });
         host.Open();
         try
         {

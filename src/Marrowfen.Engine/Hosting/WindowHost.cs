@@ -329,7 +329,7 @@ public sealed class WindowHost
     {
         if (_options.DrawInterface)
         {
-            _fonts = headStart?.TakeFonts() ?? UiFonts.Load();
+            _fonts = headStart?.TakeFonts() ?? UiFonts.Load(_options.Font);
             StartupTrace.Mark("fonts");
             _interface = new UiDrawer(_engine, _fonts);
             _engine.AddSystem(_interface);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;
-using Raylib_cs;
+using Marrowfen.Ui;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Flow;
@@ -35,20 +36,18 @@ public sealed class FlowScreenshotTests : IDisposable
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
-            var image = Raylib.LoadImage(file);
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = InterfaceFont.Packaged }).Run());
+            using var image = ImageCanvas.Load(file);
             var pixels = new EColor[image.Width, image.Height];
             for (var y = 0; y < image.Height; y++)
             {
                 for (var x = 0; x < image.Width; x++)
                 {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    pixels[x, y] = EColor.FromBytes(c.R, c.G, c.B);
+                    pixels[x, y] = image.GetPixel(x, y);
                 }
             }
             var scale = image.Width / 1080f;
             var height = image.Height;
-            Raylib.UnloadImage(image);
             return (center, size, colour) =>
             {
                 var count = 0;

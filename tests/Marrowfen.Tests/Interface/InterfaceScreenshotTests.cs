@@ -5,7 +5,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Ui;
-using Raylib_cs;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Interface;
@@ -44,15 +43,14 @@ public sealed class InterfaceScreenshotTests
         return h;
     }
 
-    private sealed class Shot(Image image) : IDisposable
+    private sealed class Shot(ImageCanvas image) : IDisposable
     {
         public EColor At(Vector2 reference)
         {
             var scale = image.Width / 1080f;
             var x = Math.Clamp((int)(reference.X * scale), 0, image.Width - 1);
             var y = Math.Clamp(image.Height - 1 - (int)(reference.Y * scale), 0, image.Height - 1);
-            var c = Raylib.GetImageColor(image, x, y);
-            return EColor.FromBytes(c.R, c.G, c.B);
+            return image.GetPixel(x, y);
         }
 
         /// <summary>How many pixels in a reference rectangle are nearly white (text and icons).</summary>
@@ -70,7 +68,7 @@ public sealed class InterfaceScreenshotTests
             return count;
         }
 
-        public void Dispose() => Raylib.UnloadImage(image);
+        public void Dispose() => image.Dispose();
     }
 
     private static Shot Draw(GameEngine engine)
@@ -79,8 +77,8 @@ public sealed class InterfaceScreenshotTests
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
-            return new Shot(Raylib.LoadImage(file));
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = InterfaceFont.Packaged }).Run());
+            return new Shot(ImageCanvas.Load(file));
         }
         finally
         {

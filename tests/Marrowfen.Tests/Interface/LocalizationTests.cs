@@ -50,7 +50,7 @@ public sealed class LocalizationTests
         _ = property;
         foreach (var rune in (english + chinese).EnumerateRunes())
         {
-            Assert.True(rune.Value == '\n' || UiFontData.Contains(rune.Value), $"U+{rune.Value:X4} '{rune}' is missing from the font");
+            Assert.True(rune.Value == '\n' || InterfaceFont.Packaged.Contains(rune.Value), $"U+{rune.Value:X4} '{rune}' is missing from the font");
         }
     }
 

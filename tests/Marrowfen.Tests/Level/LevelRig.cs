@@ -11,8 +11,9 @@ using Marrowfen.World;
 namespace Marrowfen.Tests.Level;
 
 /// <summary>
-/// A headless scene with the level generator and its real scene data, a stand-in camera rig for
-/// the motion's reach, and the game's stored progress bound to this engine's memory store.
+/// A headless scene with the game's physics layers, the level generator and its real scene data, a
+/// stand-in camera rig for the motion's reach, and the game's stored progress bound to this
+/// engine's memory store.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class LevelRig : IDisposable
         LevelGenerator.gameOverLine = 0;
         Engine.Scenes.Register("LevelTest", scene =>
         {
+            WorldPhysics.Configure(scene.Engine.Physics);
             var rigObject = scene.Create("CameraRig");
             // Off, so the stand-in needs no camera: the motion only reads its height and reach.
             Rig = rigObject.AddComponent(new CameraController { Enabled = false, mostTop = 1000f });
