@@ -8,7 +8,7 @@ namespace Marrowfen.Engine.Ui;
 /// pressed or disabled look never fights a running fade. Only enabled graphics on active objects
 /// are drawn, and only those that are raycast targets take the pointer.
 /// </summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IColored
 {
     public Color Color { get; set; } = Color.White;
 

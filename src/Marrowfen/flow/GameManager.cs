@@ -60,15 +60,7 @@ public sealed class GameManager : Component, ICreated
     public bool laserCanDestroy;
     public bool playerOutOfPlatform;
 
-    // One callback for every continue, so showing a video allocates nothing after the first.
-    private Action<bool>? _onRewardClosed;
-
-    // PERF: likewise one callback for every game-over flash.
-    private Action? _onGameOverAnimCompleted;
-
-    // PERF: and one sequence record and routine for every finish.
-    private Sequence? _levelEnd;
-    private LevelEndRoutine? _levelEndRoutine;
+    private static readonly Wait NextLevelWait = Wait.Seconds(NextLevelDelay);
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
@@ -84,10 +76,6 @@ public sealed class GameManager : Component, ICreated
     public void OnCreated()
     {
         instance = this;
-        // Made with the scene rather than at the first crash or finish, in play.
-        _onGameOverAnimCompleted = onGameOverAnimCompleted;
-        _levelEndRoutine = new LevelEndRoutine(this);
-        _levelEnd = ReserveSequence();
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -206,7 +194,7 @@ public sealed class GameManager : Component, ICreated
     {
         VibrationManager.Vibrate();
         isRunning = false;
-        uiManager.gamOverAnimation(_onGameOverAnimCompleted ??= onGameOverAnimCompleted);
+        uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
         {
@@ -232,14 +220,13 @@ public sealed class GameManager : Component, ICreated
 
     public void OnContinueButtonClick()
     {
-        // The continue is granted whatever the video reported: a skipped video still continues.
-        _onRewardClosed ??= static _ => instance?.uiManager.closeContinuePanel(true);
         if (AdManager.Instance == null)
         {
             Log.Error("No advertising front: the continue cannot be shown.");
             return;
         }
-        AdManager.Instance.ShowReward(_onRewardClosed);
+        // The continue is granted whatever the video reported: a skipped video still continues.
+        AdManager.Instance.ShowReward(static _ => instance?.uiManager.closeContinuePanel(true));
     }
 
     public void resetGame(bool isContinue)
@@ -288,8 +275,7 @@ public sealed class GameManager : Component, ICreated
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
-        _levelEnd = RestartSequence(_levelEnd, nextLevelInit(), nameof(nextLevelInit));
-        _levelEndRoutine!.RunBy = _levelEnd;
+        StartSequence(nextLevelInit(), nameof(nextLevelInit));
     }
 
     /// <summary>The ball glows in its own colour, see-through, while the level's end plays.</summary>
@@ -307,19 +293,12 @@ public sealed class GameManager : Component, ICreated
     }
 
     /// <summary>The finish's timed sequence: the ball stops, then after 1.5 s of game time the next level is readied.</summary>
-    public IEnumerator nextLevelInit() =>
-        _levelEndRoutine is { InUse: false } ? _levelEndRoutine.Restart() : _levelEndRoutine = new LevelEndRoutine(this);
-
-    /// <summary>The first step of <see cref="nextLevelInit"/>, before its wait.</summary>
-    internal void BeginLevelEnd()
+    public IEnumerator nextLevelInit()
     {
         isRunning = false;
         Ball.setActive(false);
-    }
+        yield return NextLevelWait;
 
-    /// <summary>The step of <see cref="nextLevelInit"/> after its wait.</summary>
-    internal void FinishLevelEnd()
-    {
         endLevelParticle?.Stop(clear: true);
         SaveLoadManager.increaseLevel();
         var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());
