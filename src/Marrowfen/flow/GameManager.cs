@@ -83,14 +83,9 @@ public sealed class GameManager : Component, ICreated
 
     public void ParseSpeeds()
     {
-        string text;
-        try
+        if (!GameConfig.TryGetText("speed", out var text))
         {
-            text = GameConfig.GetText("speed");
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"Camera speeds not configured ({ex.Message}); using {DefaultSpeeds}.");
+            Log.Warning($"Camera speeds not configured; using {DefaultSpeeds}.");
             text = DefaultSpeeds;
         }
         if (!TryParseSpeeds(text, speedList))
@@ -122,7 +117,7 @@ public sealed class GameManager : Component, ICreated
         return true;
     }
 
-    /// <summary>Reads the feature flags one guard each, so one bad value leaves only its own target alone.</summary>
+    /// <summary>Reads the feature flags one at a time, so an absent one leaves only its own target alone.</summary>
     public void ApplySomeFirebaseValues()
     {
         GameConfig.TryReadFlag("success_rate_info_shown", v => uiManager.isSuccessRateInfoShown = v);

@@ -152,13 +152,10 @@ public sealed class LevelGenerator : Component, IStarted
                 levelOrder = stored;
             }
         }
-        try
+        // The configured order is only stored for a later launch; without one nothing is stored.
+        if (GameConfig.TryGetText("active_levels", out var configured))
         {
-            SaveLoadManager.setLevelOrder(GameConfig.GetText("active_levels"));
-        }
-        catch (Exception)
-        {
-            // The configured order is only stored for a later launch; without one nothing is stored.
+            SaveLoadManager.setLevelOrder(configured);
         }
     }
 
@@ -183,7 +180,7 @@ public sealed class LevelGenerator : Component, IStarted
                 ui.setSuccessRateText();
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (LevelFile.IsFileError(ex))
         {
             ReportBuildFailure(level, ex);
         }

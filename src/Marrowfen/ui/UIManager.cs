@@ -62,24 +62,12 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
             slds.sld_vibration.Value = 0;
         }
 
-        try
-        {
-            var text = GameConfig.GetText("end_game_shown").ToLowerInvariant();
-            isEndGameShown = text == "true" || text == "on";
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"end_game_shown not applied: {ex.Message}");
-        }
+        GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
 
         // The built-in table holds text, which is not a number: the field keeps its scene value.
-        try
+        if (GameConfig.TryGetNumber("no_thanks_delay", out var delay))
         {
-            noThanksDelay = GameConfig.GetNumber("no_thanks_delay");
-        }
-        catch (Exception ex)
-        {
-            Log.Debug($"no_thanks_delay kept at {noThanksDelay}: {ex.Message}");
+            noThanksDelay = delay;
         }
     }
 
