@@ -448,8 +448,8 @@ public sealed class LevelGenerator : Component, IStarted
         Paint(ThemePalette.From(themeColors));
     }
 
-    // PERF: absent keys are looked up, not caught: the chosen set is often not configured, and a
-    // thrown exception cost more than the rest of the theme on every build.
+    // Absent keys are looked up, not caught: the chosen set is often not configured, and an
+    // exception thrown on every build would cost more than the rest of the theme.
     private static string[] ThemeSet()
     {
         var chosen = GameConfig.GetValue("chosen_theme_set")?.ToString();

@@ -17,8 +17,8 @@ public sealed partial class UIManager
     private const float OfferBackdropAlpha = 0.9f;
     private const float CsvCodeAlpha = 0.5f;
 
-    // Reused for every fade so collecting a panel's controls does not allocate lists.
-    // Room for the largest panel's controls (the continue offer has about a dozen images), so its first opening allocates nothing.
+    // Scratch lists a panel's controls are collected into, shared by every fade, with room for the
+    // largest panel's (the continue offer has about a dozen images).
     private readonly List<UiButton> _buttons = new(16);
     private readonly List<UiSlider> _sliders = new(16);
     private readonly List<UiImage> _images = new(32);
