@@ -58,7 +58,7 @@ public sealed class LevelCheck
             LevelGenerator.gameOverLine = rows;
             g.BuildGrid(g.data);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (LevelFile.IsFileError(ex))
         {
             error = $"{ex.GetType().Name}: {ex.Message}";
         }

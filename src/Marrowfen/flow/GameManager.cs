@@ -60,15 +60,7 @@ public sealed class GameManager : Component, ICreated
     public bool laserCanDestroy;
     public bool playerOutOfPlatform;
 
-    // One callback for every continue, so showing a video allocates nothing after the first.
-    private Action<bool>? _onRewardClosed;
-
-    // Likewise one callback for every game-over flash.
-    private Action? _onGameOverAnimCompleted;
-
-    // And one sequence record and routine for every finish.
-    private Sequence? _levelEnd;
-    private LevelEndRoutine? _levelEndRoutine;
+    private static readonly Wait NextLevelWait = Wait.Seconds(NextLevelDelay);
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
@@ -84,10 +76,6 @@ public sealed class GameManager : Component, ICreated
     public void OnCreated()
     {
         instance = this;
-        // Made with the scene rather than at the first crash or finish, in play.
-        _onGameOverAnimCompleted = onGameOverAnimCompleted;
-        _levelEndRoutine = new LevelEndRoutine(this);
-        _levelEnd = ReserveSequence();
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -95,14 +83,9 @@ public sealed class GameManager : Component, ICreated
 
     public void ParseSpeeds()
     {
-        string text;
-        try
+        if (!GameConfig.TryGetText("speed", out var text))
         {
-            text = GameConfig.GetText("speed");
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"Camera speeds not configured ({ex.Message}); using {DefaultSpeeds}.");
+            Log.Warning($"Camera speeds not configured; using {DefaultSpeeds}.");
             text = DefaultSpeeds;
         }
         if (!TryParseSpeeds(text, speedList))
@@ -134,7 +117,7 @@ public sealed class GameManager : Component, ICreated
         return true;
     }
 
-    /// <summary>Reads the feature flags one guard each, so one bad value leaves only its own target alone.</summary>
+    /// <summary>Reads the feature flags one at a time, so an absent one leaves only its own target alone.</summary>
     public void ApplySomeFirebaseValues()
     {
         GameConfig.TryReadFlag("success_rate_info_shown", v => uiManager.isSuccessRateInfoShown = v);
@@ -206,7 +189,7 @@ public sealed class GameManager : Component, ICreated
     {
         VibrationManager.Vibrate();
         isRunning = false;
-        uiManager.gamOverAnimation(_onGameOverAnimCompleted ??= onGameOverAnimCompleted);
+        uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
         {
@@ -232,14 +215,13 @@ public sealed class GameManager : Component, ICreated
 
     public void OnContinueButtonClick()
     {
-        // The continue is granted whatever the video reported: a skipped video still continues.
-        _onRewardClosed ??= static _ => instance?.uiManager.closeContinuePanel(true);
         if (AdManager.Instance == null)
         {
             Log.Error("No advertising front: the continue cannot be shown.");
             return;
         }
-        AdManager.Instance.ShowReward(_onRewardClosed);
+        // The continue is granted whatever the video reported: a skipped video still continues.
+        AdManager.Instance.ShowReward(static _ => instance?.uiManager.closeContinuePanel(true));
     }
 
     public void resetGame(bool isContinue)
@@ -288,8 +270,7 @@ public sealed class GameManager : Component, ICreated
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
-        _levelEnd = RestartSequence(_levelEnd, nextLevelInit(), nameof(nextLevelInit));
-        _levelEndRoutine!.RunBy = _levelEnd;
+        StartSequence(nextLevelInit(), nameof(nextLevelInit));
     }
 
     /// <summary>The ball glows in its own colour, see-through, while the level's end plays.</summary>
@@ -307,19 +288,12 @@ public sealed class GameManager : Component, ICreated
     }
 
     /// <summary>The finish's timed sequence: the ball stops, then after 1.5 s of game time the next level is readied.</summary>
-    public IEnumerator nextLevelInit() =>
-        _levelEndRoutine is { InUse: false } ? _levelEndRoutine.Restart() : _levelEndRoutine = new LevelEndRoutine(this);
-
-    /// <summary>The first step of <see cref="nextLevelInit"/>, before its wait.</summary>
-    internal void BeginLevelEnd()
+    public IEnumerator nextLevelInit()
     {
         isRunning = false;
         Ball.setActive(false);
-    }
+        yield return NextLevelWait;
 
-    /// <summary>The step of <see cref="nextLevelInit"/> after its wait.</summary>
-    internal void FinishLevelEnd()
-    {
         endLevelParticle?.Stop(clear: true);
         SaveLoadManager.increaseLevel();
         var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());

@@ -152,13 +152,10 @@ public sealed class LevelGenerator : Component, IStarted
                 levelOrder = stored;
             }
         }
-        try
+        // The configured order is only stored for a later launch; without one nothing is stored.
+        if (GameConfig.TryGetText("active_levels", out var configured))
         {
-            SaveLoadManager.setLevelOrder(GameConfig.GetText("active_levels"));
-        }
-        catch (Exception)
-        {
-            // The configured order is only stored for a later launch; without one nothing is stored.
+            SaveLoadManager.setLevelOrder(configured);
         }
     }
 
@@ -183,7 +180,7 @@ public sealed class LevelGenerator : Component, IStarted
                 ui.setSuccessRateText();
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (LevelFile.IsFileError(ex))
         {
             ReportBuildFailure(level, ex);
         }
@@ -451,8 +448,8 @@ public sealed class LevelGenerator : Component, IStarted
         Paint(ThemePalette.From(themeColors));
     }
 
-    // PERF: absent keys are looked up, not caught: the chosen set is often not configured, and a
-    // thrown exception cost more than the rest of the theme on every build.
+    // Absent keys are looked up, not caught: the chosen set is often not configured, and an
+    // exception thrown on every build would cost more than the rest of the theme.
     private static string[] ThemeSet()
     {
         var chosen = GameConfig.GetValue("chosen_theme_set")?.ToString();

@@ -44,7 +44,6 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     {
         LocalizationManager.Use(Engine.Services);
         VibrationManager.Use(Engine.Services.Vibration);
-        ReserveOfferSequences();
     }
 
     public void OnStarted()
@@ -63,24 +62,12 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
             slds.sld_vibration.Value = 0;
         }
 
-        try
-        {
-            var text = GameConfig.GetText("end_game_shown").ToLowerInvariant();
-            isEndGameShown = text == "true" || text == "on";
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"end_game_shown not applied: {ex.Message}");
-        }
+        GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
 
         // The built-in table holds text, which is not a number: the field keeps its scene value.
-        try
+        if (GameConfig.TryGetNumber("no_thanks_delay", out var delay))
         {
-            noThanksDelay = GameConfig.GetNumber("no_thanks_delay");
-        }
-        catch (Exception ex)
-        {
-            Log.Debug($"no_thanks_delay kept at {noThanksDelay}: {ex.Message}");
+            noThanksDelay = delay;
         }
     }
 
@@ -102,32 +89,21 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
         slowDownTimer();
         var flash = imgs.img_flash;
         flash.Enabled = true;
-        // The flash's state is this controller, so its tween and callbacks allocate nothing.
-        if (!_flashTween.IsRunning)
+        // A flash cut short (its controller switched off) never ends, and its callback is dropped with it.
+        Engine.Tweens.Color(this, flash, FlashFadedColor, Time.TimeScale).OnComplete(() =>
         {
-            // A flash cut short (its controller switched off) never ends: its callback is dropped with it.
-            _flashEndings.Clear();
-        }
-        _flashEndings.Enqueue(onComplete);
-        _flashTween = Engine.Tweens.Color(this, flash.Color, FlashFadedColor, Time.TimeScale, this, static (ui, c) => ui.imgs.img_flash.Color = c, static ui => ui.EndFlash());
+            EndFlash();
+            onComplete();
+        });
     }
 
     private static readonly Color FlashFadedColor = new(0.6f, 0.6f, 0.6f, 0f);
-
-    /// <summary>The callbacks of the flashes still fading, first started first; flashes last the same real second, so they end in that order.</summary>
-    private readonly Queue<Action> _flashEndings = new(2);
-
-    private TweenHandle _flashTween;
 
     private void EndFlash()
     {
         var flash = imgs.img_flash;
         flash.Enabled = false;
         flash.Color = Color.White;
-        if (_flashEndings.TryDequeue(out var onComplete))
-        {
-            onComplete();
-        }
     }
 
     /// <summary>The switch is on only at the slider's maximum; a value just short of it is off.</summary>
