@@ -34,7 +34,6 @@ public sealed class LevelBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
 
         var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(engine.Services);
         LevelGenerator generator = null!;
         CameraController rig = null!;
         engine.Scenes.Register("Bench", scene =>
@@ -126,7 +125,7 @@ public sealed class LevelBenchmark : IBenchmark
             g.data = LevelFile.Parse(text, level);
             parse.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
-            LevelGenerator.gameOverLine = g.data.GetLength(0);
+            g.Engine.Game.gameOverLine = g.data.GetLength(0);
             g.BuildGrid(g.data);
             objects.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
@@ -193,7 +192,7 @@ public sealed class LevelBenchmark : IBenchmark
                     g.levelNumber = level;
                     g.allObstacles = [];
                     g.data = LevelFile.Parse(text, level);
-                    LevelGenerator.gameOverLine = g.data.GetLength(0);
+                    g.Engine.Game.gameOverLine = g.data.GetLength(0);
                     g.BuildGrid(g.data);
                 });
                 var build = clock.Elapsed.TotalMilliseconds;
@@ -228,7 +227,7 @@ public sealed class LevelBenchmark : IBenchmark
         g.levelNumber = level;
         g.allObstacles = [];
         g.data = LevelFile.Parse(PackagedText.Load("Levels/_" + level)!, level);
-        LevelGenerator.gameOverLine = g.data.GetLength(0);
+        g.Engine.Game.gameOverLine = g.data.GetLength(0);
         g.BuildGrid(g.data);
     }
 

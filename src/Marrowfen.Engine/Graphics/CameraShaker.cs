@@ -33,7 +33,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
     public Vector3 RotationOffset { get; private set; }
 
     /// <summary>The shaker of <paramref name="engine"/> (the first enabled one).</summary>
-    public static CameraShaker? Of(GameEngine engine) => GraphicsWorld.Of(engine).Shaker;
+    public static CameraShaker? Of(GameEngine engine) => engine.Graphics.Shaker;
 
     /// <summary>
     /// A shake that starts at full strength and fades out (or fades in, then out at once). Its
@@ -152,7 +152,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnEnabled()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         world.Shaker ??= this;
     }
 
@@ -162,7 +162,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     private void Release()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         if (world.Shaker == this)
         {
             world.Shaker = null;

@@ -28,7 +28,7 @@ public sealed class BotPerception
     public bool Look(GameEngine engine, BotView view, bool obstacles = true)
     {
         view.Obstacles.Clear();
-        var game = GameManager.instance;
+        var game = engine.Game.gameManager;
         var generator = game?.levelGenerator;
         var rig = game?.cameraController;
         var ball = generator?.playerController;

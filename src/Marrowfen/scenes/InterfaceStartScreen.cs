@@ -18,7 +18,8 @@ public static class InterfaceStartScreen
     {
         var touch = FullNode(canvas, "pnl_touch");
         AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
-        touch.AddComponent<UiButton>().Clicked += static () => GameManager.instance?.startGame();
+        var button = touch.AddComponent<UiButton>();
+        button.Clicked += () => button.Engine.Game.gameManager?.startGame();
         return touch;
     }
 

@@ -24,8 +24,8 @@ public sealed class BorderTrigger : Component, ITriggerHandler
     {
         // Outside a run nothing can fall: a ball put back at the start after a reset leaves the
         // zone too, and must not end the next run before it begins.
-        var game = GameManager.instance;
-        if (!GameManager.isRunning || game?.levelGenerator == null)
+        var game = Engine.Game.gameManager;
+        if (!Engine.Game.isRunning || game?.levelGenerator == null)
         {
             return;
         }

@@ -58,7 +58,7 @@ public sealed class CameraController : Component, IStarted, IUpdate
             mostTop = topHit.Point.Y + TopReach;
         }
 
-        GameManager.instance?.uiManager?.setWelcomeTextHeight(mainCam.OrthographicSize - 2f);
+        Engine.Game.gameManager?.uiManager?.setWelcomeTextHeight(mainCam.OrthographicSize - 2f);
 
         bottomLimit.Position = mostBottom + new Vector3(0f, 0.07f, 0f);
         mostBottomLocal = bottomLimit.LocalPosition;

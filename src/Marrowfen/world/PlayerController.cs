@@ -124,7 +124,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The progress bar and the ball take a colour; despite the name no shape changes.</summary>
     public void setColorAndShape(Color color, int i)
     {
-        var bar = GameManager.instance?.uiManager?.imgs.img_bar;
+        var bar = Engine.Game.gameManager?.uiManager?.imgs.img_bar;
         if (bar != null)
         {
             bar.Color = color;
@@ -165,7 +165,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The ball touched <paramref name="other"/>: only an "Enemy" during a run ends it.</summary>
     internal void OnTouched(SceneObject other)
     {
-        if (other.IsDestroyed || !GameManager.isRunning || !other.CompareTag("Enemy"))
+        if (other.IsDestroyed || !Engine.Game.isRunning || !other.CompareTag("Enemy"))
         {
             return;
         }
@@ -178,7 +178,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         var row = FailureRecord.RowOf(other.Name);
         FailureRecord.RecordFailingRow(generator, row);
         MusicColision?.Play();
-        GameManager.instance?.gameOver(true);
+        Engine.Game.gameManager?.gameOver(true);
         musicadefondo?.Stop();
     }
 
@@ -262,5 +262,5 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         chosen?.Play();
     }
 
-    private static LevelGenerator? Generator => GameManager.instance?.levelGenerator;
+    private LevelGenerator? Generator => Engine.Game.gameManager?.levelGenerator;
 }

@@ -42,7 +42,7 @@ public sealed class TouchController : Component, IPhysicsStep
         {
             var delta = lastMousePos - pointer;
             lastMousePos = pointer;
-            if (!GameManager.isRunning)
+            if (!Engine.Game.isRunning)
             {
                 return;
             }
@@ -66,6 +66,6 @@ public sealed class TouchController : Component, IPhysicsStep
         rb.Velocity = Vector3.Zero;
     }
 
-    private static Vector3 CameraVelocity() =>
-        GameManager.instance?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
+    private Vector3 CameraVelocity() =>
+        Engine.Game.gameManager?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
 }

@@ -5,7 +5,6 @@ using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class LayoutTests
 {
     [Theory]
@@ -43,6 +42,6 @@ public sealed class LayoutTests
         Assert.Equal(3, runs);
         h.RealSeconds(0.5);
         Assert.True(h.Ui.panels.pnl_settings.GetComponent<UiImage>()!.Enabled);
-        Assert.False(GameManager.isRunning);
+        Assert.False(h.Game.isRunning);
     }
 }

@@ -7,13 +7,10 @@ using Marrowfen.Tests.Flow;
 
 namespace Marrowfen.Tests.Level;
 
-[Collection(GameStatics.Collection)]
-public sealed class MotionTests : IDisposable
+public sealed class MotionTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
     private readonly LevelRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     private (SceneObject Obj, CustomMotion Motion) BuildMover(string motion)
     {
