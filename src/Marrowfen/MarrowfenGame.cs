@@ -3,9 +3,6 @@ using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Level;
-using Marrowfen.Services;
-using Marrowfen.Ui;
 
 namespace Marrowfen;
 

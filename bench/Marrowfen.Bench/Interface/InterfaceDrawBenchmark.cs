@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;

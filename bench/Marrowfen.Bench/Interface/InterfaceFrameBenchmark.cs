@@ -8,7 +8,6 @@ using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Bench.Interface;

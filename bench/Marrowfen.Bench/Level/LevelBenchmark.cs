@@ -6,7 +6,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.World;

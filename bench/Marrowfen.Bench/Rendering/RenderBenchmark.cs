@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 
 namespace Marrowfen.Bench.Rendering;

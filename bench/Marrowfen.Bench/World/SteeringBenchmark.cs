@@ -3,7 +3,6 @@ using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Scenes;
 
 namespace Marrowfen.Bench.World;

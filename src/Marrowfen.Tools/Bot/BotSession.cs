@@ -4,7 +4,6 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Level;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Tools.Bot;

@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Level;
 using Marrowfen.World;
 
 namespace Marrowfen.Tools.Replay;

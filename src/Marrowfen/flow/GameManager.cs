@@ -6,7 +6,6 @@ using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Level;
-using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 

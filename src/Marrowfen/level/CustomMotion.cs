@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 using Marrowfen.World;
 
 namespace Marrowfen.Level;

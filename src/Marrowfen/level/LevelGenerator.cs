@@ -5,7 +5,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
-using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 

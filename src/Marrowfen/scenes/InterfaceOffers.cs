@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 

@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.Services;

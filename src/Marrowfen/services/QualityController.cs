@@ -5,7 +5,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Services;
 

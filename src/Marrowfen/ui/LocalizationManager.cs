@@ -2,7 +2,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 

@@ -4,7 +4,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 

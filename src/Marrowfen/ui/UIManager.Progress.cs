@@ -5,7 +5,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 

@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 

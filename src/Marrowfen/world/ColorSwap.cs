@@ -3,9 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Ui;
 
 namespace Marrowfen.World;
 

@@ -1,7 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 

@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Ui;
 

@@ -7,7 +7,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.World;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 

@@ -2,8 +2,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
-using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Ui;
 

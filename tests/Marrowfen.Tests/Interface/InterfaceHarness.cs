@@ -3,7 +3,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Scenes;
 using Marrowfen.Ui;
 

@@ -4,7 +4,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Ui;
 using Raylib_cs;
 using EColor = Marrowfen.Engine.Color;
 

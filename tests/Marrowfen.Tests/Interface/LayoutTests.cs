@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.Interface;
 

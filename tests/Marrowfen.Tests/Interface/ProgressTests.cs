@@ -4,7 +4,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Interface;

@@ -1,6 +1,4 @@
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
-using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 

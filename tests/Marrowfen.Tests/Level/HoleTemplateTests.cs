@@ -3,10 +3,8 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tests.World;
 using Marrowfen.World;
 

@@ -2,7 +2,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Levels;
 
 namespace Marrowfen.Tests.Level;

@@ -3,11 +3,8 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
-using Marrowfen.Tests.Flow;
-using Marrowfen.Services;
 using Raylib_cs;
 using EColor = Marrowfen.Engine.Color;
 

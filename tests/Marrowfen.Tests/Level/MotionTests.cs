@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 
 namespace Marrowfen.Tests.Level;
 

@@ -4,8 +4,6 @@ using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
-using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;

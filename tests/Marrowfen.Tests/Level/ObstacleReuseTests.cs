@@ -7,8 +7,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
-using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;

@@ -3,7 +3,6 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Services;

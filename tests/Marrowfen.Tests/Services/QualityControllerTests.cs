@@ -2,8 +2,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Services;

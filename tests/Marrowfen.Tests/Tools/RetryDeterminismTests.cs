@@ -3,8 +3,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Tools;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
-using Marrowfen.Flow;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;

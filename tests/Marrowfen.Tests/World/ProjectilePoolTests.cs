@@ -6,7 +6,6 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Scenes;
-using Marrowfen.Tests.Flow;
 using Marrowfen.World.Projectiles;
 
 namespace Marrowfen.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.World;
 

@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;

@@ -1,5 +1,4 @@
 using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Bot;
 using Xunit.Abstractions;
 

@@ -1,4 +1,3 @@
-using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Bot;
 
