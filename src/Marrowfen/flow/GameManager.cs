@@ -29,6 +29,7 @@ public sealed class GameManager : Component, ICreated
 
     public const float GlowAlpha = 0.33f;
 
+    /// <summary>The controller of the game last started; components ask their engine's, <c>Engine.Game.gameManager</c>.</summary>
     public static GameManager? instance { get => MarrowfenGame.Shared.gameManager; set => MarrowfenGame.Shared.gameManager = value; }
 
     /// <summary>True from the start tap until game over, the finish line or a restart.</summary>
@@ -102,7 +103,7 @@ public sealed class GameManager : Component, ICreated
         }
         if (!TryParseSpeeds(text, speedList))
         {
-            // A run needs the cycle length and at least one speed; a broken list must not stop the _game.
+            // A run needs the cycle length and at least one speed; a broken list must not stop the game.
             Log.Error($"Camera speeds '{text}' are not at least two whole numbers; using {DefaultSpeeds}.");
             TryParseSpeeds(DefaultSpeeds, speedList);
         }

@@ -30,7 +30,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     public SceneObject? finishLine;
 
-    /// <summary>The failing row + 1 after a failed run; the row count after a fresh build. Survives scene reloads (the shared context's; the generator reads its engine's).</summary>
+    /// <summary>The failing row + 1 after a failed run; the row count after a fresh build, in the game last started. Survives scene reloads; the generator reads its engine's.</summary>
     public static int gameOverLine { get => MarrowfenGame.Shared.gameOverLine; set => MarrowfenGame.Shared.gameOverLine = value; }
 
     public string levelNumber = "";

@@ -11,7 +11,7 @@ namespace Marrowfen.Services;
 /// </summary>
 public sealed class AdManager : Component, ICreated, IStarted
 {
-    /// <summary>The shared context's front (the game's own code asks its engine's, <c>Engine.Game.adManager</c>).</summary>
+    /// <summary>The front of the game last started; the game's own code asks its engine's, <c>Engine.Game.adManager</c>.</summary>
     public static AdManager? Instance { get => MarrowfenGame.Shared.adManager; set => MarrowfenGame.Shared.adManager = value; }
 
     /// <summary>When true, <see cref="ApiDebug"/> writes to the log.</summary>

@@ -19,10 +19,10 @@ public sealed class BuildManager : Component, IStarted
     public static readonly Color FailedColor = new(0.33f, 0.2f, 0.21f);
     public static readonly Color SucceededColor = new(0.3255f, 0.3255f, 0.3255f);
 
-    /// <summary>Build mode on; survives reloads of the game scene (the shared context's; build mode itself uses its engine's).</summary>
+    /// <summary>Build mode on in the game last started; survives reloads of the game scene. Build mode itself keeps to its engine's.</summary>
     public static bool isBuildModeActive { get => MarrowfenGame.Shared.isBuildModeActive; set => MarrowfenGame.Shared.isBuildModeActive = value; }
 
-    /// <summary>The last level file downloaded successfully (the shared context's).</summary>
+    /// <summary>The last level file downloaded successfully in the game last started.</summary>
     public static string csvText { get => MarrowfenGame.Shared.csvText; set => MarrowfenGame.Shared.csvText = value; }
 
     public UiButton? nextLevelButton;
@@ -56,8 +56,8 @@ public sealed class BuildManager : Component, IStarted
         var game = Engine.Game;
         game.isBuildModeActive = !game.isBuildModeActive;
         buildPanel?.SetActive(game.isBuildModeActive);
-        levelNoInput?.SetTextWithoutNotify(Number(Engine.Game.Progress.getCustomLevel()));
-        SetLevel(Engine.Game.Progress.getCustomLevel());
+        levelNoInput?.SetTextWithoutNotify(Number(game.Progress.getCustomLevel()));
+        SetLevel(game.Progress.getCustomLevel());
     }
 
     public void ArrowButtonsOnClick(int value) => SetLevel(Engine.Game.Progress.getCustomLevel() + value);

@@ -20,7 +20,7 @@ public sealed class QualityController : Component, ICreated, IUpdate
     public const int TargetFrameRate = 60;
     private const float NotSampled = 999999f;
 
-    /// <summary>The shared context's front (the controller itself keeps to its engine's).</summary>
+    /// <summary>The check of the game last started; the controller itself keeps to its engine's.</summary>
     public static QualityController? instance { get => MarrowfenGame.Shared.qualityController; set => MarrowfenGame.Shared.qualityController = value; }
 
     public bool isCalculating;

@@ -30,7 +30,7 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public SceneObject? buildButton;
     public SceneObject? restartButton;
 
-    /// <summary>Ball height at which the level counts as fully covered; one value for the whole game (the shared context's; the interface reads its engine's).</summary>
+    /// <summary>Ball height at which the level counts as fully covered, in the game last started; the interface reads its engine's.</summary>
     public static float max_Y { get => MarrowfenGame.Shared.max_Y; set => MarrowfenGame.Shared.max_Y = value; }
 
     public bool isSuccessRateInfoShown = true;
