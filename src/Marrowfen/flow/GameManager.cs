@@ -72,6 +72,13 @@ public sealed class GameManager : Component, ICreated
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
+    /// <summary>
+    /// The game controller of the game <paramref name="component"/> is part of, or null; one left
+    /// by another engine in the same process (an earlier tool's or test's game) knows nothing of it.
+    /// </summary>
+    public static GameManager? Of(Component component) =>
+        instance is { } game && game.Owner.Engine == component.Owner.Engine ? game : null;
+
     /// <summary>Clears the process-wide flags (tests run many games in one process).</summary>
     public static void ResetStatics()
     {

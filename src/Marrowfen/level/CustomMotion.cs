@@ -127,7 +127,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
     private bool WithinReach()
     {
         // Looked up once: a scene without the game controller (tools, tests) still has its rig.
-        _rig ??= GameManager.instance?.cameraController ?? Engine.FindComponent<CameraController>(includeInactive: true);
+        _rig ??= GameManager.Of(this)?.cameraController ?? Engine.FindComponent<CameraController>(includeInactive: true);
         if (_rig == null || _rig.IsDestroyed)
         {
             _rig = null;
@@ -242,7 +242,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
 
     private void SetSurface(int preset)
     {
-        var presets = GameManager.instance?.levelGenerator?.physMats ?? Owner.GetComponentInParent<LevelGenerator>()?.physMats;
+        var presets = GameManager.Of(this)?.levelGenerator?.physMats ?? Owner.GetComponentInParent<LevelGenerator>()?.physMats;
         if (presets == null || presets.Length <= preset)
         {
             return;

@@ -99,7 +99,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     internal LevelLayout Layout { get; private set; }
 
-    private static UIManager? Ui => GameManager.instance?.uiManager;
+    private UIManager? Ui => GameManager.Of(this)?.uiManager;
 
     private CellFeatures Features => new(laserActive, wallActive, holeActive);
 
@@ -122,12 +122,12 @@ public sealed class LevelGenerator : Component, IStarted
             Log.Error($"Level order not settled: {ex.Message}");
         }
         CreateLevel();
-        GameManager.instance?.FirstLaunchProcess();
+        GameManager.Of(this)?.FirstLaunchProcess();
     }
 
     private void MeasureCamera()
     {
-        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        var cam = GameManager.Of(this)?.cameraController?.mainCam ?? Camera.Main(Engine);
         if (cam == null)
         {
             Log.Warning("No camera to measure; the level is laid out for a 1080 × 1920 view.");
@@ -476,7 +476,7 @@ public sealed class LevelGenerator : Component, IStarted
             surface?.SetColor("_Color2", palette.Surface2);
             surface?.SetColor("_Color1", palette.Surface1);
         }
-        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        var cam = GameManager.Of(this)?.cameraController?.mainCam ?? Camera.Main(Engine);
         if (cam != null)
         {
             cam.BackgroundColor = palette.Background;
