@@ -61,6 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void WritesAreReadAtOnceSavedInTheBackgroundAndSurviveARestart()
     {
+        using var log = new LogCollector(StorePath);
         using (var store = KeyValueStore.Open(StorePath))
         {
             store.SetInt("lvl", 42);
@@ -84,6 +85,8 @@ public sealed class KeyValueStoreTests : IDisposable
         }
 
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        // A first start without a file, and a clean restart, are nothing to warn about.
+        Assert.Empty(log.Entries);
         using var reopened = KeyValueStore.Open(StorePath);
         Assert.Equal(44, reopened.GetInt("lvl", 1));
         Assert.Equal(int.MinValue, reopened.GetInt("negative"));
@@ -169,7 +172,9 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
         Assert.Equal(4, store.GetInt("lvl", 1));
-        Assert.NotEmpty(log.At(LogLevel.Error));
+        // The writer says the save failed, and the flush that it gave up.
+        Assert.Contains(log.At(LogLevel.Error), e => e.Message.StartsWith("Could not save data", StringComparison.Ordinal));
+        Assert.Contains(log.At(LogLevel.Error), e => e.Message.Contains("could not be written", StringComparison.Ordinal));
         Assert.False(File.Exists(StorePath));
 
         // Stopping lets the writer finish the retry it was waiting for: still nothing counts as stored.
