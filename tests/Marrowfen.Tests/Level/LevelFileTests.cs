@@ -44,6 +44,7 @@ public class LevelFileTests
     [InlineData("1.1.0", "1.1.0", "1.1.0", false)]
     [InlineData("1.0.0", "1.1.0", "1.0.0", false)]
     [InlineData("1.0.0", "1.2.0", "1.1.0", true)]
+    [InlineData("1.0.0", "1.1.0", "1.1.0", false)]
     public void Version_rule(string app, string modify, string actual, bool stored) =>
         Assert.Equal(stored, VersionNumber.UseStoredOrder(
             VersionNumber.Parse(app, "last version"), VersionNumber.Parse(modify, "modify version"), VersionNumber.Parse(actual, "actual version")));
