@@ -27,14 +27,9 @@ public sealed class InputRecording
         {
             frames.Add([f.Delta, f.PointerHeld ? 1 : 0, f.PointerPosition.X, f.PointerPosition.Y]);
         }
-        var document = new Dictionary<string, object>
-        {
-            ["version"] = FormatVersion,
-            ["properties"] = Properties,
-            ["frames"] = frames,
-        };
+        var document = new RecordingDocument(FormatVersion, Properties, frames);
         var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(document));
+        File.WriteAllText(temporary, JsonSerializer.Serialize(document, RecordingJsonContext.Default.RecordingDocument));
         File.Move(temporary, path, overwrite: true);
     }
 
