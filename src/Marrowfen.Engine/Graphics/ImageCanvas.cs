@@ -83,6 +83,18 @@ public sealed unsafe class ImageCanvas : IDisposable
         Raylib.ImageDraw(&img, source._image, new Rectangle(sourceX, sourceY, width, height), new Rectangle(x, y, width, height), Raylib_cs.Color.White);
     }
 
+    /// <summary>Scales the picture to <paramref name="width"/> × <paramref name="height"/>, filtered (a picture drawn large and scaled down has smooth edges).</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A canvas needs a positive size, not {width} × {height}.");
+        }
+        var img = _image;
+        Raylib.ImageResize(&img, width, height);
+        _image = img;
+    }
+
     public Color GetPixel(int x, int y)
     {
         var c = Raylib.GetImageColor(_image, x, y);

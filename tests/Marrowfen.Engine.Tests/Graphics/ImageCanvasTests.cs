@@ -34,6 +34,21 @@ public sealed class ImageCanvasTests
     }
 
     [Fact]
+    public void Scaling_down_keeps_flat_colours_and_softens_an_edge()
+    {
+        using var canvas = new ImageCanvas(9, 9, Color.Black);
+        canvas.FillRectangle(0, 0, 4, 9, Color.White);
+
+        canvas.Resize(3, 3);
+
+        Assert.Equal((3, 3), (canvas.Width, canvas.Height));
+        Assert.Equal(Color.White, canvas.GetPixel(0, 1));
+        Assert.Equal(Color.Black, canvas.GetPixel(2, 1));
+        // The middle column straddles the edge: grey, not one side or the other.
+        Assert.InRange(canvas.GetPixel(1, 1).R, 0.05f, 0.95f);
+    }
+
+    [Fact]
     public void A_missing_picture_is_an_io_error() =>
         Assert.Throws<IOException>(() => ImageCanvas.Load(Path.Combine(Path.GetTempPath(), "marrowfen-no-such-picture.png")));
 }
