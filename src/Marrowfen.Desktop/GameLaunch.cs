@@ -14,6 +14,8 @@ namespace Marrowfen.Desktop;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
+    private readonly FrameTrace? _frameTrace;
+
     private GameLaunch(EngineServices services, GameEngine engine, InputRecorder? recorder, WindowHost? host, string? scene)
     {
         Services = services;
@@ -21,6 +23,7 @@ public sealed class GameLaunch : IDisposable
         Recorder = recorder;
         Host = host;
         Scene = scene;
+        _frameTrace = host != null ? FrameTrace.AttachIfAsked(engine) : null;
     }
 
     public EngineServices Services { get; }
@@ -65,6 +68,7 @@ public sealed class GameLaunch : IDisposable
 
     public void Dispose()
     {
+        _frameTrace?.Write();
         Recorder?.Dispose();
         Services.Dispose();
     }
