@@ -60,7 +60,6 @@ internal sealed class PhysicsBody
         else
         {
             ApplySettings(component);
-            NativeCapacity.ReserveBody(native, NativeCapacity.MovingContacts, moving: true, component.PileSize);
             // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
             owner.Transform.Parent?.ReserveWorldToLocal();
         }

@@ -36,7 +36,6 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _matrixChanged;
-    private bool _bodiesAdded;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -60,7 +59,7 @@ public sealed class PhysicsWorld
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
-        NativeCapacity.ReserveWorld(_native);
+        WorldWarmUp.Run(_native);
     }
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
@@ -472,18 +471,6 @@ public sealed class PhysicsWorld
             }
             _joining.Clear();
         }
-        if (_bodiesAdded)
-        {
-            // PERF: once new bodies are placed, each static body is sized for the moving ones around it.
-            _bodiesAdded = false;
-            foreach (var body in _bodies)
-            {
-                if (body.IsStatic)
-                {
-                    NativeCapacity.ReserveStaticBody(body, _bodies);
-                }
-            }
-        }
     }
 
     /// <summary>Syncs the bodies whose objects or colliders changed since the last sync (the list may grow meanwhile).</summary>
@@ -617,6 +604,5 @@ public sealed class PhysicsWorld
             }
         }
         _bodies.Insert(lo, body);
-        _bodiesAdded = true;
     }
 }
