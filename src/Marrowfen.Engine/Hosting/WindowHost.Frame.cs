@@ -120,7 +120,8 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// The live path: straight into the window's back buffer, the view clipped to its letterbox
-    /// (a render texture and its copy cost a few milliseconds a frame on software GL).
+    /// (a render texture would cost another pass over every pixel a frame, and on software GL
+    /// such a pass is slow).
     /// </summary>
     private void DrawToWindow(float dt)
     {

@@ -153,7 +153,7 @@ internal sealed partial class PhysicsBody
 
     /// <summary>
     /// Waiting to be put at rest as its shapes first join the world, which gives it its pose and its
-    /// mass (PERF: not also as it is made; a level build makes hundreds).
+    /// mass (PERF: not also as it is made; a level build makes a body for every obstacle).
     /// </summary>
     public bool JoinsAtRest => AwaitsRest && Component is { StartAtRest: true };
 

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
     {
         c.World = this;
         c.ShapeStale = true;
-        // A flag, not a list search: a level build adds about a thousand colliders before the next step.
+        // A flag, not a list search: a level build adds all of its colliders before the next step.
         if (!c.Queued)
         {
             c.Queued = true;

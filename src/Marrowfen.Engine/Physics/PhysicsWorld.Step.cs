@@ -4,6 +4,7 @@ namespace Marrowfen.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _pending = [];
+    // PERF: sized for a busy step (a glass break), so it does not grow in play.
     private readonly List<PhysicsBody> _moved = new(256);
     private int _stepStamp;
     private float _dragDt = -1;
