@@ -11,12 +11,14 @@ namespace Marrowfen.Engine.Tests.Physics;
 public class WorldWarmUpTests
 {
     [Fact]
-    public void A_warmed_up_world_holds_nothing_but_its_null_body()
+    public void A_warmed_up_world_holds_nothing_but_its_null_body_and_keeps_its_gravity()
     {
         var world = NewWorld();
+        world.Gravity = new JVector(1, 2, 3);
 
         WorldWarmUp.Run(world);
 
+        Assert.Equal(new JVector(1, 2, 3), world.Gravity);
         Assert.Equal([world.NullBody], world.RigidBodies.ToArray());
         Assert.Equal(1, world.Islands.Count);
         Assert.Equal(0, world.DynamicTree.Proxies.Count);
