@@ -11,7 +11,9 @@ public static class EngineServicesFactory
     {
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         var haveFolder = TryCreate(dataDirectory);
-        var logFile = haveFolder ? new LogFile(dataDirectory) : null;
+        var version = VersionOf(options.ResourceAssembly);
+        // Each launch's lines in the log start with where the folder is: a player asked for the log has it at hand.
+        var logFile = haveFolder ? new LogFile(dataDirectory, firstLine: $"Marrowfen {version}; data folder {dataDirectory}.") : null;
         var settings = GameSettingsLoader.Load(options.SettingsDirectory, options.SettingArguments);
         IKeyValueStore store = haveFolder ? KeyValueStore.Open(Path.Combine(dataDirectory, StoreFileName)) : new KeyValueStore();
         var services = new EngineServices
@@ -20,7 +22,7 @@ public static class EngineServicesFactory
             Resources = new PackagedResources(options.ResourceAssembly),
             Http = new HttpService(),
             Urls = UrlOpener.WithXdgOpen(),
-            Device = DeviceInfo.Detect(options.Language, settings.StoreId, VersionOf(options.ResourceAssembly)),
+            Device = DeviceInfo.Detect(options.Language, settings.StoreId, version),
             Random = new GameRandom(options.Seed ?? settings.RandomSeed),
             Settings = settings,
             DataDirectory = haveFolder ? dataDirectory : null,

@@ -18,10 +18,15 @@ public sealed class LogFile : IDisposable
     private StreamWriter? _writer;
     private bool _failed;
 
-    public LogFile(string directory, long maxBytes = 1024 * 1024)
+    /// <param name="firstLine">Written before anything logged from now on, so it heads this launch's lines whatever other threads log meanwhile.</param>
+    public LogFile(string directory, long maxBytes = 1024 * 1024, string? firstLine = null)
     {
         Path = System.IO.Path.Combine(directory, FileName);
         MaxBytes = maxBytes;
+        if (firstLine != null)
+        {
+            _queue.Add(new LogEntry(DateTime.Now, LogLevel.Info, firstLine));
+        }
         _sink = entry => _queue.TryAdd(entry);
         _thread = new Thread(Run) { IsBackground = true, Name = "Log file" };
         _thread.Start();

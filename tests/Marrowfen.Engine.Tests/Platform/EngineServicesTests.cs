@@ -18,6 +18,8 @@ public sealed class EngineServicesTests : IDisposable
             Seed = 99,
             SettingArguments = ["--Support:Mail=cli@example"],
             SettingsDirectory = _folder.Path,
+            // Versioned 1.0.0, as an assembly without a version of its own is.
+            ResourceAssembly = typeof(EngineServicesTests).Assembly,
         };
         using (var services = EngineServicesFactory.Create(options))
         {
@@ -29,7 +31,9 @@ public sealed class EngineServicesTests : IDisposable
             Log.Info($"marker for {_folder.Path}");
         }
 
-        Assert.Contains($"marker for {_folder.Path}", File.ReadAllText(_folder.File(LogFile.FileName)), StringComparison.Ordinal);
+        var log = File.ReadAllLines(_folder.File(LogFile.FileName));
+        Assert.EndsWith($"[info] Marrowfen 1.0.0; data folder {_folder.Path}.", log[0], StringComparison.Ordinal);
+        Assert.Contains(log, line => line.EndsWith($"marker for {_folder.Path}", StringComparison.Ordinal));
         using var again = EngineServicesFactory.Create(options with { Seed = null, SettingArguments = ["--Random:Seed=5"] });
         Assert.Equal(12, again.Store.GetInt("lvl", 1));
         Assert.Equal(5, again.Random.Seed);
