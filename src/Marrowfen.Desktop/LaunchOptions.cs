@@ -5,13 +5,16 @@ namespace Marrowfen.Desktop;
 /// <summary>The launcher's command line, parsed once.</summary>
 public sealed class LaunchOptions
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public string? Command { get; private set; }
     public List<string> CommandArguments { get; } = [];
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
     public string? DataDir { get; private set; }
     public string? Language { get; private set; }
     public int? Level { get; private set; }

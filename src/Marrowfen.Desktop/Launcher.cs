@@ -149,7 +149,13 @@ public static class Launcher
         ScreenshotPath = options.Screenshot,
         Replay = replay,
         Font = InterfaceFont.Packaged,
+        Icon = GameIcon.Draw(64),
+        PlacementFile = RemembersPlacement(options, replay) ? Path.Combine(DataFolder.Resolve(options.DataDir), WindowPlacement.FileName) : null,
     };
+
+    /// <summary>A player's window opens as it was left; a replay, a screenshot or a size asked for on the command line is a window of its own.</summary>
+    private static bool RemembersPlacement(LaunchOptions options, InputRecording? replay) =>
+        replay == null && options.Screenshot == null && (options.Width, options.Height) == (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
 
     private static int RunWindow(WindowHost host, GameEngine engine, LaunchOptions options)
     {

@@ -95,6 +95,9 @@ public sealed unsafe class ImageCanvas : IDisposable
         _image = img;
     }
 
+    /// <summary>Makes this picture the open window's icon (raylib copies it).</summary>
+    internal void UseAsWindowIcon() => Raylib.SetWindowIcon(_image);
+
     public Color GetPixel(int x, int y)
     {
         var c = Raylib.GetImageColor(_image, x, y);

@@ -27,7 +27,7 @@ public sealed partial class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            RememberedWindow.ToggleFullScreen();
         }
         AttachAudioWhenOpen();
         UpdateView();

@@ -123,6 +123,7 @@ public sealed partial class WindowHost
             Raylib.UnloadRenderTexture(_view);
             _viewLoaded = false;
         }
+        RememberedWindow.Keep();
         Raylib.CloseWindow();
         StartupTrace.Mark("window closed");
         _isOpen = false;
@@ -153,7 +154,8 @@ public sealed partial class WindowHost
         }
         WindowLog.Install();
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RememberedWindow.Open(options);
+        options.Icon?.UseAsWindowIcon();
         StartupTrace.Mark("window open");
         WindowDisplay.Release(display);
         Raylib.SetExitKey(KeyboardKey.Null);

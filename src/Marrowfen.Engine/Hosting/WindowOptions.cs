@@ -1,3 +1,4 @@
+using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Ui;
 
 namespace Marrowfen.Engine.Hosting;
@@ -32,4 +33,10 @@ public sealed class WindowOptions
 
     /// <summary>Frames run with a fixed step instead of the measured frame time (repeatable screenshots and benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>The window's icon (null: the system's default). Kept, not disposed, by the host.</summary>
+    public ImageCanvas? Icon { get; init; }
+
+    /// <summary>Open the window as it was left, and keep its size, place and full screen here when it closes (null: neither).</summary>
+    public string? PlacementFile { get; init; }
 }
