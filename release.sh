@@ -5,8 +5,8 @@
 # font's licence, a README for players and, for Linux, a desktop entry with the icon; the debug
 # symbols go beside it in dist/marrowfen-VERSION-RID-symbols.tar.gz, never into the player's archive.
 # linux-x64 is compiled ahead of time to native code (clang and zlib's headers are installed with
-# apt-get when missing); --jit builds it as win-x64 is built, ReadyToRun code with the JIT in one
-# file. Native AOT compiles only for the system it runs on, so win-x64 is always that JIT build.
+# apt-get when missing); --jit builds it as win-x64 is built, a folder of ReadyToRun code with the
+# JIT. Native AOT compiles only for the system it runs on, so win-x64 is always that JIT build.
 # The level files are inside the game.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -74,6 +74,8 @@ for rid in "${rids[@]}"; do
       *) mv "$f" "$game/" ;;
     esac
   done
+  # Whoever unpacks it, every user of the machine may run it.
+  chmod -R u+rwX,go+rX "$game"
   cp src/Marrowfen/Assets/Fonts/OFL.txt "$game/"
   sed "s/@VERSION@/$version/" packaging/README.txt > "$game/README.txt"
   if [ "$rid" = win-x64 ]; then
@@ -89,5 +91,5 @@ done
 
 echo "== in dist/:"
 for rid in "${rids[@]}"; do
-  (cd "$dist" && ls -l marrowfen-"$version"-"$rid".* marrowfen-"$version"-"$rid"-symbols.* | awk '{ printf "%6.1f MB  %s\n", $5 / 1e6, $9 }')
+  (cd "$dist" && stat -c '%s %n' marrowfen-"$version"-"$rid".* marrowfen-"$version"-"$rid"-symbols.* | awk '{ printf "%6.1f MB  %s\n", $1 / 1e6, $2 }')
 done
