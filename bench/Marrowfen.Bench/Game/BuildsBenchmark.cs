@@ -17,6 +17,10 @@ namespace Marrowfen.Bench.Game;
 ///   frame; and with the cap lifted, for the steady frame time (median and 99th percentile);
 /// - size: the folder and its executable.
 /// Builds alternate run by run so machine noise hits each alike; medians are reported.
+/// The physics' last bits follow the instruction sets its code was compiled for (fused multiply-adds
+/// come with AVX2), so a native build for the x86-64 baseline plays a recording made by the JIT on a
+/// newer CPU a little differently. Run the benchmark with DOTNET_EnableAVX2=0 to record as such a
+/// build plays; the builds themselves are started without that setting.
 /// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- builds DIR DIR… [runs] [level]
 /// </summary>
 internal sealed class BuildsBenchmark : IBenchmark
@@ -163,6 +167,8 @@ internal sealed class BuildsBenchmark : IBenchmark
             {
                 start.ArgumentList.Add(a);
             }
+            // Each build runs on the machine's own instruction sets, whatever this process was told (see the class comment).
+            start.Environment.Remove("DOTNET_EnableAVX2");
             foreach (var (name, value) in environment)
             {
                 start.Environment[name] = value;
