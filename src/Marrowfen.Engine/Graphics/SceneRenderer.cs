@@ -130,7 +130,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         Rlgl.MultMatrixf(&projection.M11);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var view = camera.ViewMatrix(shaken: true);
+        var view = camera.ViewMatrix(shaken: true, drawn: true);
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         // The interface turns culling off for its quads; the scene's closed shapes want it back.
@@ -172,7 +172,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 
     private void DrawParticles(GraphicsWorld world, Camera camera)
     {
-        var pose = camera.Pose(shaken: true);
+        var pose = camera.Pose(shaken: true, drawn: true);
         Rlgl.SetTexture(_particleTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var e = 0; e < world.Particles.Count; e++)

@@ -63,6 +63,7 @@ internal sealed class PhysicsBody
             NativeCapacity.ReserveBody(native, NativeCapacity.MovingContacts, moving: true, component.PileSize);
             // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
             owner.Transform.Parent?.ReserveWorldToLocal();
+            owner.Transform.Motion ??= new Graphics.StepMotion();
         }
     }
 
@@ -508,6 +509,9 @@ internal sealed class PhysicsBody
         TeleportToTransform();
     }
 
+    /// <summary>Notes where the object stands before step <paramref name="step"/> writes its new pose (for drawing between the two).</summary>
+    public void NoteMotionStart(int step) => Owner.Transform.Motion?.Starting(Owner.Transform, step);
+
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
     public void WriteBack()
     {
@@ -528,6 +532,7 @@ internal sealed class PhysicsBody
         t.SetPositionAndRotation((Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation), rotation);
         World.WritingBack = null;
         SyncedVersion = t.Version;
+        t.Motion?.Reached(t, World.StepsTaken);
         foreach (var c in Colliders)
         {
             c.SyncedVersion = c.Owner.Transform.Version;
