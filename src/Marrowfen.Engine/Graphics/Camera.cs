@@ -85,15 +85,15 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
     }
 
     /// <summary>World to view space: x right, y up, z the distance ahead of the camera.</summary>
-    internal Matrix4x4 ViewMatrix(bool shaken, bool drawn = false)
-    {
-        var p = Pose(shaken, drawn);
-        return new Matrix4x4(
+    internal Matrix4x4 ViewMatrix(bool shaken) => ViewMatrix(Pose(shaken));
+
+    /// <summary>World to view space for a camera standing at <paramref name="p"/>.</summary>
+    internal static Matrix4x4 ViewMatrix(in CameraPose p) =>
+        new(
             p.Right.X, p.Up.X, p.Forward.X, 0,
             p.Right.Y, p.Up.Y, p.Forward.Y, 0,
             p.Right.Z, p.Up.Z, p.Forward.Z, 0,
             -Vector3.Dot(p.Right, p.Position), -Vector3.Dot(p.Up, p.Position), -Vector3.Dot(p.Forward, p.Position), 1);
-    }
 
     /// <summary>View space to OpenGL clip space (depth −1 at the near plane, +1 at the far plane).</summary>
     internal Matrix4x4 ProjectionMatrix()

@@ -11,8 +11,8 @@ namespace Marrowfen.Engine.Hosting;
 // - Implement IEngineSystem and draw in OnDraw. Systems run in IEngineSystem.Order, then in
 //   registration order: the scene renderer has SystemOrder.Scene (-1000) and draws first; give the
 //   interface SystemOrder.Interface (1000) so it draws on top whenever it was added.
-// - During OnDraw the target is the letterboxed view (a render texture), not the window: origin
-//   top-left, y down, Screen.PixelWidth × Screen.PixelHeight real pixels. A reference point
+// - During OnDraw the target is the window's back buffer, clipped to the letterboxed view: origin
+//   top-left of the view, y down, Screen.PixelWidth × Screen.PixelHeight real pixels. A reference point
 //   (x, y up from the bottom-left, 1080 wide) is at (x × PixelScale, PixelHeight − y × PixelScale);
 //   WindowHost.View.ToViewPixels does that. Draw at real-pixel sizes (reference size × PixelScale)
 //   so text stays sharp. No BeginDrawing/EndDrawing/BeginTextureMode of your own.
@@ -198,14 +198,7 @@ public sealed class WindowHost
             dt = _replayed.Value.Delta;
             Paused = false;
         }
-        if (_offscreen)
-        {
-            DrawOffscreen(dt);
-        }
-        else
-        {
-            DrawToWindow(dt);
-        }
+        DrawToWindow(dt);
         _repeated.Clear();
         if (_frames == 0)
         {
@@ -215,7 +208,7 @@ public sealed class WindowHost
         return true;
     }
 
-    /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
+    /// <summary>A short sideways shake of the view: the desktop stand-in for a vibration.</summary>
     public void Nudge() => _nudgeTime = NudgeSeconds;
 
     /// <summary>Saves the last drawn view as a PNG (opaque), for screenshots and tests.</summary>
@@ -312,7 +305,7 @@ public sealed class WindowHost
             throw new InvalidOperationException("No X display is available: cannot open a window.");
         }
         var hidden = options.Hidden || options.ScreenshotPath != null;
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -362,7 +355,12 @@ public sealed class WindowHost
         }
     }
 
-    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
+    private void ApplyQuality()
+    {
+        var quality = _engine.Graphics.Quality;
+        Raylib.SetTargetFPS(Math.Max(quality.TargetFrameRate, 0));
+        WindowMultisampling.Use(quality.Multisampling);
+    }
 
     private void UpdateView()
     {
@@ -414,13 +412,13 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// The live path: straight into the window's back buffer, the view clipped to its letterbox
-    /// (a render texture and its copy cost a few milliseconds a frame on software GL).
+    /// Straight into the window's back buffer, the view clipped to its letterbox. For a screenshot
+    /// the view is then resolved into a render texture, so the PNG shows what the window shows.
     /// </summary>
     private void DrawToWindow(float dt)
     {
-        var (offset, flash) = NudgeNow(dt);
-        var view = new Rectangle(View.X + offset, View.Y, View.Width, View.Height);
+        var view = new Rectangle(View.X, View.Y, View.Width, View.Height);
+        Renderer.Nudge = NudgeNow(dt);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -437,20 +435,10 @@ public sealed class WindowHost
             ReadInput();
             RunEngineFrame(dt);
         }
-        DrawFlash(view, flash);
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>The screenshot path: the view into a render texture that can be read back.</summary>
-    private void DrawOffscreen(float dt)
-    {
-        Raylib.BeginTextureMode(_view);
-        SetTargets(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height);
-        ReadInput();
-        RunEngineFrame(dt);
-        Raylib.EndTextureMode();
-        // The window itself is hidden; the buffer swap still lets raylib poll events.
-        Raylib.BeginDrawing();
+        if (_offscreen)
+        {
+            WindowMultisampling.Resolve(view, Raylib.GetScreenHeight(), _view);
+        }
         Raylib.EndDrawing();
     }
 
@@ -496,22 +484,15 @@ public sealed class WindowHost
         }
     }
 
-    private (float Offset, float Flash) NudgeNow(float dt)
+    /// <summary>The nudge's sideways offset this frame, in real pixels, dying away over its short life.</summary>
+    private float NudgeNow(float dt)
     {
         if (_nudgeTime <= 0)
         {
-            return (0, 0);
+            return 0;
         }
         _nudgeTime = MathF.Max(0, _nudgeTime - dt);
         var strength = _nudgeTime / NudgeSeconds;
-        return (MathF.Sin(_nudgeTime * 90f) * 6f * strength, strength);
-    }
-
-    private static void DrawFlash(Rectangle view, float flash)
-    {
-        if (flash > 0)
-        {
-            Raylib.DrawRectangleLinesEx(view, 8f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(160 * flash)));
-        }
+        return MathF.Sin(_nudgeTime * 90f) * 6f * strength;
     }
 }

@@ -112,28 +112,94 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             return;
         }
         var layout = WorldLayout(text, pixelSize);
-        var rect = new UiRect(pixelAnchor.X, pixelAnchor.Y, 0, 0);
-        var top = ((int)alignment / 3) switch
-        {
-            0 => pixelAnchor.Y,
-            1 => pixelAnchor.Y - (layout.Height * 0.5f),
-            _ => pixelAnchor.Y - layout.Height,
-        };
         var tint = UiDrawer.ToRaylib(color);
         var lines = layout.Lines;
         for (var l = 0; l < lines.Count; l++) // an index loop: foreach over the list interface would allocate every frame
         {
             var line = lines[l];
-            var left = pixelAnchor.X + UiText.LineOffset(rect, alignment, line.Width);
+            var (left, top) = LineOrigin(layout, line, alignment);
             for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {
                 var g = layout.Glyphs[i];
                 if (g.Codepoint != ' ')
                 {
-                    DrawGlyph(g.Codepoint, new Vector2(left + g.X, top + g.Top), g.Size, tint);
+                    DrawGlyph(g.Codepoint, pixelAnchor + new Vector2(left + g.X, top + g.Top), g.Size, tint);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Draws a caption as <see cref="DrawText"/> lays it out, but in the 3D scene: the text's
+    /// alignment point stands on <paramref name="origin"/>, and one real pixel of the layout is
+    /// <paramref name="right"/> along its lines and <paramref name="down"/> down them, in world
+    /// units. Call inside the 3D mode; the depth test is the caller's to set.
+    /// </summary>
+    public unsafe void DrawTextInWorld(string text, float pixelSize, Color color, TextAlignment alignment, Vector3 origin, Vector3 right, Vector3 down)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0f)
+        {
+            return;
+        }
+        var layout = WorldLayout(text, pixelSize);
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var (left, top) = LineOrigin(layout, line, alignment);
+            for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            {
+                var g = layout.Glyphs[i];
+                if (g.Codepoint == ' ')
+                {
+                    continue;
+                }
+                // raylib's own glyph placement (DrawTextCodepoint), with the quad's corners in the world.
+                var font = ForPixelSize(g.Size);
+                var index = Raylib.GetGlyphIndex(font, g.Codepoint);
+                var glyph = font.Glyphs[index];
+                var source = font.Recs[index];
+                var scale = g.Size / font.BaseSize;
+                var pad = font.GlyphPadding;
+                var x = left + g.X + ((glyph.OffsetX - pad) * scale);
+                var y = top + g.Top + ((glyph.OffsetY - pad) * scale);
+                var width = (source.Width + (2 * pad)) * scale;
+                var height = (source.Height + (2 * pad)) * scale;
+                var texture = font.Texture;
+                var u0 = (source.X - pad) / texture.Width;
+                var v0 = (source.Y - pad) / texture.Height;
+                var u1 = (source.X + source.Width + pad) / texture.Width;
+                var v1 = (source.Y + source.Height + pad) / texture.Height;
+                var topLeft = origin + (right * x) + (down * y);
+                Rlgl.SetTexture(texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
+                WorldVertex(topLeft, u0, v0);
+                WorldVertex(topLeft + (down * height), u0, v1);
+                WorldVertex(topLeft + (down * height) + (right * width), u1, v1);
+                WorldVertex(topLeft + (right * width), u1, v0);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+    }
+
+    private static void WorldVertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Where a line of a caption starts, in real pixels from the anchor (x to the right, y down).</summary>
+    private static (float Left, float Top) LineOrigin(TextLayout layout, TextLine line, TextAlignment alignment)
+    {
+        var top = ((int)alignment / 3) switch
+        {
+            0 => 0f,
+            1 => -layout.Height * 0.5f,
+            _ => -layout.Height,
+        };
+        return (UiText.LineOffset(default, alignment, line.Width), top);
     }
 
     /// <summary>Size of a caption drawn by <see cref="DrawText"/> (real pixels).</summary>
