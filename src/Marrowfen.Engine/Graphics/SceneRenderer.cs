@@ -244,9 +244,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             if (text.OutlineColor.A > 0f)
             {
                 var width = MathF.Max(1.5f, size * TextPlacement.OutlineShare);
-                foreach (var (dx, dy) in TextPlacement.OutlineOffsets)
+                foreach (var offset in OutlineOffsets.Around)
                 {
-                    TextDrawer.Draw(text.Text, size, text.OutlineColor, text.Alignment, origin + (right * (dx * width)) + (down * (dy * width)), right, down);
+                    TextDrawer.Draw(text.Text, size, text.OutlineColor, text.Alignment, origin + (right * (offset.X * width)) + (down * (offset.Y * width)), right, down);
                 }
             }
             TextDrawer.Draw(text.Text, size, text.Color, text.Alignment, origin, right, down);

@@ -13,14 +13,7 @@ internal static class TextPlacement
     public const float SurfaceLift = 0.01f;
 
     /// <summary>The outline's width as a share of the letter height.</summary>
-    public const float OutlineShare = 0.07f;
-
-    /// <summary>The outline is the letters drawn again, shifted this way round, under the fill.</summary>
-    public static readonly (float X, float Y)[] OutlineOffsets =
-    [
-        (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f),
-        (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f),
-    ];
+    public const float OutlineShare = 0.05f;
 
     /// <summary>
     /// On the plane z = <paramref name="surface"/>, where the camera sees <paramref name="position"/>:

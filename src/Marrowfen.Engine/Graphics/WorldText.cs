@@ -10,7 +10,7 @@ namespace Marrowfen.Engine.Graphics;
 /// scene, so whatever stands in front of the plane passes over it; without one it is drawn over
 /// the whole scene. Hidden with the object, or by disabling the component.
 /// </summary>
-public sealed class WorldText : Component, IEnableHandler, IDestroyed
+public sealed class WorldText : Component, IOutlined, IEnableHandler, IDestroyed
 {
     public string Text { get; set; } = "";
 

@@ -61,6 +61,9 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>An outline's width in reference pixels.</summary>
+    public const float OutlineWidth = 3f;
+
     private void DrawGraphics()
     {
         foreach (var graphic in _graphics)
@@ -70,16 +73,38 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            switch (graphic)
+            if (graphic.OutlineColor.A > 0f)
             {
-                case UiImage image:
-                    DrawImage(image, color);
-                    break;
-                case UiText text:
-                    _flat.Off();
-                    DrawText(text, color);
-                    break;
+                DrawOutline(graphic, graphic.OutlineColor.WithAlpha(graphic.OutlineColor.A * color.A));
             }
+            DrawGraphic(graphic, color);
+        }
+    }
+
+    /// <summary>The graphic drawn again in the outline's colour, shifted round its place, under it.</summary>
+    private void DrawOutline(UiGraphic graphic, Color outline)
+    {
+        var origin = ViewOrigin;
+        var width = OutlineWidth * Engine.Screen.PixelScale;
+        foreach (var offset in OutlineOffsets.Around)
+        {
+            ViewOrigin = origin + (offset * width);
+            DrawGraphic(graphic, outline);
+        }
+        ViewOrigin = origin;
+    }
+
+    private void DrawGraphic(UiGraphic graphic, Color color)
+    {
+        switch (graphic)
+        {
+            case UiImage image:
+                DrawImage(image, color);
+                break;
+            case UiText text:
+                _flat.Off();
+                DrawText(text, color);
+                break;
         }
     }
 

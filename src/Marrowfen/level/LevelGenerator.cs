@@ -479,6 +479,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             cam.BackgroundColor = palette.Background;
         }
+        Engine.Game.gameManager?.uiManager?.overWorld.Apply(ThemeInk.For(palette, Engine.Graphics.Light));
     }
 
     /// <summary>Gives the ball the colour of the offset after the last built row.</summary>

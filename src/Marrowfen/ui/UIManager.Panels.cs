@@ -14,7 +14,6 @@ public sealed partial class UIManager
     public const float FadeSeconds = 0.45f;
     public const string NoThanksName = "btn_noThanks";
     private const float OfferBackdropAlpha = 0.9f;
-    private const float CsvCodeAlpha = 0.5f;
 
     // Scratch lists a panel's controls are collected into, shared by every fade, with room for the
     // largest panel's (the continue offer has about a dozen images).
@@ -82,10 +81,9 @@ public sealed partial class UIManager
         foreach (var text in _texts)
         {
             // A text on an inactive object keeps its state and shows that way when activated later.
-            var alpha = text == txts.txt_csvCode ? CsvCodeAlpha : 1f;
-            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Transform.Parent?.Owner, text, text, alpha))
+            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Transform.Parent?.Owner, text, text, 1f))
             {
-                FadeGraphic(text, text, isActive, alpha);
+                FadeGraphic(text, text, isActive, 1f);
             }
         }
 
