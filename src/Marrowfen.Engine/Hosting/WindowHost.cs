@@ -37,6 +37,7 @@ public sealed class WindowHost
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private readonly InputState _input = new();
+    private readonly WindowMultisampling _multisampling = new();
     private readonly HashSet<Key> _repeated = [];
     private RenderTexture2D _view;
     private UiFonts? _fonts;
@@ -277,6 +278,7 @@ public sealed class WindowHost
         _fonts?.Dispose();
         _fonts = null;
         Renderer.Unload();
+        _multisampling.Dispose();
         if (_viewLoaded)
         {
             Raylib.UnloadRenderTexture(_view);
@@ -305,7 +307,7 @@ public sealed class WindowHost
             throw new InvalidOperationException("No X display is available: cannot open a window.");
         }
         var hidden = options.Hidden || options.ScreenshotPath != null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -355,12 +357,7 @@ public sealed class WindowHost
         }
     }
 
-    private void ApplyQuality()
-    {
-        var quality = _engine.Graphics.Quality;
-        Raylib.SetTargetFPS(Math.Max(quality.TargetFrameRate, 0));
-        WindowMultisampling.Use(quality.Multisampling);
-    }
+    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
 
     private void UpdateView()
     {
@@ -412,16 +409,38 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// Straight into the window's back buffer, the view clipped to its letterbox. For a screenshot
-    /// the view is then resolved into a render texture, so the PNG shows what the window shows.
+    /// Into the window's back buffer, the view clipped to its letterbox: straight, or through the
+    /// multisampled view resolved into it when the quality smooths edges. For a screenshot the view
+    /// is then copied into a render texture, so the PNG shows what the window shows.
     /// </summary>
     private void DrawToWindow(float dt)
     {
         var view = new Rectangle(View.X, View.Y, View.Width, View.Height);
+        var windowHeight = Raylib.GetScreenHeight();
         Renderer.Nudge = NudgeNow(dt);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_engine.Graphics.Quality.Multisampling && _multisampling.TryTarget(View.Width, View.Height, out var smoothed))
+        {
+            Raylib.BeginTextureMode(smoothed);
+            DrawView(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height, dt);
+            Raylib.EndTextureMode();
+            _multisampling.ResolveInto(View.X, View.Y, windowHeight);
+        }
+        else
+        {
+            DrawView(view, Raylib.GetScreenWidth(), windowHeight, dt);
+        }
+        if (_offscreen)
+        {
+            WindowMultisampling.CopyWindow(view, windowHeight, _view);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawView(Rectangle view, int targetWidth, int targetHeight, float dt)
+    {
+        SetTargets(view, targetWidth, targetHeight);
         if (Paused)
         {
             // The game holds still; its last state is drawn again, dimmed. Music keeps streaming
@@ -435,11 +454,6 @@ public sealed class WindowHost
             ReadInput();
             RunEngineFrame(dt);
         }
-        if (_offscreen)
-        {
-            WindowMultisampling.Resolve(view, Raylib.GetScreenHeight(), _view);
-        }
-        Raylib.EndDrawing();
     }
 
     private void RunEngineFrame(float dt)
