@@ -88,6 +88,54 @@ public sealed class LiveWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_vibration_nudges_the_scene_sideways_with_no_bare_edge_and_no_frame_round_the_view()
+    {
+        DrawnScene.RequireDisplay();
+        (float Column, ImageCanvas Shot) Draw(bool nudged)
+        {
+            var (engine, camera) = CubeScene(GraphicsQuality.High);
+            var folder = Directory.CreateTempSubdirectory("marrowfen-nudge-");
+            try
+            {
+                var file = Path.Combine(folder.FullName, "shot.png");
+                var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = TestFont.File });
+                if (nudged)
+                {
+                    host.Nudge();
+                }
+                Assert.Equal(0, host.Run());
+                var image = ImageCanvas.Load(file);
+                var p = camera.WorldToScreenPoint(CubeAt);
+                var row = image.Height - 1 - (int)(p.Y / camera.PixelHeight * image.Height);
+                var red = Enumerable.Range(0, image.Width).Where(x => image.GetPixel(x, row).R > 0.9f && image.GetPixel(x, row).B < 0.1f).ToList();
+                return ((float)red.Average(), image);
+            }
+            finally
+            {
+                folder.Delete(recursive: true);
+            }
+        }
+        var (still, calm) = Draw(nudged: false);
+        calm.Dispose();
+        var (moved, shot) = Draw(nudged: true);
+        using (shot)
+        {
+            Assert.True(MathF.Abs(moved - still) >= 1f, $"the nudge did not move the scene ({still} → {moved})");
+            // Every pixel round the view's border is the world's background: no window black, no light frame.
+            for (var x = 0; x < shot.Width; x++)
+            {
+                Assert.Equal(Background.ToHtml(), shot.GetPixel(x, 0).ToHtml());
+                Assert.Equal(Background.ToHtml(), shot.GetPixel(x, shot.Height - 1).ToHtml());
+            }
+            for (var y = 0; y < shot.Height; y++)
+            {
+                Assert.Equal(Background.ToHtml(), shot.GetPixel(0, y).ToHtml());
+                Assert.Equal(Background.ToHtml(), shot.GetPixel(shot.Width - 1, y).ToHtml());
+            }
+        }
+    }
+
     [SkippableTheory]
     [InlineData(GraphicsQuality.High, true)]
     [InlineData(GraphicsQuality.Low, false)]
