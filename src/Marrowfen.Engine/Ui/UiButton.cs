@@ -12,6 +12,9 @@ public sealed class UiButton : UiSelectable
     /// <summary>How much a held button shrinks (1 = not at all).</summary>
     public float PressedScale { get; set; } = 0.96f;
 
+    /// <summary>The button the keyboard's or pad's confirm presses while its panel is the topmost (see <see cref="UiSystem.DefaultButton"/>).</summary>
+    public bool IsDefault { get; set; }
+
     public event Action? Clicked;
 
     /// <summary>Raises the click as a tap would (for the game's own shortcuts); ignored when not interactable.</summary>

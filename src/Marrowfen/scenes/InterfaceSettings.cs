@@ -16,7 +16,8 @@ public static class InterfaceSettings
         var panel = InterfaceOffers.Backdrop(canvas, "pnl_settings");
         var window = Image(panel, "img_settingsWindow", UiShape.RoundedRectangle, InterfaceColors.Window, Center, Vector2.Zero, new Vector2(860, 760));
         var w = window.Owner;
-        Button(w, "btn_closeSettings", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), ui.closeSettingsPanel, "X", 48);
+        Button(w, "btn_closeSettings", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), ui.closeSettingsPanel, "X", 48)
+            .IsDefault = true;
 
         var symbol = Button(w, "btn_vibration", UiShape.Vibration, InterfaceColors.Text, new Vector2(0.22f, 0.66f), Vector2.Zero, new Vector2(150, 150),
             ui.toggleVibrationWithButton);

@@ -26,6 +26,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string TapToRestart => Pick("Touch To Restart", "点击重启");
     public string Stage => Pick("STAGE ", "水平 ");
     public string Best => Pick("BEST", "最好");
+    public string Paused => Pick("PAUSED", "已暂停");
+    public string HowToResume => Pick("Esc, P or a click to play on", "按 Esc、P 或点击继续");
 
     public static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
@@ -59,6 +61,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetText(ui.txts.txt_review, MakeItBetter);
         SetText(ui.txts.txt_rate, EnjoyingTheGame);
         SetText(ui.txts.txt_tapToRestart, TapToRestart);
+        SetText(ui.txts.txt_paused, Paused);
+        SetText(ui.txts.txt_resume, HowToResume);
     }
 
     private string Pick(string english, string chinese) => IsChinese(SafeLanguage()) ? chinese : english;

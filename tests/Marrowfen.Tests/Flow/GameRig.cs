@@ -16,11 +16,13 @@ namespace Marrowfen.Tests.Flow;
 /// </summary>
 internal sealed class GameRig
 {
-    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName)
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName,
+        DeviceInfo? device = null)
     {
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Device = device ?? DeviceInfo.Default,
             Settings = new GameSettings { Advertising = ads ?? new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
         };
         prepareStore?.Invoke(services.Store);
