@@ -12,12 +12,16 @@ public static class InterfaceStartScreen
 {
     public const float BarWidth = 620f;
 
-    /// <summary>The full-screen area whose tap starts a run; drawn first so every other control lies above it.</summary>
+    /// <summary>
+    /// The full-screen area whose press starts a run; drawn first so every other control lies
+    /// above it. The run starts as the finger goes down, so the same press steers as it drags.
+    /// </summary>
     public static SceneObject BuildTouchArea(SceneObject canvas)
     {
         var touch = FullNode(canvas, "pnl_touch");
         AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
         var button = touch.AddComponent<UiButton>();
+        button.ClicksOnPress = true;
         button.Clicked += () => button.Engine.Game.gameManager?.startGame();
         return touch;
     }

@@ -64,12 +64,54 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void TheStartTapStartsTheRun()
+    public void ThePressStartsTheRunAndTheSameDragSteers()
     {
         var rig = new GameRig();
-        rig.TapToStart();
+        var ball = rig.Generator.playerController!.Transform;
+        var x0 = ball.Position.X;
+        var finger = new Vector2(540, 700);
+        rig.Host.PointerDown(finger);
+        rig.Host.Step();
         Assert.True(rig.Context.isRunning);
         Assert.False(rig.Ui.panels.pnl_touch.ActiveSelf);
+
+        // Still the first press: the finger goes right and the ball with it, then left.
+        for (var i = 0; i < 6; i++)
+        {
+            finger.X += 20;
+            rig.Host.PointerMove(finger);
+            rig.Host.Step();
+        }
+        Assert.True(ball.Position.X > x0 + 0.3f, $"the ball stayed at {ball.Position.X} (from {x0})");
+        Assert.True(rig.Generator.playerController.touchController.rb.Velocity.X > 1f);
+        for (var i = 0; i < 6; i++)
+        {
+            finger.X -= 30;
+            rig.Host.PointerMove(finger);
+            rig.Host.Step();
+        }
+        Assert.True(rig.Generator.playerController.touchController.rb.Velocity.X < -1f);
+        Assert.True(rig.Context.isRunning);
+    }
+
+    [Fact]
+    public void AFingerStillDownWhenTheStartScreenReturnsStartsNothingUntilItPressesAgain()
+    {
+        var rig = new GameRig();
+        rig.Host.PointerDown(new Vector2(540, 700));
+        rig.Host.Step();
+        rig.CrashAndWaitForOffer();
+        rig.Ui.closeContinuePanel(false);
+        rig.Host.StepSeconds(1);
+        Assert.True(rig.IsReady);
+
+        rig.Host.PointerMove(new Vector2(600, 760));
+        rig.Host.Step();
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.True(rig.IsReady);
+        rig.TapToStart();
+        Assert.True(rig.Context.isRunning);
     }
 
     [Fact]
