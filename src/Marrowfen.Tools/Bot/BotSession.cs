@@ -164,8 +164,8 @@ public sealed class BotSession
 
     private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
 
-    /// <summary>The restart offer is a panel that is one big button.</summary>
-    private static bool RestartOffered(UIManager ui) => ui.panels.pnl_restart.GetComponent<UiButton>() is { } tap && IsOffered(tap);
+    /// <summary>The restart offer's tap area takes taps a moment after the offer shows.</summary>
+    private static bool RestartOffered(UIManager ui) => IsOffered(ui.btns.btn_restart);
 
     /// <summary>No thanks (it becomes pressable a moment after the offer), or the restart offer's tap.</summary>
     private void Decline(UIManager ui)
@@ -177,7 +177,7 @@ public sealed class BotSession
         }
         else
         {
-            ui.panels.pnl_restart.GetComponent<UiButton>()?.Click();
+            ui.btns.btn_restart.Click();
         }
     }
 }

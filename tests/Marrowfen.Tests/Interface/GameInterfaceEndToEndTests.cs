@@ -48,6 +48,8 @@ public sealed class GameInterfaceEndToEndTests
         Assert.True(Hidden(ui.panels.pnl_continue));
         Assert.Equal("STAGE 1", ui.txts.txt_restartStage.Text);
 
+        // The tap area takes presses once its delay is over.
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Hidden(ui.panels.pnl_restart));
@@ -118,6 +120,7 @@ public sealed class GameInterfaceEndToEndTests
         var ui = rig.Ui;
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Shown(ui.panels.pnl_rate));
