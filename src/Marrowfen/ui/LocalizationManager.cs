@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
@@ -26,6 +27,13 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string TapToRestart => Pick("Touch To Restart", "点击重启");
     public string Stage => Pick("STAGE ", "水平 ");
     public string Best => Pick("BEST", "最好");
+
+    // Texts of the desktop's own screens, beyond the game's original set.
+    public string SponsoredBreak => Pick("Sponsored break", "广告时间");
+
+    /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
+    public string BackToTheGameIn(int seconds) =>
+        Pick("Back to the game in " + seconds.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture) + " 秒后返回游戏");
 
     public static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
