@@ -30,6 +30,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
 
     // Texts of the desktop's own screens, beyond the game's original set.
     public string SponsoredBreak => Pick("Sponsored break", "广告时间");
+    public string Sound => Pick("SOUND", "声音");
+    public string Music => Pick("MUSIC", "音乐");
 
     /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
     public string BackToTheGameIn(int seconds) =>
@@ -58,6 +60,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetLabel(ui.btns.btn_continue, Continue);
         SetLabel(ui.btns.btn_noThanks, NoThanks);
         SetLabel(ui.slds.sld_vibration, Vibration);
+        SetLabel(ui.slds.sld_sound, Sound);
+        SetText(ui.txts.txt_music, Music);
         if (ui.inps.inp_review?.Placeholder is UiText placeholder)
         {
             placeholder.Text = LetUsKnow;

@@ -1,5 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
@@ -56,6 +57,10 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         {
             slds.sld_vibration.Value = 0;
         }
+        if (!game.Progress.soundActive() && slds.sld_sound != null)
+        {
+            slds.sld_sound.Value = 0;
+        }
 
         GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
 
@@ -107,6 +112,7 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         var on = IsAtMaximum(slider);
         Engine.Game.Progress.setVibrationStatus(on ? 1 : 0);
         imgs.img_vibrationLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
         if (on)
         {
             Engine.Game.Vibration.Vibrate();
@@ -114,6 +120,30 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
     }
 
     public void toggleVibrationWithButton() => slds.sld_vibration.Value = Engine.Game.Progress.vibrationActive() ? 0 : 1;
+
+    /// <summary>The sound switch, read as the vibration switch is: stores the setting and mutes or unmutes every sound.</summary>
+    public void toggleSound(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        Engine.Game.Progress.setSoundStatus(on ? 1 : 0);
+        ApplySound(Engine, on);
+        imgs.img_soundLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
+    }
+
+    public void toggleSoundWithButton() => slds.sld_sound.Value = Engine.Game.Progress.soundActive() ? 0 : 1;
+
+    /// <summary>Effects and music are heard only while the player's sound setting is on.</summary>
+    public static void ApplySound(GameEngine engine, bool on)
+    {
+        if (engine.GetSystem<AudioSystem>() is { } audio)
+        {
+            audio.Muted = !on;
+        }
+    }
+
+    // A switch's fill (the on colour) shows only when it is on, so a switch short of its maximum reads as off.
+    private static void ShowSwitch(UiSlider slider, bool on) => slider.FillRect?.Owner.SetActive(on);
 
     internal static bool IsAtMaximum(UiSlider slider)
     {

@@ -22,6 +22,8 @@ public sealed class LocalizationTests
         { nameof(LocalizationManager.Stage), "STAGE ", "水平 " },
         { nameof(LocalizationManager.Best), "BEST", "最好" },
         { nameof(LocalizationManager.SponsoredBreak), "Sponsored break", "广告时间" },
+        { nameof(LocalizationManager.Sound), "SOUND", "声音" },
+        { nameof(LocalizationManager.Music), "MUSIC", "音乐" },
     };
 
     [Theory]
@@ -80,6 +82,8 @@ public sealed class LocalizationTests
         Assert.Equal(texts.Submit, Label(ui.btns.btn_submit));
         Assert.Equal(texts.Continue, Label(ui.btns.btn_continue));
         Assert.Equal(texts.Vibration, Label(ui.slds.sld_vibration));
+        Assert.Equal(texts.Sound, Label(ui.slds.sld_sound));
+        Assert.Equal(texts.Music, ui.txts.txt_music.Text);
         Assert.Equal(texts.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
         Assert.Equal(texts.MakeItBetter, ui.txts.txt_review.Text);
         Assert.Equal(texts.EnjoyingTheGame, ui.txts.txt_rate.Text);
