@@ -32,6 +32,7 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string SponsoredBreak => Pick("Sponsored break", "广告时间");
     public string Sound => Pick("SOUND", "声音");
     public string Music => Pick("MUSIC", "音乐");
+    public string LevelComplete => Pick("COMPLETE!", "过关！");
 
     /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
     public string BackToTheGameIn(int seconds) =>

@@ -6,6 +6,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Flow;
 
@@ -194,6 +195,36 @@ public class GameFlowTests
         rig.Host.Step(2);
         Assert.True(rig.IsReady);
         Assert.Equal(0, rig.Generator.bestHeight);
+    }
+
+    /// <summary>Confetti, the fanfare, a full bar and the banner, all inside the wait: the next start screen comes when it always did.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, "COMPLETE!")]
+    [InlineData(SystemLanguage.ChineseSimplified, "过关！")]
+    public void TheFinishIsABeatOfSuccessThatEndsWhenTheNextStartScreenComes(SystemLanguage language, string complete)
+    {
+        var rig = new GameRig(language: language);
+        rig.TapToStart();
+        rig.ClimbTo(0.7f);
+        var banner = rig.Ui.levelComplete!;
+        Assert.False(banner.IsShown);
+
+        rig.Game.nextLevel();
+        var start = rig.Engine.Time.GameTime;
+        Assert.True(rig.Game.endLevelParticle!.IsPlaying);
+        Assert.True(rig.Game.endLevelSound!.IsPlaying);
+        Assert.True(banner.IsShown);
+        Assert.Equal(complete, banner.text.Text);
+        rig.Host.StepSeconds(LevelCompleteBanner.PopSeconds + 0.05);
+        Assert.Equal(1f, banner.text.Color.A, 3);
+        Assert.Equal(1f, banner.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, rig.Ui.imgs.img_bar.FillAmount);
+
+        Assert.True(rig.RunUntil(() => rig.IsReady, 2));
+        Assert.InRange(rig.Engine.Time.GameTime - start, 1.5, 1.6);
+        Assert.False(banner.IsShown);
+        Assert.False(rig.Game.endLevelParticle.IsPlaying);
+        Assert.Equal(0f, rig.Ui.imgs.img_bar.FillAmount);
     }
 
     [Fact]
