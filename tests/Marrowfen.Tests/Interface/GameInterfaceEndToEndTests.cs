@@ -57,6 +57,28 @@ public sealed class GameInterfaceEndToEndTests
         Assert.Equal(0f, ui.imgs.img_bar.FillAmount);
     }
 
+    /// <summary>The press that started and steered the run is still down when the offer comes up over it: lifting it chooses nothing.</summary>
+    [Fact]
+    public void A_finger_held_through_the_crash_does_not_take_the_offer_when_it_lifts()
+    {
+        var rig = new GameRig();
+        var ui = rig.Ui;
+        var onContinue = UiElement.RectOf(ui.btns.btn_continue.Owner).Center;
+        rig.Host.PointerDown(new System.Numerics.Vector2(540, 700));
+        rig.Host.Step();
+        Assert.True(rig.Context.isRunning);
+        rig.Host.PointerMove(onContinue);
+        rig.Host.Step();
+        rig.CrashAndWaitForOffer();
+        Assert.True(ui.btns.btn_continue.Interactable);
+
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.False(rig.PrimaryBreak.IsShowing);
+        rig.Host.Tap(onContinue);
+        Assert.True(rig.PrimaryBreak.IsShowing);
+    }
+
     [Fact]
     public void A_crash_with_a_video_ready_offers_a_continue_whose_button_rebuilds_the_level_from_the_failing_row()
     {
