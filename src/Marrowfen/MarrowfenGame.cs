@@ -36,6 +36,7 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new AudioSystem());
         }
+        Ui.UIManager.ApplySound(engine, engine.Game.Progress.soundActive());
         engine.Scenes.Register(SplashSceneName, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameSceneName, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);

@@ -84,11 +84,10 @@ public sealed class BotSession
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start screen never came back");
             }
-            if (!TapToStart())
+            if (TapToStart() is not { } started)
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
             }
-            var started = _host.Engine.Time.GameTime;
             _pilot.Fly(_running, maxSteps);
             runSeconds += _host.Engine.Time.GameTime - started;
             if (_game.isRunning)
@@ -119,16 +118,28 @@ public sealed class BotSession
         }
     }
 
-    /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
-    private bool TapToStart()
+    /// <summary>
+    /// Taps the start screen until the run begins (it takes taps only once its fade-in lets it);
+    /// the game time at the end of the frame whose press started the run, or null.
+    /// </summary>
+    private double? TapToStart()
     {
-        for (var tries = 0; tries < 20 && !_game.isRunning; tries++)
+        for (var tries = 0; tries < 20; tries++)
         {
             CloseRatingPopup();
-            _host.Tap(StartTap);
+            _host.PointerDown(StartTap);
+            _host.Step();
+            // The run starts on the press: its time runs from this frame, as it ran from the release's when runs began there.
+            double? started = _game.isRunning ? _host.Engine.Time.GameTime : null;
+            _host.PointerUp();
+            _host.Step();
+            if (started != null)
+            {
+                return started;
+            }
             _host.RunUntil(_running, SecondsToFrames(0.25));
         }
-        return _game.isRunning;
+        return null;
     }
 
     /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
@@ -153,8 +164,8 @@ public sealed class BotSession
 
     private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
 
-    /// <summary>The restart offer is a panel that is one big button.</summary>
-    private static bool RestartOffered(UIManager ui) => ui.panels.pnl_restart.GetComponent<UiButton>() is { } tap && IsOffered(tap);
+    /// <summary>The restart offer's tap area takes taps a moment after the offer shows.</summary>
+    private static bool RestartOffered(UIManager ui) => IsOffered(ui.btns.btn_restart);
 
     /// <summary>No thanks (it becomes pressable a moment after the offer), or the restart offer's tap.</summary>
     private void Decline(UIManager ui)
@@ -166,7 +177,7 @@ public sealed class BotSession
         }
         else
         {
-            ui.panels.pnl_restart.GetComponent<UiButton>()?.Click();
+            ui.btns.btn_restart.Click();
         }
     }
 }

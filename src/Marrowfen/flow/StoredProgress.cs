@@ -71,4 +71,9 @@ public sealed class StoredProgress
     public bool vibrationActive() => _store.GetInt("vibration", 1) == 1;
 
     public void setVibrationStatus(int value) => _store.SetInt("vibration", value);
+
+    /// <summary>"sound" (default 1) equals 1: effects and music are heard.</summary>
+    public bool soundActive() => _store.GetInt("sound", 1) == 1;
+
+    public void setSoundStatus(int value) => _store.SetInt("sound", value);
 }

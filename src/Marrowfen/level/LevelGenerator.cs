@@ -481,12 +481,16 @@ public sealed class LevelGenerator : Component, IStarted
         }
     }
 
-    /// <summary>Gives the ball the colour of the offset after the last built row.</summary>
+    /// <summary>
+    /// Gives the ball the colour of the offset after the last built row. The bar and the next
+    /// best line take the colour of the ball's material, as a gate gives it: with four or five
+    /// theme colours, entry 2 of the theme is the background's, which would hide them.
+    /// </summary>
     public void setPlayerColor(string unused)
     {
         _ = unused;
         playerColorIndex = colorSwapDif;
-        playerColor = themeColors[colorSwapDif];
+        playerColor = colorSwapDif < materials.Length ? materials[colorSwapDif].Color : themeColors[colorSwapDif];
         playerController?.setColorAndShape(playerColor, playerColorIndex);
     }
 }

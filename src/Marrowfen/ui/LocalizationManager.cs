@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
@@ -29,6 +30,16 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string Paused => Pick("PAUSED", "已暂停");
     public string HowToResume => Pick("Esc, P or a click to play on", "按 Esc、P 或点击继续");
 
+    // Texts of the desktop's own screens, beyond the game's original set.
+    public string SponsoredBreak => Pick("Sponsored break", "广告时间");
+    public string Sound => Pick("SOUND", "声音");
+    public string Music => Pick("MUSIC", "音乐");
+    public string LevelComplete => Pick("COMPLETE!", "过关！");
+
+    /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
+    public string BackToTheGameIn(int seconds) =>
+        Pick("Back to the game in " + seconds.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture) + " 秒后返回游戏");
+
     public static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
@@ -52,6 +63,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetLabel(ui.btns.btn_continue, Continue);
         SetLabel(ui.btns.btn_noThanks, NoThanks);
         SetLabel(ui.slds.sld_vibration, Vibration);
+        SetLabel(ui.slds.sld_sound, Sound);
+        SetText(ui.txts.txt_music, Music);
         if (ui.inps.inp_review?.Placeholder is UiText placeholder)
         {
             placeholder.Text = LetUsKnow;

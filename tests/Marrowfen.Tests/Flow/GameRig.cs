@@ -17,12 +17,12 @@ namespace Marrowfen.Tests.Flow;
 internal sealed class GameRig
 {
     public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName,
-        DeviceInfo? device = null)
+        SystemLanguage language = SystemLanguage.English)
     {
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
-            Device = device ?? DeviceInfo.Default,
+            Device = DeviceInfo.Default with { Language = language },
             Settings = new GameSettings { Advertising = ads ?? new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
         };
         prepareStore?.Invoke(services.Store);

@@ -10,6 +10,8 @@ public sealed class PlayControlsTests
 {
     private static float BallX(GameRig rig) => rig.Generator.playerController!.Transform.Position.X;
 
+    private static bool OfferUp(GameRig rig) => rig.Ui.btns.btn_restart.Interactable || rig.Ui.btns.btn_continue.Interactable;
+
     private static GameRig English() =>
         new(prepareStore: null);
 
@@ -93,7 +95,7 @@ public sealed class PlayControlsTests
         Assert.True(rig.Context.isRunning);
 
         rig.CrashAndWaitForOffer();
-        Assert.True(rig.Ui.btns.btn_continue.Interactable || rig.Ui.panels.pnl_restart.GetComponent<Engine.Ui.UiButton>()!.Interactable);
+        Assert.True(rig.RunUntil(() => OfferUp(rig)));
         rig.Host.PressKey(key);
         rig.Host.StepSeconds(1);
 
@@ -106,8 +108,7 @@ public sealed class PlayControlsTests
         var rig = English();
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
-        var offerUp = rig.Ui.panels.pnl_restart.GetComponent<Engine.Ui.UiButton>()!.Interactable || rig.Ui.btns.btn_continue.Interactable;
-        Assert.True(offerUp);
+        Assert.True(rig.RunUntil(() => OfferUp(rig)));
 
         rig.Host.PressKey(Key.Right);
         rig.Host.StepSeconds(1);
@@ -178,7 +179,7 @@ public sealed class PlayControlsTests
     [Fact]
     public void ThePauseTitleIsChineseOnAChineseDevice()
     {
-        var rig = new GameRig(prepareStore: null, device: DeviceInfo.Default with { Language = SystemLanguage.ChineseSimplified });
+        var rig = new GameRig(language: SystemLanguage.ChineseSimplified);
         rig.Host.PressKey(Key.Escape);
         Assert.Equal("已暂停", rig.Ui.txts.txt_paused!.Text);
     }

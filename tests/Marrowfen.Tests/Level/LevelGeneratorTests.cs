@@ -84,7 +84,7 @@ public sealed class LevelGeneratorTests
     {
         _rig.Build(LevelRig.File(6, header, (2, 4, "K|0|1|1|1|0|0|0|0|0|0")));
         Assert.Equal(index, G.playerColorIndex);
-        Assert.Equal(G.themeColors[index], G.playerColor);
+        Assert.Equal(G.materials[index].Color, G.playerColor);
     }
 
     [Fact]
