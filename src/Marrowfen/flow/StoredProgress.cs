@@ -76,4 +76,9 @@ public sealed class StoredProgress
     public bool soundActive() => _store.GetInt("sound", 1) == 1;
 
     public void setSoundStatus(int value) => _store.SetInt("sound", value);
+
+    /// <summary>"shapesForColours" (default 0) equals 1: every play colour wears its mark.</summary>
+    public bool shapesForColours() => _store.GetInt("shapesForColours", 0) == 1;
+
+    public void setShapesForColours(int value) => _store.SetInt("shapesForColours", value);
 }

@@ -33,6 +33,7 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     // Texts of the desktop's own screens, beyond the game's original set.
     public string SponsoredBreak => Pick("Sponsored break", "广告时间");
     public string Sound => Pick("SOUND", "声音");
+    public string ShapesForColours => Pick("SHAPES FOR COLOURS", "用形状区分颜色");
     public string Music => Pick("MUSIC", "音乐");
     public string LevelComplete => Pick("COMPLETE!", "过关！");
 
@@ -64,6 +65,7 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetLabel(ui.btns.btn_noThanks, NoThanks);
         SetLabel(ui.slds.sld_vibration, Vibration);
         SetLabel(ui.slds.sld_sound, Sound);
+        SetLabel(ui.slds.sld_shapes, ShapesForColours);
         SetText(ui.txts.txt_music, Music);
         if (ui.inps.inp_review?.Placeholder is UiText placeholder)
         {
