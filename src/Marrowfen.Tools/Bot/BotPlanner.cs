@@ -115,6 +115,15 @@ public sealed class BotPlanner
         return ColumnX(_path[Math.Min(LeadSlices, _slices - 1)]);
     }
 
+    /// <summary>Slices in the last plan's path.</summary>
+    public int PathSlices => _slices;
+
+    /// <summary>The height the last plan's path starts at (the ball's then).</summary>
+    public float PathFromY => _fromY;
+
+    /// <summary>Where the last plan has the ball at slice <paramref name="slice"/> of its path.</summary>
+    public float PathX(int slice) => ColumnX(_path[slice]);
+
     /// <summary>Where the last plan has the ball when it is at height <paramref name="y"/> (within the look-ahead).</summary>
     public float PlannedX(float y)
     {
