@@ -47,16 +47,17 @@ public static class Recipes
         switch (number)
         {
             case 700:
-                // Only friends at first, then a lone enemy at each edge.
-                s.FriendField(14, 0.25).Empty(3).FriendArrow().Empty(3).FriendField(10, 0.3)
-                 .Picture(b, "e.....e", ".......", "...f...", ".......", "e.....e").Empty(3).FriendField(10, 0.3);
+                // Friends to bump at first, then lone enemies in the middle, far apart: the ball has to be dragged round them.
+                s.FriendField(10, 0.25).Empty(2).Picture(b, "...e...", ".......", ".......").FriendField(6, 0.2)
+                 .Picture(b, ".......", "...e...", ".......", ".......", ".......", ".e...e.").Empty(3).FriendField(8, 0.3)
+                 .Picture(b, "e.....e", ".......", "...e...", ".......", ".......").Empty(3).FriendField(8, 0.3);
                 break;
             case 701:
                 // Type 3 builds a plain obstacle like type 0.
                 s.FriendField(6, 0.2).Picture(Legend.Basic.With('p', Cell.Friend("C") with { Type = 3 }), ".p.p.p.", ".......").Posts(3).Empty(2).FriendArrow().Posts(2).FriendField(10, 0.25);
                 break;
             case 702:
-                s.FriendField(5, 0.2).EnemyRun(16, 2, 0.1).Empty(3).FriendArrow().EnemyRun(16, 3, 0.1).FriendField(6, 0.25);
+                s.FriendField(5, 0.2).EnemyRun(16, 1, 0.1).Empty(3).FriendArrow().EnemyRun(16, 2, 0.1).FriendField(6, 0.25);
                 break;
             case 705:
                 s.FriendField(8, 0.25, s_roundShapes).EnemyRun(14, 2, 0.1, s_roundShapes).Empty(2)
@@ -67,7 +68,7 @@ public static class Recipes
             {
                 var l = Legend.Basic.With('b', Cell.Friend().Scaled(2, 2, 2)).With('s', Cell.Friend().Scaled(3, 1, 1))
                     .With('t', Cell.Enemy().Scaled(1, 2, 1)).With('r', Cell.Enemy().Turned(45)).With('c', Cell.Friend("C").Scaled(2, 1, 2));
-                s.Repeat(3, l, "...b...", ".......", ".......", "r.....r", ".......", ".s...s.", ".......", "..t.t..", ".......", "c.....c", ".......");
+                s.Repeat(3, l, "...b...", ".......", ".......", "r.....r", ".......", ".s...s.", ".......", ".t...t.", ".......", "c.....c", ".......");
                 s.EnemyRun(20, 2, 0.15);
                 s.Picture(l, "b..b..b", ".......", ".......", "r...r..", ".......");
                 break;
@@ -97,7 +98,7 @@ public static class Recipes
                  .EnemyRun(10, 2, 0.1).WallWithGap(2).WallWithGap(4).Posts(2).WallWithGap(3).FriendField(6, 0.2);
                 break;
             case 712:
-                s.Repeat(3, b, "E.....E", ".......", ".F...F.", ".......", "..E.E..", ".......", "F.....F", ".......", ".fffff.", ".......");
+                s.Repeat(3, b, "E.....E", ".......", ".F...F.", ".......", ".E...E.", ".......", "F.....F", ".......", ".fffff.", ".......");
                 s.Picture(b, "EE...EE", "E.....E", ".......", "..F.F..", ".......").EnemyRun(18, 2, 0.1);
                 break;
             case 710:
@@ -116,8 +117,8 @@ public static class Recipes
             {
                 var l = Legend.Basic.With('m', Cell.Enemy().Moving(Motion.Flight(90, 60, 15)))
                     .With('n', Cell.Friend().Moving(Motion.Flight(90, 40, 10)));
-                s.Repeat(5, l, "..m.m..", ".......", "n.....n", ".......", "m.....m", ".......", "...n...", ".......");
-                s.EnemyRun(18, 2, 0.1);
+                s.Repeat(5, l, "...m...", ".......", ".......", "n.....n", ".......", ".......", "m.....m", ".......", ".......");
+                s.EnemyRun(12, 2, 0.1);
                 break;
             }
             case 717:
@@ -208,14 +209,14 @@ public static class Recipes
                 var l = Legend.Basic.With('^', Cell.Friend("S").Moving(Motion.Flight(90, 36, 10, 0, 40)))
                     .With('m', Cell.Enemy("C").Moving(Motion.Flight(60, 24, 20, 5, 20)))
                     .With('n', Cell.Enemy("C").Moving(Motion.Flight(120, 24, 20, 5, 20)));
-                s.Repeat(6, l, "^..^..^", ".......", "m.....n", ".......", ".......", "..e.e..", ".......");
-                s.EnemyRun(18, 3, 0.1);
+                s.Repeat(6, l, "^..^..^", ".......", "m......", ".......", ".......", ".e...e.", ".......");
+                s.EnemyRun(18, 2, 0.1);
                 break;
             }
             case 729:
             {
                 var l = Legend.Basic;
-                s.Repeat(s.LowEnd ? 4 : 6, l, "EE...EE", "E.....E", "E..f..E", "E.....E", "EE...EE", ".......", "EEE.EEE", ".......");
+                s.Repeat(s.LowEnd ? 4 : 6, l, "EE...EE", "E.....E", "E..f..E", "E.....E", "EE...EE", ".......", "EE..EEE", ".......");
                 s.EnemyRun(24, 4, 0.2, s_allShapes).Posts(3);
                 break;
             }
@@ -255,7 +256,7 @@ public static class Recipes
             {
                 var l = Legend.Basic.With('c', Cell.Friend().SplitAs(s.LowEnd ? "0110" : "0110100101101001"))
                     .With('d', Cell.Enemy().SplitAs("1111"));
-                s.Repeat(6, l, "c.c.c.c", ".......", ".......", "d.....d", ".......", "..ccc..", ".......", ".......");
+                s.Repeat(6, l, "c..c..c", ".......", ".......", "d.....d", ".......", ".c...c.", ".......", ".......");
                 s.EnemyRun(20, 3, 0.1).GateRow().Posts(2);
                 break;
             }
@@ -281,7 +282,7 @@ public static class Recipes
                     .With('c', Cell.Glass("C")).With('p', Cell.Friend("P").SplitAs(s.LowEnd ? "0000" : "000000000", 3))
                     .With('_', new Cell("", 0)).With('x', Cell.Friend() with { Extra = "extra" });
                 s.Picture(l, "...s...", ".......", "-.._..x").GateRow().WallWithGap(2).HoleAtSide(false).Picture(l, "q.....q", ".......", "..w....", ".......")
-                 .GlassWall().Picture(l, "m.c.c.m", ".......", "E.p.p.E", ".......").GateRow().EnemyRun(16, 3, 0.1).HoleInMiddle(20).EnemyRun(12, 3);
+                 .GlassWall().Picture(l, "m.c.c.m", ".......", "E.p.p.E", ".......").GateRow().EnemyRun(16, 2, 0.1).HoleInMiddle(20).EnemyRun(12, 3);
                 break;
             }
             case 737:

@@ -17,7 +17,7 @@ public sealed class BotPilot
 
     private readonly HeadlessHost _host;
     private readonly BotPerception _perception = new();
-    private readonly BotPlanner _planner = new();
+    private readonly BotPlanner _planner;
     private readonly PointerDriver _driver;
     private readonly BotView _view = new();
     private readonly ArrivalDeadline _deadline = new();
@@ -32,6 +32,7 @@ public sealed class BotPilot
         }
         _host = host;
         _player = player;
+        _planner = player == null ? new BotPlanner() : new BotPlanner(player.Limits.Margin);
         _driver = player == null ? new PointerDriver(host) : new PointerDriver(host, player.Limits.MaxFingerMove);
     }
 
