@@ -61,8 +61,8 @@ public static class Recipes
                 break;
             case 705:
                 s.FriendField(8, 0.25, s_roundShapes).EnemyRun(14, 2, 0.1, s_roundShapes).Empty(2)
-                 .FriendField(6, 0.3, s_sharpShapes).EnemyRun(14, 3, 0.1, s_sharpShapes).Empty(2)
-                 .EnemyRun(14, 3, 0.15, s_letterShapes).FriendField(4, 0.2, s_allShapes);
+                 .FriendField(6, 0.3, s_sharpShapes).EnemyRun(14, 2, 0.1, s_sharpShapes).Empty(2)
+                 .EnemyRun(14, 2, 0.15, s_letterShapes).FriendField(4, 0.2, s_allShapes);
                 break;
             case 703:
             {
@@ -70,7 +70,7 @@ public static class Recipes
                     .With('t', Cell.Enemy().Scaled(1, 2, 1)).With('r', Cell.Enemy().Turned(45)).With('c', Cell.Friend("C").Scaled(2, 1, 2));
                 s.Repeat(3, l, "...b...", ".......", ".......", "r.....r", ".......", ".s...s.", ".......", ".t...t.", ".......", "c.....c", ".......");
                 s.EnemyRun(20, 2, 0.15);
-                s.Picture(l, "b..b..b", ".......", ".......", "r...r..", ".......");
+                s.Picture(l, "b..b..b", ".......", ".......", "r.....r", ".......");
                 break;
             }
             case 704:
@@ -90,12 +90,12 @@ public static class Recipes
                  .GlassWall("D").FriendField(6, 0.3);
                 break;
             case 707:
-                s.EnemyRun(12, 2, 0.15).GateRow().EnemyRun(14, 3, 0.1).GateRow().EnemyRun(14, 2, 0.2).GateRow().Posts(2);
+                s.EnemyRun(12, 2, 0.15).GateRow().EnemyRun(14, 2, 0.1).GateRow().EnemyRun(14, 2, 0.2).GateRow().Posts(2);
                 s.StartOffset = 2;
                 break;
             case 709:
-                s.FriendField(6, 0.2).WallWithGap(3).EnemyRun(8, 2).WallWithGap(1).FriendField(5, 0.3).WallWithGap(5)
-                 .EnemyRun(10, 2, 0.1).WallWithGap(2).WallWithGap(4).Posts(2).WallWithGap(3).FriendField(6, 0.2);
+                s.FriendField(6, 0.2).WallWithGap(3).EnemyRun(8, 1).WallWithGap(1).FriendField(5, 0.3).WallWithGap(5)
+                 .EnemyRun(10, 1, 0.1).WallWithGap(2).WallWithGap(4).Posts(2).WallWithGap(3).FriendField(6, 0.2);
                 break;
             case 712:
                 s.Repeat(3, b, "E.....E", ".......", ".F...F.", ".......", ".E...E.", ".......", "F.....F", ".......", ".fffff.", ".......");
@@ -110,7 +110,7 @@ public static class Recipes
                 var l = Legend.Basic.With('q', Cell.Enemy().SplitAs("0101")).With('o', Cell.Friend().SplitAs("0140"))
                     .With('x', Cell.Enemy().SplitAs("1001")).With('w', Cell.Friend().SplitAs("0000")).With('v', Cell.Friend().SplitAs("01010"));
                 s.Repeat(4, l, "q.....q", ".......", "..w.w..", ".......", ".o...o.", ".......", "x..v..x", ".......", ".......");
-                s.EnemyRun(20, 2, 0.1);
+                s.EnemyRun(20, 1, 0.1);
                 break;
             }
             case 716:
@@ -172,8 +172,8 @@ public static class Recipes
                 break;
             }
             case 721:
-                s.EnemyRun(10, 3).GateRow().EnemyRun(8, 3, 0.1).GateRow().FriendArrow().GateRow().EnemyRun(10, 4).GateRow()
-                 .Posts(2).GateRow().EnemyRun(12, 3, 0.2);
+                s.EnemyRun(10, 2).GateRow().EnemyRun(8, 2, 0.1).GateRow().FriendArrow().GateRow().EnemyRun(10, 2).GateRow()
+                 .Posts(2).GateRow().EnemyRun(12, 2, 0.2);
                 break;
             case 722:
                 s.HoleAtSide(true).WallWithGap(5).HoleAtSide(false).WallWithGap(1).EnemyRun(10, 3)
@@ -209,7 +209,7 @@ public static class Recipes
                 var l = Legend.Basic.With('^', Cell.Friend("S").Moving(Motion.Flight(90, 36, 10, 0, 40)))
                     .With('m', Cell.Enemy("C").Moving(Motion.Flight(60, 24, 20, 5, 20)))
                     .With('n', Cell.Enemy("C").Moving(Motion.Flight(120, 24, 20, 5, 20)));
-                s.Repeat(6, l, "^..^..^", ".......", "m......", ".......", ".......", ".e...e.", ".......");
+                s.Repeat(5, l, "^..^..^", ".......", "m......", ".......", ".......", ".e...e.", ".......");
                 s.EnemyRun(18, 2, 0.1);
                 break;
             }
@@ -291,7 +291,7 @@ public static class Recipes
             case 736:
                 for (var i = 0; i < 7; i++)
                 {
-                    s.EnemyRun(8, 3, 0.15).GateRow();
+                    s.EnemyRun(8, 2 + (i % 2), 0.15).GateRow();
                 }
                 s.Posts(2);
                 break;
@@ -311,8 +311,8 @@ public static class Recipes
             {
                 var l = Legend.Basic.With('s', Cell.Enemy().Moving(Motion.Swing(0, 12, 1))).With('q', Cell.Enemy().SplitAs("0110", 1))
                     .With('g', Cell.Friend().SplitAs(s.LowEnd ? "0101" : "010101010", 2)).With('w', Cell.Friend().Scaled(3, 1, 1).Moving(Motion.Spin(0, 0, 12)));
-                s.EnemyRun(16, 3, 0.2, s_allShapes).GateRow().Repeat(3, l, "q..s..q", ".......", ".......", ".......", "ggg.ggg", ".......", "...w...", ".......", ".......")
-                 .HoleAtSide(true).WallWithGap(5).GateRow().EnemyRun(20, 4, 0.1).GlassWall("E").HoleInMiddle(30).EnemyRun(16, 3, 0.2, s_letterShapes);
+                s.EnemyRun(16, 3, 0.2, s_allShapes).GateRow().Repeat(3, l, "q..s..q", ".......", ".......", ".......", "gg...gg", ".......", "...w...", ".......", ".......")
+                 .HoleAtSide(true).WallWithGap(5).GateRow().EnemyRun(20, 3, 0.1).GlassWall("E").HoleInMiddle(30).EnemyRun(16, 3, 0.2, s_letterShapes);
                 break;
             }
             default:

@@ -17,8 +17,10 @@ public static class LevelRamp
     public static readonly IReadOnlySet<string> Walls = new HashSet<string>();
 
     /// <summary>What breaks the bounds, given summaries in play order; empty when the ramp holds.</summary>
-    public static List<string> Problems(IReadOnlyList<PlayerLevelSummary> levels)
+    /// <param name="walls">The wall levels, <see cref="Walls"/> unless given.</param>
+    public static List<string> Problems(IReadOnlyList<PlayerLevelSummary> levels, IReadOnlySet<string>? walls = null)
     {
+        walls ??= Walls;
         var problems = new List<string>();
         if (levels.Count > 0 && levels[0].Position == 1 && levels[0].Share < FirstLevelShare)
         {
@@ -27,7 +29,7 @@ public static class LevelRamp
         for (var i = 1; i < levels.Count; i++)
         {
             var (before, now) = (levels[i - 1], levels[i]);
-            if (now.Position == before.Position + 1 && before.Share - now.Share > MaxDrop + 1e-9 && !Walls.Contains(now.Level))
+            if (now.Position == before.Position + 1 && before.Share - now.Share > MaxDrop + 1e-9 && !walls.Contains(now.Level))
             {
                 problems.Add(Say($"{now.Level} drops to {now.Share:P0} from {before.Share:P0} at {before.Level}"));
             }

@@ -16,5 +16,5 @@ public sealed record PlayerLimits(
 {
     /// <summary>An ordinary player on a phone.</summary>
     public static readonly PlayerLimits Typical = new(
-        ReactionSeconds: 0.2f, ViewShortRows: 2f, AimNoise: 0.12f, AimNoiseSeconds: 0.5f, MaxFingerMove: 28f, LateChance: 0.04f, LateSeconds: 0.25f, Margin: 0.15f);
+        ReactionSeconds: 0.2f, ViewShortRows: 2f, AimNoise: 0.2f, AimNoiseSeconds: 0.5f, MaxFingerMove: 28f, LateChance: 0.04f, LateSeconds: 0.25f, Margin: 0.15f);
 }
