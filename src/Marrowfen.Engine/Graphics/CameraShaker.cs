@@ -25,7 +25,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
     public Vector3 RotationOffset { get; private set; }
 
     /// <summary>The shaker of <paramref name="engine"/> (the first enabled one).</summary>
-    public static CameraShaker? Of(GameEngine engine) => GraphicsWorld.Of(engine).Shaker;
+    public static CameraShaker? Of(GameEngine engine) => engine.Graphics.Shaker;
 
     /// <summary>A shake that starts at full strength and fades out (or fades in, then out at once).</summary>
     public CameraShake ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime, Vector3? positionInfluence = null, Vector3? rotationInfluence = null)
@@ -116,7 +116,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnEnabled()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         world.Shaker ??= this;
     }
 
@@ -126,7 +126,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     private void Release()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         if (world.Shaker == this)
         {
             world.Shaker = null;

@@ -4,7 +4,6 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Level;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Tools.Bot;
@@ -46,7 +45,6 @@ public sealed class BotSession
             error = $"level {level} is not in the level order";
             return null;
         }
-        MarrowfenGame.ResetStatics();
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
@@ -64,14 +62,18 @@ public sealed class BotSession
 
     private readonly HeadlessHost _host;
     private readonly BotPilot _pilot;
+    private readonly GameContext _game;
+    private readonly Func<bool> _running;
 
     private BotSession(HeadlessHost host, PlayerModel? player)
     {
         _host = host;
         _pilot = new BotPilot(host, player);
+        _game = host.Engine.Game;
+        _running = () => _game.isRunning;
     }
 
-    private static GameManager? Game => GameManager.instance;
+    private GameManager? Game => _game.gameManager;
 
     private BotLevelResult PlayLevel(string level, int attempts)
     {
@@ -84,7 +86,8 @@ public sealed class BotSession
         {
             return new BotLevelResult(level, false, 0, 0, 0, [], $"built {generator.levelNumber}: {generator.LastBuildError ?? "another file"}");
         }
-        var startLevel = SaveLoadManager.getLevel();
+        var progress = _game.Progress;
+        var startLevel = progress.getLevel();
         var failedRows = new List<int>();
         var continues = 0;
         var runSeconds = 0.0;
@@ -101,18 +104,18 @@ public sealed class BotSession
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
             }
             var started = _host.Engine.Time.GameTime;
-            _pilot.Fly(static () => GameManager.isRunning, maxSteps);
+            _pilot.Fly(_running, maxSteps);
             runSeconds += _host.Engine.Time.GameTime - started;
-            if (GameManager.isRunning)
+            if (_game.isRunning)
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "a run never ended");
             }
-            _host.RunUntil(() => SaveLoadManager.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
-            if (SaveLoadManager.getLevel() != startLevel)
+            _host.RunUntil(() => progress.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
+            if (progress.getLevel() != startLevel)
             {
                 return new BotLevelResult(level, true, attempt, continues, runSeconds, failedRows);
             }
-            failedRows.Add(LevelGenerator.gameOverLine - 1);
+            failedRows.Add(_game.gameOverLine - 1);
             var ui = Game!.uiManager;
             if (attempt >= attempts && continues < MaxContinues && IsOffered(ui.btns.btn_continue))
             {
@@ -139,40 +142,41 @@ public sealed class BotSession
             return PlayerRun.Unplayed(level, seed, generator?.LastBuildError ?? "the level was not built");
         }
         var rows = generator.data_column_length - 1;
-        var startLevel = SaveLoadManager.getLevel();
+        var progress = _game.Progress;
+        var startLevel = progress.getLevel();
         var ender = RunEnder.Survey(generator);
         if (!_host.RunUntil(IsReady, SecondsToFrames(10)) || !TapToStart())
         {
             return PlayerRun.Unplayed(level, seed, "the run never started");
         }
-        _pilot.Fly(static () => GameManager.isRunning, (int)(MaxRunSeconds / _host.FrameTime));
-        if (GameManager.isRunning)
+        _pilot.Fly(_running, (int)(MaxRunSeconds / _host.FrameTime));
+        if (_game.isRunning)
         {
             return PlayerRun.Unplayed(level, seed, "a run never ended");
         }
-        _host.RunUntil(() => SaveLoadManager.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
-        if (SaveLoadManager.getLevel() != startLevel)
+        _host.RunUntil(() => progress.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
+        if (progress.getLevel() != startLevel)
         {
             return new PlayerRun(level, seed, true, rows, rows, 0, "");
         }
-        var failedRow = LevelGenerator.gameOverLine - 1;
+        var failedRow = _game.gameOverLine - 1;
         return new PlayerRun(level, seed, false, rows, rows - failedRow, failedRow, ender.Name(generator, failedRow, _pilot.LastView));
     }
 
     /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
     private bool TapToStart()
     {
-        for (var tries = 0; tries < 20 && !GameManager.isRunning; tries++)
+        for (var tries = 0; tries < 20 && !_game.isRunning; tries++)
         {
             CloseRatingPopup();
             _host.Tap(StartTap);
-            _host.RunUntil(static () => GameManager.isRunning, SecondsToFrames(0.25));
+            _host.RunUntil(_running, SecondsToFrames(0.25));
         }
-        return GameManager.isRunning;
+        return _game.isRunning;
     }
 
     /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
-    private static void CloseRatingPopup()
+    private void CloseRatingPopup()
     {
         var panel = Game?.uiManager.panels.pnl_rate;
         var close = panel?.GetComponentsInChildren<UiButton>().Find(static b => b.Owner.Name == RatingCloseButton);
@@ -186,10 +190,10 @@ public sealed class BotSession
 
     private int SecondsToFrames(double seconds) => (int)(seconds / _host.FrameTime);
 
-    private static bool IsReady() => !GameManager.isRunning && Game?.uiManager.panels.pnl_touch.ActiveSelf == true;
+    private bool IsReady() => !_game.isRunning && Game?.uiManager.panels.pnl_touch.ActiveSelf == true;
 
     /// <summary>The continue offer can be taken, or the restart offer is up.</summary>
-    private static bool OfferShown() => Game?.uiManager is { } ui && (IsOffered(ui.btns.btn_continue) || RestartOffered(ui));
+    private bool OfferShown() => Game?.uiManager is { } ui && (IsOffered(ui.btns.btn_continue) || RestartOffered(ui));
 
     private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
 

@@ -6,7 +6,6 @@ using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Level;
-using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 
@@ -15,8 +14,9 @@ namespace Marrowfen.Flow;
 /// <summary>
 /// The controller of the "Game" scene: owns the lifecycle of a run (ready, running, failing,
 /// continue or restart offer, level complete) and is the shared way from any component to the
-/// level generator, the interface, the camera rig and the rating popup. Its static flags outlive
-/// reloads of the scene on purpose: a continue and an admin restart rely on them.
+/// level generator, the interface, the camera rig and the rating popup. Its flags outlive reloads
+/// of the scene on purpose (a continue and an admin restart rely on them): they live in the
+/// engine's <see cref="GameContext"/>, and the static fields here stand for the shared one.
 /// </summary>
 public sealed class GameManager : Component, ICreated
 {
@@ -29,16 +29,17 @@ public sealed class GameManager : Component, ICreated
 
     public const float GlowAlpha = 0.33f;
 
-    public static GameManager? instance;
+    /// <summary>The controller of the game last started; components ask their engine's, <c>Engine.Game.gameManager</c>.</summary>
+    public static GameManager? instance { get => MarrowfenGame.Shared.gameManager; set => MarrowfenGame.Shared.gameManager = value; }
 
     /// <summary>True from the start tap until game over, the finish line or a restart.</summary>
-    public static bool isRunning;
+    public static bool isRunning { get => MarrowfenGame.Shared.isRunning; set => MarrowfenGame.Shared.isRunning = value; }
 
     /// <summary>Written by every reset: true when the level is rebuilt for a continue.</summary>
-    public static bool isContinueUsed;
+    public static bool isContinueUsed { get => MarrowfenGame.Shared.isContinueUsed; set => MarrowfenGame.Shared.isContinueUsed = value; }
 
     /// <summary>Continues taken since the last fresh start.</summary>
-    public static int rewardedUsage;
+    public static int rewardedUsage { get => MarrowfenGame.Shared.rewardedUsage; set => MarrowfenGame.Shared.rewardedUsage = value; }
 
     // Wired in the scene. The first three are the run itself; the rest are dressing that a
     // partial scene (a test's, a tool's) may leave out without stopping a run.
@@ -64,18 +65,13 @@ public sealed class GameManager : Component, ICreated
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
-    /// <summary>Clears the process-wide flags (tests run many games in one process).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        isRunning = false;
-        isContinueUsed = false;
-        rewardedUsage = 0;
-    }
+    // The engine's context, taken as the controller comes alive.
+    private GameContext _game = null!;
 
     public void OnCreated()
     {
-        instance = this;
+        _game = Engine.Game;
+        _game.gameManager = this;
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -147,9 +143,9 @@ public sealed class GameManager : Component, ICreated
     /// <summary>Called by the level generator last in its start-up: marks the game as started once.</summary>
     public void FirstLaunchProcess()
     {
-        if (SaveLoadManager.getLevelCycle() == -1)
+        if (_game.Progress.getLevelCycle() == -1)
         {
-            SaveLoadManager.setLevelCycle(0);
+            _game.Progress.setLevelCycle(0);
         }
     }
 
@@ -158,9 +154,9 @@ public sealed class GameManager : Component, ICreated
     {
         uiManager.panels.pnl_touch.SetActive(false);
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
-        cameraController.setSpeed(ChooseCameraSpeed(speedList, SaveLoadManager.getLevel(), SaveLoadManager.getLevelCycle(), BuildManager.isBuildModeActive, buildModeCamSpeed));
+        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.Progress.getLevel(), _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
         uiManager.startGameAnim();
-        isRunning = true;
+        _game.isRunning = true;
     }
 
     /// <summary>
@@ -187,8 +183,8 @@ public sealed class GameManager : Component, ICreated
 
     public void gameOver(bool collision)
     {
-        VibrationManager.Vibrate();
-        isRunning = false;
+        _game.Vibration.Vibrate();
+        _game.isRunning = false;
         uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
@@ -203,7 +199,7 @@ public sealed class GameManager : Component, ICreated
 
     public void onGameOverAnimCompleted()
     {
-        if (AdManager.Instance?.IsRewardLoaded() == true)
+        if (_game.adManager?.IsRewardLoaded() == true)
         {
             uiManager.openContinuePanel();
         }
@@ -215,38 +211,38 @@ public sealed class GameManager : Component, ICreated
 
     public void OnContinueButtonClick()
     {
-        if (AdManager.Instance == null)
+        if (_game.adManager is not { } ads)
         {
             Log.Error("No advertising front: the continue cannot be shown.");
             return;
         }
         // The continue is granted whatever the video reported: a skipped video still continues.
-        AdManager.Instance.ShowReward(static _ => instance?.uiManager.closeContinuePanel(true));
+        ads.ShowReward(_ => _game.gameManager?.uiManager.closeContinuePanel(true));
     }
 
     public void resetGame(bool isContinue)
     {
-        if (RateManager.isCooledDown() && rateManager != null)
+        if (RateManager.isCooledDown(_game.Progress) && rateManager != null)
         {
             rateManager.Rate();
         }
         else
         {
-            AdManager.Instance?.ShowFull(null);
+            _game.adManager?.ShowFull(null);
         }
 
         if (isContinue)
         {
-            rewardedUsage++;
+            _game.rewardedUsage++;
             uiManager.alreadyFilled = uiManager.fillRate;
         }
         else
         {
-            rewardedUsage = 0;
+            _game.rewardedUsage = 0;
             uiManager.alreadyFilled = 0;
             levelGenerator.playerColorIndex = 0;
         }
-        isContinueUsed = isContinue;
+        _game.isContinueUsed = isContinue;
 
         Ball.StopSequence(PlayerController.DropAnimationName);
         uiManager.txts.successRate.Owner.SetActive(false);
@@ -265,7 +261,7 @@ public sealed class GameManager : Component, ICreated
     /// <summary>The finish line.</summary>
     public void nextLevel()
     {
-        VibrationManager.Vibrate();
+        _game.Vibration.Vibrate();
         endLevelParticle?.Play();
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
@@ -290,16 +286,17 @@ public sealed class GameManager : Component, ICreated
     /// <summary>The finish's timed sequence: the ball stops, then after 1.5 s of game time the next level is readied.</summary>
     public IEnumerator nextLevelInit()
     {
-        isRunning = false;
+        _game.isRunning = false;
         Ball.setActive(false);
         yield return NextLevelWait;
 
         endLevelParticle?.Stop(clear: true);
-        SaveLoadManager.increaseLevel();
-        var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());
-        if (SaveLoadManager.getLevelCycle() < cycle && uiManager.isEndGameShown)
+        var progress = _game.Progress;
+        progress.increaseLevel();
+        var cycle = LevelCycleOf(speedList, progress.getLevel());
+        if (progress.getLevelCycle() < cycle && uiManager.isEndGameShown)
         {
-            SaveLoadManager.setLevelCycle(cycle);
+            progress.setLevelCycle(cycle);
             uiManager.openEndGamePanel();
         }
         else
@@ -308,10 +305,10 @@ public sealed class GameManager : Component, ICreated
         }
     }
 
-    /// <summary>The admin restart: a fresh scene and level, the static flags kept as they are.</summary>
+    /// <summary>The admin restart: a fresh scene and level, the game's flags kept as they are.</summary>
     public void RestartButtonOnClick()
     {
-        isRunning = false;
+        _game.isRunning = false;
         Ball.setActive(false);
         cameraController.resetCamera();
         Engine.Scenes.Load(MarrowfenGame.GameSceneName);

@@ -4,7 +4,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 
@@ -172,7 +171,7 @@ public sealed partial class UIManager
     public void closeRestartPanel()
     {
         setActivePanel(panels.pnl_restart, false, 1f);
-        GameManager.instance?.resetGame(false);
+        Engine.Game.gameManager?.resetGame(false);
     }
 
     public void openContinuePanel()
@@ -224,7 +223,7 @@ public sealed partial class UIManager
         StopAllSequences();
         setActivePanel(panels.pnl_restart, false, 1f);
         setActivePanel(panels.pnl_continue, false, 1f);
-        if (GameManager.isRunning)
+        if (Engine.Game.isRunning)
         {
             return;
         }
@@ -234,14 +233,14 @@ public sealed partial class UIManager
         }
         else
         {
-            GameManager.instance?.resetGame(false);
+            Engine.Game.gameManager?.resetGame(false);
         }
     }
 
-    private static IEnumerator ResetAfter(float realSeconds, bool isContinue)
+    private IEnumerator ResetAfter(float realSeconds, bool isContinue)
     {
         yield return Wait.RealSeconds(realSeconds);
-        GameManager.instance?.resetGame(isContinue);
+        Engine.Game.gameManager?.resetGame(isContinue);
     }
 
     public void openEndGamePanel() => setActivePanel(panels.pnl_gameEnd, true, 1f);
@@ -249,7 +248,7 @@ public sealed partial class UIManager
     public void closeEndGamePanel()
     {
         setActivePanel(panels.pnl_gameEnd, false, 1f);
-        GameManager.instance?.resetGame(false);
+        Engine.Game.gameManager?.resetGame(false);
     }
 
     /// <summary>One control opens and closes the settings: open while its backdrop is enabled.</summary>

@@ -14,7 +14,7 @@ namespace Marrowfen.Ui;
 /// those duties one each.
 /// </summary>
 [ExecutionOrder(-90)]
-public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpdate
+public sealed partial class UIManager : Component, IStarted, ILateUpdate
 {
     public const float SlowMotionScale = 0.2f;
 
@@ -30,8 +30,8 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public SceneObject? buildButton;
     public SceneObject? restartButton;
 
-    /// <summary>Ball height at which the level counts as fully covered; one value for the whole game.</summary>
-    public static float max_Y;
+    /// <summary>Ball height at which the level counts as fully covered, in the game last started; the interface reads its engine's.</summary>
+    public static float max_Y { get => MarrowfenGame.Shared.max_Y; set => MarrowfenGame.Shared.max_Y = value; }
 
     public bool isSuccessRateInfoShown = true;
     public bool isEndGameShown;
@@ -40,24 +40,19 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public float fillRate;
     public float alreadyFilled;
 
-    public void OnCreated()
-    {
-        LocalizationManager.Use(Engine.Services);
-        VibrationManager.Use(Engine.Services.Vibration);
-    }
-
     public void OnStarted()
     {
-        LocalizationManager.SetPermaTexts(this);
+        var game = Engine.Game;
+        game.Texts.SetPermaTexts(this);
 
-        if (SaveLoadManager.isAdmin())
+        if (game.Progress.isAdmin())
         {
             fpsIndicator?.SetActive(true);
             buildButton?.SetActive(true);
             restartButton?.SetActive(true);
         }
 
-        if (!SaveLoadManager.vibrationActive() && slds.sld_vibration != null)
+        if (!game.Progress.vibrationActive() && slds.sld_vibration != null)
         {
             slds.sld_vibration.Value = 0;
         }
@@ -110,15 +105,15 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public void toggleVibration(UiSlider slider)
     {
         var on = IsAtMaximum(slider);
-        SaveLoadManager.setVibrationStatus(on ? 1 : 0);
+        Engine.Game.Progress.setVibrationStatus(on ? 1 : 0);
         imgs.img_vibrationLine?.Owner.SetActive(!on);
         if (on)
         {
-            VibrationManager.Vibrate();
+            Engine.Game.Vibration.Vibrate();
         }
     }
 
-    public void toggleVibrationWithButton() => slds.sld_vibration.Value = SaveLoadManager.vibrationActive() ? 0 : 1;
+    public void toggleVibrationWithButton() => slds.sld_vibration.Value = Engine.Game.Progress.vibrationActive() ? 0 : 1;
 
     internal static bool IsAtMaximum(UiSlider slider)
     {

@@ -7,7 +7,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.World;
@@ -120,7 +119,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The progress bar and the ball take a colour; despite the name no shape changes.</summary>
     public void setColorAndShape(Color color, int i)
     {
-        var bar = GameManager.instance?.uiManager?.imgs.img_bar;
+        var bar = Engine.Game.gameManager?.uiManager?.imgs.img_bar;
         if (bar != null)
         {
             bar.Color = color;
@@ -161,7 +160,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The ball touched <paramref name="other"/>: only an "Enemy" during a run ends it.</summary>
     internal void OnTouched(SceneObject other)
     {
-        if (other.IsDestroyed || !GameManager.isRunning || !other.CompareTag("Enemy"))
+        if (other.IsDestroyed || !Engine.Game.isRunning || !other.CompareTag("Enemy"))
         {
             return;
         }
@@ -174,7 +173,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         var row = FailureRecord.RowOf(other.Name);
         FailureRecord.RecordFailingRow(generator, row);
         MusicColision?.Play();
-        GameManager.instance?.gameOver(true);
+        Engine.Game.gameManager?.gameOver(true);
         musicadefondo?.Stop();
     }
 
@@ -261,5 +260,5 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         chosen?.Play();
     }
 
-    private static LevelGenerator? Generator => GameManager.instance?.levelGenerator;
+    private LevelGenerator? Generator => Engine.Game.gameManager?.levelGenerator;
 }

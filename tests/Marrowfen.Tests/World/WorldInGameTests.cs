@@ -4,13 +4,11 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
 /// <summary>The world inside the real "Game" scene with a packaged level.</summary>
-[Collection("Game statics")]
 public class WorldInGameTests
 {
     [Fact]
@@ -33,7 +31,7 @@ public class WorldInGameTests
         var rig = new GameRig();
         var ball = rig.Generator.playerController;
         rig.TapToStart();
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
 
         rig.Host.PointerDown(new Vector2(540f, 600f));
         rig.Host.Step(60);
@@ -46,12 +44,12 @@ public class WorldInGameTests
 
         // The first level must be steered: straight up the middle the ball bumps friends aside, then
         // breaks on the lone enemy in the middle lane, short of the finish.
-        var ended = rig.Host.RunUntil(() => !GameManager.isRunning, 60 * 60);
+        var ended = rig.Host.RunUntil(() => !rig.Context.isRunning, 60 * 60);
         Assert.True(ended, $"run still going with the ball at {ball.Transform.Position}");
         Assert.NotNull(ball.fracturedBall);
-        Assert.True(ball.Transform.Position.Y < UIManager.max_Y, $"ball at {ball.Transform.Position}, finish beyond {UIManager.max_Y}");
+        Assert.True(ball.Transform.Position.Y < rig.Context.max_Y, $"ball at {ball.Transform.Position}, finish beyond {rig.Context.max_Y}");
         Assert.InRange(ball.Transform.Position.X, -0.5f, 0.5f);
         rig.Host.StepSeconds(1.6);
-        Assert.Equal(1, SaveLoadManager.getLevel());
+        Assert.Equal(1, rig.Progress.getLevel());
     }
 }
