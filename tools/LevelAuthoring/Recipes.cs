@@ -193,7 +193,7 @@ public static class Recipes
                     .With('8', Cell.Enemy().Moving(Motion.Swing(0, 10, 2)));
                 s.Picture(l, "...s...", ".......", ".......").GateRow().Picture(l, ".......", "...o...", ".......", ".......").GateRow()
                  .Picture(l, "...8...", ".......", ".......").GateRow();
-                s.EnemyRun(20, 3, s.LowEnd ? 0 : 0.2).GateRow().Repeat(3, l, "s.....s", ".......", ".......", "...o...", ".......", ".......", ".......");
+                s.EnemyRun(26, 3, s.LowEnd ? 0 : 0.2).GateRow().Repeat(3, l, "s.....s", ".......", ".......", "...o...", ".......", ".......", ".......");
                 break;
             }
             case 726:
@@ -201,7 +201,7 @@ public static class Recipes
                 var l = Legend.Basic.With('t', Cell.Enemy("S").Moving(Motion.Spin(6, 0, 0, 5))).With('u', Cell.Friend("D").Moving(Motion.Spin(0, 6, 0)))
                     .With('v', Cell.Friend("A").Moving(Motion.Spin(6, 6, 6)));
                 s.Repeat(6, l, "t.....t", ".......", "..u.u..", ".......", "...v...", ".......", ".......");
-                s.EnemyRun(20, 4, 0.1, s_sharpShapes);
+                s.EnemyRun(20, 3, 0.1, s_sharpShapes);
                 break;
             }
             case 727:
@@ -273,7 +273,7 @@ public static class Recipes
                 break;
             }
             case 734:
-                s.FriendField(20, 0.55, s_allShapes).EnemyRun(16, 3, 0.4, s_allShapes).FriendField(20, 0.5, s_roundShapes).EnemyRun(24, 3, 0.35).FriendField(10, 0.5);
+                s.FriendField(20, 0.55, s_allShapes).EnemyRun(24, 3, 0.4, s_allShapes).FriendField(20, 0.5, s_roundShapes).EnemyRun(24, 3, 0.35).FriendField(10, 0.5);
                 break;
             case 735:
             {
@@ -282,7 +282,7 @@ public static class Recipes
                     .With('c', Cell.Glass("C")).With('p', Cell.Friend("P").SplitAs(s.LowEnd ? "0000" : "000000000", 3))
                     .With('_', new Cell("", 0)).With('x', Cell.Friend() with { Extra = "extra" });
                 s.Picture(l, "...s...", ".......", "-.._..x").GateRow().WallWithGap(2).HoleAtSide(false).Picture(l, "q.....q", ".......", "..w....", ".......")
-                 .GlassWall().Picture(l, "m.c.c.m", ".......", "E.p.p.E", ".......").GateRow().EnemyRun(16, 2, 0.1).HoleInMiddle(20).EnemyRun(18, 3);
+                 .GlassWall().Picture(l, "m.c.c.m", ".......", "E.p.p.E", ".......").GateRow().EnemyRun(16, 2, 0.1).HoleInMiddle(20).EnemyRun(24, 3);
                 break;
             }
             case 737:
