@@ -5,7 +5,8 @@ namespace Marrowfen.Desktop;
 
 /// <summary>
 /// "bot --levels 700-740 [--attempts K]": plays each level file headless with the bot and prints
-/// a table; the exit code is 1 when some level was never finished.
+/// a table; the exit code is 1 when some level was never finished. With "--player-like [--runs N]"
+/// it plays each level N times with a person's limits instead (<see cref="PlayerLikeCommand"/>).
 /// </summary>
 public static class BotCommand
 {
@@ -16,14 +17,19 @@ public static class BotCommand
     {
         List<string> levels;
         int attempts;
+        int? runs;
         try
         {
-            (levels, attempts) = Parse(args);
+            (levels, attempts, runs) = Parse(args);
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
+        }
+        if (runs is { } n)
+        {
+            return PlayerLikeCommand.Run(levels, n, seed ?? DefaultSeed, output);
         }
         var results = BotRunner.PlayAll(levels, attempts, seed ?? DefaultSeed);
         output.Write(BotTable.Format(results));
@@ -32,10 +38,13 @@ public static class BotCommand
         return unfinished == 0 ? 0 : 1;
     }
 
-    public static (List<string> Levels, int Attempts) Parse(IReadOnlyList<string> args)
+    /// <returns>Runs is null unless the bot plays player-like.</returns>
+    public static (List<string> Levels, int Attempts, int? Runs) Parse(IReadOnlyList<string> args)
     {
         List<string>? levels = null;
         var attempts = DefaultAttempts;
+        var playerLike = false;
+        int? runs = null;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -48,9 +57,20 @@ public static class BotCommand
                         ? k
                         : throw new ArgumentException($"--attempts needs a positive whole number, not '{args[i]}'.");
                     break;
-                default: throw new ArgumentException($"Unknown bot option '{a}' (try: bot --levels 700-740 [--attempts K]).");
+                case "--player-like": playerLike = true; break;
+                case "--runs":
+                    runs = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+                        ? n
+                        : throw new ArgumentException($"--runs needs a positive whole number, not '{args[i]}'.");
+                    break;
+                default: throw new ArgumentException($"Unknown bot option '{a}' (try: bot --levels 700-740 [--attempts K] [--player-like [--runs N]]).");
             }
         }
-        return (levels ?? throw new ArgumentException("bot needs --levels, e.g. --levels 700-740 or --levels 700,705."), attempts);
+        if (runs != null && !playerLike)
+        {
+            throw new ArgumentException("--runs goes with --player-like.");
+        }
+        return (levels ?? throw new ArgumentException("bot needs --levels, e.g. --levels 700-740 or --levels 700,705."), attempts,
+            playerLike ? runs ?? PlayerLikeCommand.DefaultRuns : null);
     }
 }
