@@ -13,8 +13,14 @@ public sealed class SaveLoadManager : Component
     public const string DefaultLevelOrder =
         "700,701,702,705,703,704,706,708,707,709,712,710,715,716,717,711,718,719,720,713,721,722,723,714,726,727,729,724,725,728,730,731,732,733,734,735,737,736,738,739,740";
 
+    /// <summary>The highest stored level: the next level-up must still fit in 32 bits.</summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
     // Until the game binds the engine's store, a memory store keeps tools and stray reads working.
     private static IKeyValueStore s_store = new KeyValueStore();
+
+    // Keys whose stored value was out of range, so each says so once per store.
+    private static readonly HashSet<string> s_warned = [];
 
     /// <summary>Stored "admRights" value that means admin mode is on (a setting).</summary>
     public static int AdminValue { get; private set; } = new GameSettings().AdminValue;
@@ -34,17 +40,18 @@ public sealed class SaveLoadManager : Component
             (adminValue, nonAdminValue) = (defaults.AdminValue, defaults.NonAdminValue);
         }
         s_store = store;
+        s_warned.Clear();
         AdminValue = adminValue;
         NonAdminValue = nonAdminValue;
     }
 
     public static IKeyValueStore Store => s_store;
 
-    public static int getLevel() => s_store.GetInt("lvl", 1);
+    public static int getLevel() => GetInRange("lvl", 1, 1, MaxLevel);
 
     public static void increaseLevel() => s_store.SetInt("lvl", getLevel() + 1);
 
-    public static int getLevelCycle() => s_store.GetInt("levelCycle", -1);
+    public static int getLevelCycle() => GetInRange("levelCycle", -1, -1, int.MaxValue);
 
     public static void setLevelCycle(int value) => s_store.SetInt("levelCycle", value);
 
@@ -77,4 +84,19 @@ public sealed class SaveLoadManager : Component
     public static bool vibrationActive() => s_store.GetInt("vibration", 1) == 1;
 
     public static void setVibrationStatus(int value) => s_store.SetInt("vibration", value);
+
+    // A stored value the game cannot use (a hand-edited or damaged file) reads as the key's default.
+    private static int GetInRange(string key, int defaultValue, int min, int max)
+    {
+        var value = s_store.GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+        if (s_warned.Add(key))
+        {
+            Log.Warning($"Saved \"{key}\" is {value}, outside {min}..{max}; using {defaultValue}.");
+        }
+        return defaultValue;
+    }
 }

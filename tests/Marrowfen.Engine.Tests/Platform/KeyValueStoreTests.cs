@@ -84,6 +84,62 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AByteOrderMarkAndSectionNamesInAnotherCaseAreRead()
+    {
+        File.WriteAllText(StorePath, "{ \"ints\": { \"lvl\": 23 }, \"TEXTS\": { \"order\": \"705,700\" } }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Equal(23, store.GetInt("lvl", 1));
+            Assert.Equal("705,700", store.GetText("order"));
+            store.SetInt("levelCycle", 0);
+        }
+
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(23, reopened.GetInt("lvl", 1));
+        Assert.Equal("705,700", reopened.GetText("order"));
+        Assert.Equal(0, reopened.GetInt("levelCycle", -1));
+    }
+
+    [Theory]
+    [InlineData("{ \"Ints\": { \"lvl\": \"23\", \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": 23.5, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": 4294967296, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": null, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Texts\": { \"order\": 705 } }", "order")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Floats\": { \"volume\": \"loud\" } }", "volume")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Floats\": null }", "Floats")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Extra\": { \"lvl\": 9 } }", "Extra")]
+    public void ABadValueFallsBackToItsDefaultAndTheRestIsKeptWithTheFileCopiedAside(string contents, string named)
+    {
+        File.WriteAllText(StorePath, contents);
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            // Copied aside before anything can overwrite it.
+            var aside = Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+            Assert.Equal(contents, File.ReadAllText(aside));
+            Assert.Equal(2, store.GetInt("levelCycle", -1));
+            Assert.Equal(1, store.GetInt("lvl", 1));
+            Assert.Equal("700", store.GetText("order", "700"));
+            Assert.Equal(1f, store.GetFloat("volume", 1f));
+            store.SetInt("lvl", 5);
+        }
+
+        var warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.Contains(named, warning.Message, StringComparison.Ordinal);
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(5, reopened.GetInt("lvl", 1));
+        Assert.Equal(2, reopened.GetInt("levelCycle", -1));
+        Assert.Single(log.At(LogLevel.Warning));
+        Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+    }
+
+    [Fact]
     public void AnUnfinishedSaveLeftBehindIsIgnored()
     {
         using (var store = KeyValueStore.Open(StorePath))

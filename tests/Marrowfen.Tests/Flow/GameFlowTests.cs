@@ -68,6 +68,19 @@ public class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedLevelCycleCountsAsAFirstLaunchAndTheStartTapStillStartsTheRun()
+    {
+        var rig = new GameRig(prepareStore: s =>
+        {
+            s.SetInt("lvl", 5);
+            s.SetInt("levelCycle", -2);
+        });
+        Assert.Equal(0, SaveLoadManager.getLevelCycle());
+        rig.TapToStart();
+        Assert.True(GameManager.isRunning);
+    }
+
+    [Fact]
     public void TheStartTapStartsTheRun()
     {
         var rig = new GameRig();

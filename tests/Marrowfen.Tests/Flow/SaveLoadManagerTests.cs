@@ -42,6 +42,28 @@ public class SaveLoadManagerTests
         Assert.Equal(on, SaveLoadManager.vibrationActive());
     }
 
+    [Theory]
+    [InlineData("lvl", 0, 1)]
+    [InlineData("lvl", -7, 1)]
+    [InlineData("lvl", int.MaxValue, 1)]
+    [InlineData("lvl", SaveLoadManager.MaxLevel, SaveLoadManager.MaxLevel)]
+    [InlineData("levelCycle", -2, -1)]
+    [InlineData("levelCycle", int.MinValue, -1)]
+    [InlineData("levelCycle", -1, -1)]
+    public void StoredProgressOutOfRangeReadsAsTheDefault(string key, int stored, int read)
+    {
+        SaveLoadManager.Store.SetInt(key, stored);
+        Assert.Equal(read, key == "lvl" ? SaveLoadManager.getLevel() : SaveLoadManager.getLevelCycle());
+    }
+
+    [Fact]
+    public void TheHighestStoredLevelCanStillBeIncreasedOnce()
+    {
+        SaveLoadManager.Store.SetInt("lvl", SaveLoadManager.MaxLevel - 1);
+        SaveLoadManager.increaseLevel();
+        Assert.Equal(SaveLoadManager.MaxLevel, SaveLoadManager.getLevel());
+    }
+
     [Fact]
     public void WritesAreSeenByTheNextRead()
     {
