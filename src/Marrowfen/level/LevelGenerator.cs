@@ -204,11 +204,26 @@ public sealed class LevelGenerator : Component, IStarted
         Log.Error($"Level {level} (CSV: {levelNumber}) stopped building after {allObstacles.Count} obstacles: {ex.GetType().Name}: {ex.Message}");
     }
 
-    /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
+    /// <summary>
+    /// The level grid of <paramref name="levelNo"/>: the downloaded text in build mode (then
+    /// <see cref="levelNumber"/> names the downloaded file), else the packaged file.
+    /// </summary>
     public string[,] getTextData(string levelNo)
     {
-        var text = BuildManager.isBuildModeActive ? BuildManager.csvText : GetLevelFromResources(levelNo);
-        return LevelFile.Parse(text, levelNumber);
+        if (!BuildManager.isBuildModeActive)
+        {
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (BuildManager.csvText.Length == 0)
+        {
+            Log.Info($"Build mode has no downloaded level file yet; building the packaged level {levelNo}.");
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (BuildManager.csvNumber.Length > 0)
+        {
+            levelNumber = BuildManager.csvNumber;
+        }
+        return LevelFile.Parse(BuildManager.csvText, levelNumber);
     }
 
     /// <summary>The packaged text for the device's variant, with the fallbacks; replaces <see cref="levelNumber"/> when a random file is drawn.</summary>
