@@ -151,7 +151,7 @@ public sealed class WindowHost
             throw new InvalidOperationException("The window opened ahead must be run on the thread that opened it.");
         }
         ApplyQuality();
-        GraphicsQuality.Changed += ApplyQuality;
+        _engine.Graphics.Quality.Changed += ApplyQuality;
         _engine.Services.Vibration.Vibrated += Nudge;
         if (!_engine.RunsSystem(Renderer))
         {
@@ -262,7 +262,7 @@ public sealed class WindowHost
         {
             Log.Error($"Shutting down failed: {ex.GetType().Name}: {ex.Message}");
         }
-        GraphicsQuality.Changed -= ApplyQuality;
+        _engine.Graphics.Quality.Changed -= ApplyQuality;
         _engine.Services.Vibration.Vibrated -= Nudge;
         // Nothing may draw once the GL context is gone, should the engine go on headless.
         _engine.RemoveSystem(Renderer);
@@ -362,7 +362,7 @@ public sealed class WindowHost
         }
     }
 
-    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(GraphicsQuality.TargetFrameRate, 0));
+    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
 
     private void UpdateView()
     {

@@ -4,16 +4,16 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.Services;
 
 /// <summary>
 /// Testers' build mode: play level files downloaded from the level server by number, at a chosen
-/// camera speed. Build mode and the last good download live for the whole process; the panel is
-/// shown exactly while build mode is on. A download counts as good only once it has built as the
-/// level; until one has, build mode plays the packaged level.
+/// camera speed. Build mode and the last good download live as long as the engine (in its
+/// <see cref="GameContext"/>); the panel is shown exactly while build mode is on. A download
+/// counts as good only once it has built as the level; until one has, build mode plays the
+/// packaged level.
 /// </summary>
 public sealed class BuildManager : Component, IStarted
 {
@@ -21,14 +21,14 @@ public sealed class BuildManager : Component, IStarted
     public static readonly Color FailedColor = new(0.33f, 0.2f, 0.21f);
     public static readonly Color SucceededColor = new(0.3255f, 0.3255f, 0.3255f);
 
-    /// <summary>Build mode on; survives reloads of the game scene.</summary>
-    public static bool isBuildModeActive;
+    /// <summary>Build mode on in the game last started; survives reloads of the game scene. Build mode itself keeps to its engine's.</summary>
+    public static bool isBuildModeActive { get => MarrowfenGame.Shared.isBuildModeActive; set => MarrowfenGame.Shared.isBuildModeActive = value; }
 
-    /// <summary>The last level file downloaded successfully.</summary>
-    public static string csvText = "";
+    /// <summary>The last level file downloaded successfully in the game last started.</summary>
+    public static string csvText { get => MarrowfenGame.Shared.csvText; set => MarrowfenGame.Shared.csvText = value; }
 
-    /// <summary>The number of the file <see cref="csvText"/> came from, as in its name ("042"); empty before the first.</summary>
-    public static string csvNumber = "";
+    /// <summary>The number of the file <see cref="csvText"/> came from in the game last started.</summary>
+    public static string csvNumber { get => MarrowfenGame.Shared.csvNumber; set => MarrowfenGame.Shared.csvNumber = value; }
 
     public UiButton? nextLevelButton;
     public UiButton? prevLevelButton;
@@ -41,20 +41,12 @@ public sealed class BuildManager : Component, IStarted
     /// <summary>The download in flight, if any (tests wait on it).</summary>
     public Download? CurrentDownload { get; private set; }
 
-    /// <summary>Back to a fresh process (tests run many games in one).</summary>
-    public static void ResetStatics()
-    {
-        isBuildModeActive = false;
-        csvText = "";
-        csvNumber = "";
-    }
-
     public void OnStarted()
     {
         levelGenerator ??= Engine.FindComponent<LevelGenerator>();
-        buildPanel?.SetActive(isBuildModeActive);
-        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
-        if (SaveLoadManager.getCustomLevel() > 1 && prevLevelButton != null)
+        buildPanel?.SetActive(Engine.Game.isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(Engine.Game.Progress.getCustomLevel()));
+        if (Engine.Game.Progress.getCustomLevel() > 1 && prevLevelButton != null)
         {
             prevLevelButton.Interactable = true;
         }
@@ -66,13 +58,14 @@ public sealed class BuildManager : Component, IStarted
 
     public void BuildButtonOnClick()
     {
-        isBuildModeActive = !isBuildModeActive;
-        buildPanel?.SetActive(isBuildModeActive);
-        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
-        SetLevel(SaveLoadManager.getCustomLevel());
+        var game = Engine.Game;
+        game.isBuildModeActive = !game.isBuildModeActive;
+        buildPanel?.SetActive(game.isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(game.Progress.getCustomLevel()));
+        SetLevel(game.Progress.getCustomLevel());
     }
 
-    public void ArrowButtonsOnClick(int value) => SetLevel(SaveLoadManager.getCustomLevel() + value);
+    public void ArrowButtonsOnClick(int value) => SetLevel(Engine.Game.Progress.getCustomLevel() + value);
 
     public void OnLevelNoInput(string input)
     {
@@ -93,20 +86,20 @@ public sealed class BuildManager : Component, IStarted
             return;
         }
         input?.SetTextWithoutNotify(Number(speed));
-        if (GameManager.instance != null)
+        if (Engine.Game.gameManager is { } game)
         {
-            GameManager.instance.buildModeCamSpeed = speed / 100f;
+            game.buildModeCamSpeed = speed / 100f;
         }
     }
 
     /// <summary>The sensitivity is fixed in this version: the field only answers "error".</summary>
     public void OnSensitivityInput(UiInputField input) => input.SetTextWithoutNotify("error");
 
-    public void OnButtonClickNextLevel() => GameManager.instance?.nextLevel();
+    public void OnButtonClickNextLevel() => Engine.Game.gameManager?.nextLevel();
 
     public void SetLevel(int level)
     {
-        SaveLoadManager.setCustomLevel(level);
+        Engine.Game.Progress.setCustomLevel(level);
         StartSequence(ApplyCSV(LevelAddress(Engine.Services.Settings.LevelServer, level), FileNumber(level)), nameof(ApplyCSV));
         SetArrows(false, false);
     }
@@ -125,7 +118,7 @@ public sealed class BuildManager : Component, IStarted
         var download = Engine.Services.Http.Get(url);
         CurrentDownload = download;
         yield return download;
-        var level = SaveLoadManager.getCustomLevel();
+        var level = Engine.Game.Progress.getCustomLevel();
         SetArrows(level <= HighestNextLevel, level > 1);
         // A refused or failed request is a failure whatever its body says (our server answers a
         // missing file with a plain-text 404), so only a successful reply can become the level.
@@ -136,21 +129,22 @@ public sealed class BuildManager : Component, IStarted
             Paint(FailedColor);
             yield break;
         }
-        if (!isBuildModeActive || levelGenerator == null)
+        var game = Engine.Game;
+        if (!game.isBuildModeActive || levelGenerator == null)
         {
             // The packaged level is played, so there is nothing to build the download against.
             Paint(SucceededColor);
             levelGenerator?.destroyLevel();
             yield break;
         }
-        var (lastText, lastNumber) = (csvText, csvNumber);
-        (csvText, csvNumber) = (text, number);
+        var (lastText, lastNumber) = (game.csvText, game.csvNumber);
+        (game.csvText, game.csvNumber) = (text, number);
         levelGenerator.destroyLevel();
         if (levelGenerator.LastBuildError is { } error)
         {
             var kept = lastNumber.Length > 0 ? "the last good file " + FileName(lastNumber) : "the packaged level";
             Log.Warning($"Build mode: {FileName(number)} from {url} is not a level file ({error}); playing {kept}.");
-            (csvText, csvNumber) = (lastText, lastNumber);
+            (game.csvText, game.csvNumber) = (lastText, lastNumber);
             Paint(FailedColor);
             levelGenerator.destroyLevel();
             yield break;

@@ -102,7 +102,7 @@ public sealed class TemplateTests
         Assert.Equal(4, liveForOne);
         Assert.Equal(2 * liveForOne, h.Engine.Components.LiveCount - before);
         Assert.Equal(Describe(fresh), Describe(cloned));
-        Assert.Equal(2, GraphicsWorld.Of(h.Engine).Renderers.Count(r => r.Owner.Name == "Body"));
+        Assert.Equal(2, h.Engine.Graphics.Renderers.Count(r => r.Owner.Name == "Body"));
 
         // The pose is the one setting the values unparented, then parenting with the world pose kept, gives.
         var expected = new Template("Box", () => Obstacle(ref runs)).Build();

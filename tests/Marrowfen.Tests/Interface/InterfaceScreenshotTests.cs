@@ -13,7 +13,7 @@ namespace Marrowfen.Tests.Interface;
 /// The interface drawn by the real window host (hidden, 540 × 960), read back from the saved
 /// picture at the pixels that matter. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(InterfaceCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
     private static readonly EColor Sky = new(0.1f, 0.45f, 0.35f);
@@ -155,7 +155,7 @@ public sealed class InterfaceScreenshotTests
         using var h = Start(language);
         var ui = h.Ui;
         var rate = h.Parts.Rate;
-        Marrowfen.Flow.GameManager.instance = new Marrowfen.Flow.GameManager { uiManager = ui };
+        h.Game.gameManager = new Marrowfen.Flow.GameManager { uiManager = ui };
         ui.startGameAnim();
         rate.Rate();
         h.RealSeconds(0.5);
@@ -171,6 +171,6 @@ public sealed class InterfaceScreenshotTests
         Assert.True(shot.WhiteIn(prompt.Center, new Vector2(700, 180)) > 150, $"no prompt '{ui.txts.txt_rate.Text}'");
         var confirm = Engine.Ui.UiElement.RectOf(ui.btns.btn_rate.Owner);
         AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(confirm.Left + 25, confirm.Center.Y)));
-        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{LocalizationManager.RateIt}'");
+        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{h.Game.Texts.RateIt}'");
     }
 }

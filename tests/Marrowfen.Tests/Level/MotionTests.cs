@@ -3,17 +3,13 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 
 namespace Marrowfen.Tests.Level;
 
-[Collection(GameStatics.Collection)]
-public sealed class MotionTests : IDisposable
+public sealed class MotionTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
     private readonly LevelRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     private (SceneObject Obj, CustomMotion Motion) BuildMover(string motion)
     {
