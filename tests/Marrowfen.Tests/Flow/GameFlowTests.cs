@@ -71,9 +71,9 @@ public class GameFlowTests
             s.SetInt("lvl", 5);
             s.SetInt("levelCycle", -2);
         });
-        Assert.Equal(0, SaveLoadManager.getLevelCycle());
+        Assert.Equal(0, rig.Progress.getLevelCycle());
         rig.TapToStart();
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
     }
 
     [Fact]

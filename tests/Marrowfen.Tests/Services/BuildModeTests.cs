@@ -125,7 +125,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         Manager.SetLevel(20);
         WaitForDownload();
 
-        Assert.Equal(good, BuildManager.csvText);
+        Assert.Equal(good, Game.csvText);
         Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
         Assert.Null(Generator.LastBuildError);
         Assert.Equal(rows, Generator.data_column_length);
@@ -145,7 +145,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         // A restart builds the level again, in build mode.
         Generator.destroyLevel();
 
-        Assert.True(BuildManager.isBuildModeActive);
+        Assert.True(Game.isBuildModeActive);
         Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
         Assert.Null(Generator.LastBuildError);
         Assert.Equal(packagedRows, Generator.data_column_length);
@@ -158,7 +158,7 @@ public sealed class BuildModeTests : IAsyncLifetime
     {
         _server.Files[42] = PackagedLevel("740");
         OpenGame(customLevel: 42);
-        GameManager.instance!.uiManager.isSuccessRateInfoShown = true;
+        Game.gameManager!.uiManager.isSuccessRateInfoShown = true;
 
         Manager.BuildButtonOnClick();
         WaitForDownload();
@@ -171,7 +171,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         Assert.Contains("log3d.php?level=042", _server.Requests);
 
         using var log = new LogLines();
-        BuildManager.csvText = "broken";
+        Game.csvText = "broken";
         Generator.destroyLevel();
         Assert.Contains(log.Lines, l => l.Contains("CSV: 042", StringComparison.Ordinal));
     }
