@@ -4,8 +4,8 @@ using Marrowfen.Ui;
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// The ball's sounds, all synthesised by the game itself: the crash, the background music and the
-/// eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
+/// The ball's sounds, all synthesised by the game itself: the crash and the eight selectable
+/// tracks (each its own composed loop; there are no tracks 4, 6 or 10).
 /// </summary>
 public static class WorldSounds
 {
@@ -13,8 +13,6 @@ public static class WorldSounds
     public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
 
     public static AudioClip Collision() => SynthSounds.ThudClip;
-
-    public static AudioClip Background() => SynthMusic.Background;
 
     public static AudioClip Track(int number) => SynthMusic.Track(number);
 }

@@ -138,6 +138,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void TheMusicStartedInTheSettingsStopsWhenTheBallCrashes()
+    {
+        var rig = new GameRig();
+        var music = rig.Engine.FindComponent<Marrowfen.Ui.Musicadefondo>(includeInactive: true)!;
+        music.reproducir();
+        rig.TapToStart();
+        Assert.True(music.musicadefondo.IsPlaying);
+
+        rig.Generator.playerController.OnTouched(rig.Generator.allObstacles.First(o => o.CompareTag("Enemy")));
+
+        Assert.False(rig.Context.isRunning);
+        Assert.False(music.musicadefondo.IsPlaying);
+    }
+
+    [Fact]
     public void WithNoNetworkTheRestartOfferFollowsTheCrash()
     {
         var rig = new GameRig(new AdvertisingSettings { Network = "" });
