@@ -2,7 +2,10 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
 using Marrowfen.Level;
+using Marrowfen.Tests.Flow;
+using Marrowfen.Tests.World;
 
 namespace Marrowfen.Tests.Level;
 
@@ -31,9 +34,17 @@ public sealed class MotionTests
         Assert.Equal(zz, m.spdVec.Z, 3);
     }
 
-    [Fact]
-    public void Flight_waits_for_reach_then_its_delay_then_flies_ahead_without_drag()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flight_waits_for_reach_then_its_delay_then_flies_ahead_without_drag(bool anotherEnginesGameIsAbout)
     {
+        if (anotherEnginesGameIsAbout)
+        {
+            // As an earlier test leaves it: the process-wide game controller is of a game this scene is not part of.
+            _ = new WorldFixture();
+            Assert.NotNull(GameManager.instance);
+        }
         _rig.Rig.mostTop = -100f;
         var (obj, motion) = BuildMover("15|90|0|60|0|0|0|0|0");
         var body = obj.GetComponent<RigidBody>()!;
