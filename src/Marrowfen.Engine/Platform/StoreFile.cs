@@ -33,13 +33,13 @@ public sealed class StoreFile(string path)
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            return SetAside(ex.Message, File.Move, "starting from defaults", new StoreValues());
+            return SetAside(ex.Message, File.Move, "moved", "starting from defaults", new StoreValues());
         }
         if (reader.Problems.Count == 0)
         {
             return new StoreLoad(reader.Values, StoreLoadOutcome.Read);
         }
-        return SetAside(string.Join("; ", reader.Problems), static (from, to) => File.Copy(from, to), "kept the rest", reader.Values);
+        return SetAside(string.Join("; ", reader.Problems), static (from, to) => File.Copy(from, to), "copied", "kept the rest", reader.Values);
     }
 
     /// <summary>Writes the whole store (on the writer's thread only).</summary>
@@ -60,7 +60,7 @@ public sealed class StoreFile(string path)
     }
 
     // The old file goes aside before anything can overwrite it; if it cannot, nothing may.
-    private StoreLoad SetAside(string why, Action<string, string> setAside, string kept, StoreValues values)
+    private StoreLoad SetAside(string why, Action<string, string> setAside, string how, string kept, StoreValues values)
     {
         var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
@@ -69,10 +69,10 @@ public sealed class StoreFile(string path)
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saved data in {Path} could not be fully read ({why}) nor set aside ({ex.Message}); {kept}, and nothing is saved this session so the file stays as it is.");
+            Log.Warning($"Saved data in {Path} could not be fully read ({why}) nor {how} aside ({ex.Message}); {kept}, and nothing is saved this session, so the file stays as it is.");
             return new StoreLoad(values, StoreLoadOutcome.Unsafe);
         }
-        Log.Warning($"Saved data in {Path} could not be fully read ({why}); {kept} and set the file aside as {aside}.");
+        Log.Warning($"Saved data in {Path} could not be fully read ({why}); {kept}, and {how} the file aside as {aside}.");
         return new StoreLoad(values, StoreLoadOutcome.Repaired);
     }
 

@@ -76,7 +76,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
             // Nothing flushes: the writer saves on its own.
             Assert.True(SpinWait.SpinUntil(() => store.CommittedVersion == store.Version, TimeSpan.FromSeconds(10)), "the background save never came");
-            Assert.Equal(43, new StoreFile(StorePath).Load().Ints["lvl"]);
+            Assert.Equal(43, new StoreFile(StorePath).Load().Values.Ints["lvl"]);
 
             // A null text would be saved as a null the next start takes for a damaged file.
             Assert.Throws<ArgumentNullException>(() => store.SetText("order", null!));
@@ -270,6 +270,28 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("lvl", 1));
         Assert.Contains("nor moved aside", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal([path], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void APartlyReadFileThatCannotBeCopiedAsideIsNeverOverwritten()
+    {
+        // As above: no room for the suffix, so the copy fails.
+        var path = _folder.File(new string('s', 240) + ".json");
+        const string contents = "{ \"Ints\": { \"lvl\": 3, \"levelCycle\": \"two\" } }";
+        File.WriteAllText(path, contents);
+        using var log = new LogCollector(path);
+
+        using (var store = KeyValueStore.Open(path))
+        {
+            Assert.Equal(3, store.GetInt("lvl", 1));
+            store.SetInt("lvl", 4);
+            store.Flush();
+            Assert.Equal(4, store.GetInt("lvl", 1));
+        }
+
+        Assert.Contains("nor copied aside", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
     }
 }
