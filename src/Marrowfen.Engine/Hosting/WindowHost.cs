@@ -218,6 +218,12 @@ public sealed class WindowHost
     /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
     public void Nudge() => _nudgeTime = NudgeSeconds;
 
+    /// <summary>Text arrives in the next frame as if typed on the keyboard (tests and benchmarks type this way).</summary>
+    public void TypeText(string text) => _input.TypedText.Append(text);
+
+    /// <summary>The interface fonts, once the window is open with an interface.</summary>
+    public UiFonts? Fonts => _fonts;
+
     /// <summary>Saves the last drawn view as a PNG (opaque), for screenshots and tests.</summary>
     public bool SaveScreenshot(string path)
     {
