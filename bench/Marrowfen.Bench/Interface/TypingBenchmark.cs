@@ -90,6 +90,8 @@ public sealed class TypingBenchmark : IBenchmark
                 + $"longest frame until drawn median {Median(worst):0.00} ms, longest {worst.Max():0.00} ms (target ≤ {FrameBudgetMs:0.0}); "
                 + $"frames showing a box: median {Median(boxed.Select(f => (double)f).ToList()):0}, most {boxed.Max()}");
             Console.WriteLine($"{pasted} new characters pasted at once: paste frame {pasteFrame:0.00} ms, longest until drawn {pasteLongest:0.00} ms, {pasteBoxed} frames with boxes");
+            var prepared = string.Join(", ", host.Fonts!.PreparedAtlases.Select(a => $"{a.Width}x{a.Height} at {a.Size} px"));
+            Console.WriteLine($"font: {font.Data.Length} bytes; {font.CodepointCount} codepoints prepared at start-up in atlases of {prepared}");
             var pages = string.Join(", ", host.Fonts!.TypedPages.Select(p => $"{p.Pages} of {p.Side}x{p.Side} at {p.Size} px"));
             Console.WriteLine($"frames after typing: median {Median(typing):0.00} ms; typed-glyph pages (grey and alpha, 2 bytes a texel): {pages}");
             Console.WriteLine($"memory: managed heap {heapBefore / 1e6:0.0} → {heapAfter / 1e6:0.0} MB, resident {residentBefore / 1e6:0.0} → {residentAfter / 1e6:0.0} MB");

@@ -19,8 +19,8 @@ public sealed class UiFontFile
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        _prepared = [.. new SortedSet<int>(prepared)];
-        _held = held == null ? _prepared : [.. new SortedSet<int>(held.Concat(_prepared))];
+        _prepared = SortedOnce(prepared);
+        _held = held == null ? _prepared : SortedOnce(held.Concat(_prepared));
     }
 
     /// <summary>The font file's bytes.</summary>
@@ -47,6 +47,23 @@ public sealed class UiFontFile
     {
         var data = ReadAll(font);
         return new UiFontFile(data, ParseCharacters(ReadText(prepared)), held == null ? null : ParseCharacters(ReadText(held)));
+    }
+
+    /// <summary>Ascending, each once: an array sort, as a tree of thousands of nodes is slow to build before the window opens.</summary>
+    private static int[] SortedOnce(IEnumerable<int> codepoints)
+    {
+        var sorted = codepoints.ToArray();
+        Array.Sort(sorted);
+        var count = 0;
+        foreach (var codepoint in sorted)
+        {
+            if (count == 0 || sorted[count - 1] != codepoint)
+            {
+                sorted[count++] = codepoint;
+            }
+        }
+        Array.Resize(ref sorted, count);
+        return sorted;
     }
 
     private static byte[] ReadAll(Stream stream)

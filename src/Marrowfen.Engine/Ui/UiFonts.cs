@@ -77,6 +77,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The atlases made at start-up: their pixel sizes and texture sizes.</summary>
+    internal IEnumerable<(int Size, int Width, int Height)> PreparedAtlases =>
+        _fonts.Select(f => (f.BaseSize, f.Texture.Width, f.Texture.Height));
+
     /// <summary>The textures glyphs drawn since start-up filled: their sizes, page counts and page sides.</summary>
     internal IEnumerable<(int Size, int Pages, int Side)> TypedPages =>
         _typed.Where(t => t != null).Select(t => (t!.Size, t.PageCount, t.PageSide));
