@@ -16,8 +16,8 @@ namespace Marrowfen.Bench.Interface;
 /// (software GL under Xvfb), frames paced at 60 per second: characters the start-up atlases lack,
 /// one keystroke at a time, then a burst pasted at once. For every new character: the longest
 /// frame from its keystroke until its glyph is drawn, and how many frames showed a box meanwhile.
-/// Also the managed heap and the process's resident memory before and after. Target: no frame
-/// over 16.7 ms. Optional arguments: keystrokes (default 60), pasted characters (default 40),
+/// Also the managed heap and the process's resident memory before and after, and the bytes a
+/// frame allocates once the glyphs are drawn. Targets: no frame over 16.7 ms; 0 bytes a frame. Optional arguments: keystrokes (default 60), pasted characters (default 40),
 /// pixel scale as a window size (default 540x960). Needs an X display.
 /// </summary>
 public sealed class TypingBenchmark : IBenchmark
@@ -61,6 +61,7 @@ public sealed class TypingBenchmark : IBenchmark
             var field = parts.Ui.inps.inp_review;
             field.Focus();
             var idle = Frames(host, 120);
+            var idleBytes = BytesPerFrame(host, 120);
             var (heapBefore, residentBefore) = Memory();
 
             var worst = new List<double>();
@@ -82,9 +83,10 @@ public sealed class TypingBenchmark : IBenchmark
             host.TypeText(new string(fresh[keystrokes..]));
             var (pasteFrame, pasteLongest, pasteBoxed) = UntilDrawn(host);
             var typing = Frames(host, 120);
+            var typingBytes = BytesPerFrame(host, 120);
             var (heapAfter, residentAfter) = Memory();
 
-            Console.WriteLine($"typing at {size[0]}x{size[1]}: idle frames median {Median(idle):0.00} ms, longest {idle.Max():0.00} ms");
+            Console.WriteLine($"typing at {size[0]}x{size[1]}: idle frames median {Median(idle):0.00} ms, longest {idle.Max():0.00} ms, {idleBytes:0.#} bytes a frame");
             Console.WriteLine($"first keystroke of a new character: keystroke frame {keyFrames[0]:0.00} ms, longest until drawn {worst[0]:0.00} ms, {boxed[0]} frames with a box");
             Console.WriteLine($"{keystrokes} keystrokes of new characters: keystroke frame median {Median(keyFrames):0.00} ms, longest {keyFrames.Max():0.00} ms; "
                 + $"longest frame until drawn median {Median(worst):0.00} ms, longest {worst.Max():0.00} ms (target ≤ {FrameBudgetMs:0.0}); "
@@ -93,7 +95,7 @@ public sealed class TypingBenchmark : IBenchmark
             var prepared = string.Join(", ", host.Fonts!.PreparedAtlases.Select(a => $"{a.Width}x{a.Height} at {a.Size} px"));
             Console.WriteLine($"font: {font.Data.Length} bytes; {font.CodepointCount} codepoints prepared at start-up in atlases of {prepared}");
             var pages = string.Join(", ", host.Fonts!.TypedPages.Select(p => $"{p.Pages} of {p.Side}x{p.Side} at {p.Size} px"));
-            Console.WriteLine($"frames after typing: median {Median(typing):0.00} ms; typed-glyph pages (grey and alpha, 2 bytes a texel): {pages}");
+            Console.WriteLine($"frames after typing: median {Median(typing):0.00} ms, {typingBytes:0.#} bytes a frame; typed-glyph pages (grey and alpha, 2 bytes a texel): {pages}");
             Console.WriteLine($"memory: managed heap {heapBefore / 1e6:0.0} → {heapAfter / 1e6:0.0} MB, resident {residentBefore / 1e6:0.0} → {residentAfter / 1e6:0.0} MB");
             var over = worst.Count(ms => ms > FrameBudgetMs) + (pasteLongest > FrameBudgetMs ? 1 : 0);
             Console.WriteLine(over == 0 ? "no frame over the budget" : $"{over} characters had a frame over the budget");
@@ -148,12 +150,22 @@ public sealed class TypingBenchmark : IBenchmark
         return times;
     }
 
+    private static double BytesPerFrame(WindowHost host, int count)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < count; i++)
+        {
+            Frame(host);
+        }
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+    }
+
     /// <summary>One frame's work, then the rest of its sixtieth of a second asleep, as a paced window spends it.</summary>
     private static double Frame(WindowHost host)
     {
-        var clock = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         host.RunFrame();
-        var ms = clock.Elapsed.TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (ms < FrameBudgetMs)
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(FrameBudgetMs - ms));

@@ -116,12 +116,13 @@ internal sealed unsafe class TypedGlyphAtlas : IDisposable
         {
             return;
         }
-        var codepoints = _waiting.ToArray();
+        _job = RasteriseOnWorker(_font.Data, Size, _waiting.ToArray());
         _waiting.Clear();
-        var data = _font.Data;
-        var size = Size;
-        _job = Task.Run(() => Rasterise(data, size, codepoints));
     }
+
+    // A method of its own: the lambda's captures would otherwise be allocated on every call, even when nothing waits.
+    private static Task<RasterisedGlyph[]> RasteriseOnWorker(byte[] font, int size, int[] codepoints) =>
+        Task.Run(() => Rasterise(font, size, codepoints));
 
     /// <summary>Worker: each glyph's metrics and its coverage as white with alpha, padded; no window needed.</summary>
     private static RasterisedGlyph[] Rasterise(byte[] font, int size, int[] codepoints)
