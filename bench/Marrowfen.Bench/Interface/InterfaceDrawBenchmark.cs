@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;
@@ -43,7 +42,7 @@ public sealed class InterfaceDrawBenchmark : IBenchmark
         try
         {
             // Frames are timed unthrottled: a target frame rate would hide the cost.
-            GraphicsQuality.TargetFrameRate = 0;
+            engine.Graphics.Quality.TargetFrameRate = 0;
             var canvas = parts.Ui.Owner;
             Run(host, warmUp);
             // Shown and hidden alternate in short blocks, so a busy machine slows both alike.

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
@@ -42,18 +41,17 @@ public sealed class TypingBenchmark : IBenchmark
         var fresh = NewCharacters(font, keystrokes + pasted);
 
         var services = new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.ChineseSimplified } };
-        SaveLoadManager.Use(services);
         var engine = new GameEngine(services);
         engine.AddSystem(new UiSystem(engine));
         InterfaceParts parts = null!;
         engine.Scenes.Register("Bench", scene => parts = InterfaceLayout.Build(scene));
         engine.Scenes.LoadNow("Bench");
-        GameManager.instance = new GameManager { uiManager = parts.Ui };
+        engine.Game.gameManager = new GameManager { uiManager = parts.Ui };
         var host = new WindowHost(engine, new WindowOptions { Width = size[0], Height = size[1], Hidden = true, FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false, Font = font });
         host.Open();
         try
         {
-            GraphicsQuality.TargetFrameRate = 0; // paced below, so a frame's own work is what is timed
+            engine.Graphics.Quality.TargetFrameRate = 0; // paced below, so a frame's own work is what is timed
             parts.Ui.startGameAnim();
             parts.Rate.Rate();
             Frames(host, 60);

@@ -48,7 +48,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     public void OnDraw()
     {
         DrawCalls = 0;
-        var world = GraphicsWorld.Of(engine);
+        var world = engine.Graphics;
         var camera = world.MainCamera;
         var view = View;
         var (targetWidth, targetHeight) = TargetSize;
@@ -146,11 +146,11 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
         foreach (var shader in _shaders)
         {
-            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
         }
         foreach (var shader in _facetedShaders)
         {
-            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
         }
     }
 

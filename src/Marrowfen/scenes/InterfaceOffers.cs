@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 
@@ -24,7 +23,7 @@ public static class InterfaceOffers
         ui.txts.txt_timer = Text(dial.Owner, "txt_timer", "10", 150, InterfaceColors.Text, Center, Vector2.Zero, new Vector2(300, 200));
 
         ui.btns.btn_continue = Button(panel, "btn_continue", UiShape.RoundedRectangle, InterfaceColors.Accent, new Vector2(0.5f, 0.3f), Vector2.Zero,
-            new Vector2(600, 160), static () => GameManager.instance?.OnContinueButtonClick(), "CONTINUE", 72);
+            new Vector2(600, 160), () => ui.Engine.Game.gameManager?.OnContinueButtonClick(), "CONTINUE", 72);
         ui.btns.btn_noThanks = Button(panel, UIManager.NoThanksName, UiShape.RoundedRectangle, InterfaceColors.Subtle, new Vector2(0.5f, 0.19f), Vector2.Zero,
             new Vector2(420, 100), () => ui.closeContinuePanel(false), "No, Thanks!", 48, InterfaceColors.Muted);
         return panel;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 
@@ -18,7 +17,8 @@ public static class InterfaceStartScreen
     {
         var touch = FullNode(canvas, "pnl_touch");
         AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
-        touch.AddComponent<UiButton>().Clicked += static () => GameManager.instance?.startGame();
+        var button = touch.AddComponent<UiButton>();
+        button.Clicked += () => button.Engine.Game.gameManager?.startGame();
         return touch;
     }
 

@@ -8,7 +8,7 @@ using Marrowfen.Services;
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// The objects that live for the whole process and survive scene changes. Whichever scene opens
+/// The objects that live as long as their engine and survive scene changes. Whichever scene opens
 /// first creates them; later scenes find them in place.
 /// </summary>
 public static class PersistentObjects
@@ -18,18 +18,17 @@ public static class PersistentObjects
     /// <summary>Draws over every other interface, so the break covers the whole game.</summary>
     public const int BreakSortOrder = 1000;
 
-    private static GameEngine? s_qualityCheckedFor;
-
     public static void Ensure(Scene scene)
     {
-        if (AdManager.Instance == null || AdManager.Instance.IsDestroyed || AdManager.Instance.Owner.Engine != scene.Engine)
+        var game = scene.Engine.Game;
+        if (game.adManager == null || game.adManager.IsDestroyed)
         {
             CreateAdManager(scene, scene.Engine.Services.Settings.Advertising);
         }
-        if (s_qualityCheckedFor != scene.Engine)
+        if (!game.QualityChecked)
         {
             // Once per engine: after the first launch it removes itself at once, and must not come back.
-            s_qualityCheckedFor = scene.Engine;
+            game.QualityChecked = true;
             scene.Create("QualityController").AddComponent(new QualityController());
         }
     }

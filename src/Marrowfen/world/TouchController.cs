@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 
@@ -42,7 +41,7 @@ public sealed class TouchController : Component, IPhysicsStep
         {
             var delta = lastMousePos - pointer;
             lastMousePos = pointer;
-            if (!GameManager.isRunning)
+            if (!Engine.Game.isRunning)
             {
                 return;
             }
@@ -66,6 +65,6 @@ public sealed class TouchController : Component, IPhysicsStep
         rb.Velocity = Vector3.Zero;
     }
 
-    private static Vector3 CameraVelocity() =>
-        GameManager.instance?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
+    private Vector3 CameraVelocity() =>
+        Engine.Game.gameManager?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
 }

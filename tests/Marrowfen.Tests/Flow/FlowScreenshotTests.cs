@@ -14,11 +14,9 @@ namespace Marrowfen.Tests.Flow;
 /// The splash and the sponsored break drawn by the real window host (hidden), checked at the
 /// pixels that matter. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(GameStatics.Collection)]
-public sealed class FlowScreenshotTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class FlowScreenshotTests
 {
-    public void Dispose() => MarrowfenGame.ResetStatics();
-
     private static void RequireDisplay()
     {
         var available = WindowDisplay.IsAvailable();

@@ -14,7 +14,7 @@ namespace Marrowfen.Tests.Interface;
 /// The interface drawn by the real window host (hidden, 540 × 960), read back from the saved
 /// picture at the pixels that matter. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(InterfaceCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
     private static readonly EColor Sky = new(0.1f, 0.45f, 0.35f);
@@ -109,7 +109,7 @@ public sealed class InterfaceScreenshotTests
     private static InterfaceHarness OpenRatePopup(SystemLanguage language)
     {
         var h = Start(language);
-        Marrowfen.Flow.GameManager.instance = new Marrowfen.Flow.GameManager { uiManager = h.Ui };
+        h.Game.gameManager = new Marrowfen.Flow.GameManager { uiManager = h.Ui };
         h.Ui.startGameAnim();
         h.Parts.Rate.Rate();
         h.RealSeconds(0.5);
@@ -267,7 +267,7 @@ public sealed class InterfaceScreenshotTests
         Assert.True(shot.WhiteIn(prompt.Center, new Vector2(700, 180)) > 150, $"no prompt '{ui.txts.txt_rate.Text}'");
         var confirm = Engine.Ui.UiElement.RectOf(ui.btns.btn_rate.Owner);
         AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(confirm.Left + 25, confirm.Center.Y)));
-        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{LocalizationManager.RateIt}'");
+        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{h.Game.Texts.RateIt}'");
     }
 
     [SkippableFact]

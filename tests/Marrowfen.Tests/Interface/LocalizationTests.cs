@@ -5,7 +5,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class LocalizationTests
 {
     public static TheoryData<string, string, string> Texts => new()
@@ -24,23 +23,22 @@ public sealed class LocalizationTests
         { nameof(LocalizationManager.Best), "BEST", "最好" },
     };
 
-    private static string Read(string property) =>
-        (string)typeof(LocalizationManager).GetProperty(property)!.GetValue(null)!;
+    private static string Read(string property, SystemLanguage language)
+    {
+        var texts = new GameContext(new EngineServices { Device = DeviceInfo.Default with { Language = language } }).Texts;
+        return (string)typeof(LocalizationManager).GetProperty(property)!.GetValue(texts)!;
+    }
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void Each_text_follows_the_device_language_on_every_read(string property, string english, string chinese)
+    public void Each_text_follows_the_device_language(string property, string english, string chinese)
     {
-        var services = new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.English } };
-        LocalizationManager.Use(services);
-        Assert.Equal(english, Read(property));
+        Assert.Equal(english, Read(property, SystemLanguage.English));
         foreach (var language in (SystemLanguage[])[SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional])
         {
-            LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = language } });
-            Assert.Equal(chinese, Read(property));
+            Assert.Equal(chinese, Read(property, language));
         }
-        LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.Other } });
-        Assert.Equal(english, Read(property));
+        Assert.Equal(english, Read(property, SystemLanguage.Other));
     }
 
     [Theory]
@@ -61,19 +59,20 @@ public sealed class LocalizationTests
     {
         using var h = new InterfaceHarness(language);
         var ui = h.Ui;
+        var texts = h.Game.Texts;
         Assert.Equal(question, ui.txts.txt_continueQ.Text);
         Assert.Equal(noThanks, Label(ui.btns.btn_noThanks));
         Assert.Equal(swipe, ui.txts.swipeText.Text);
-        Assert.Equal(LocalizationManager.RateIt, Label(ui.btns.btn_rate));
+        Assert.Equal(texts.RateIt, Label(ui.btns.btn_rate));
         // The submit button waits switched off in the rating view and still gets its label.
         Assert.False(ui.btns.btn_submit.Owner.ActiveSelf);
-        Assert.Equal(LocalizationManager.Submit, Label(ui.btns.btn_submit));
-        Assert.Equal(LocalizationManager.Continue, Label(ui.btns.btn_continue));
-        Assert.Equal(LocalizationManager.Vibration, Label(ui.slds.sld_vibration));
-        Assert.Equal(LocalizationManager.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
-        Assert.Equal(LocalizationManager.MakeItBetter, ui.txts.txt_review.Text);
-        Assert.Equal(LocalizationManager.EnjoyingTheGame, ui.txts.txt_rate.Text);
-        Assert.Equal(LocalizationManager.TapToRestart, ui.txts.txt_tapToRestart.Text);
+        Assert.Equal(texts.Submit, Label(ui.btns.btn_submit));
+        Assert.Equal(texts.Continue, Label(ui.btns.btn_continue));
+        Assert.Equal(texts.Vibration, Label(ui.slds.sld_vibration));
+        Assert.Equal(texts.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
+        Assert.Equal(texts.MakeItBetter, ui.txts.txt_review.Text);
+        Assert.Equal(texts.EnjoyingTheGame, ui.txts.txt_rate.Text);
+        Assert.Equal(texts.TapToRestart, ui.txts.txt_tapToRestart.Text);
     }
 
     private static string Label(Engine.Scenes.Component control) => control.Owner.GetComponentInChildren<UiText>(includeInactive: true)!.Text;

@@ -4,7 +4,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class PanelFadeTests
 {
     private static UiImage Backdrop(Engine.Scenes.SceneObject panel) => panel.GetComponent<UiImage>()!;

@@ -7,7 +7,6 @@ using Marrowfen.Tests.Flow;
 namespace Marrowfen.Tests.Level;
 
 /// <summary>The level in the real "Game" scene: built, painted in its theme, and its movers set off by the climbing camera.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class LevelInGameTests
 {
     [Fact]
@@ -33,30 +32,12 @@ public sealed class LevelInGameTests
     {
         // Play position 16 is the swings level.
         var rig = new GameRig(prepareStore: store => store.SetInt("lvl", 16));
-        var errors = new List<string>();
-        void Sink(LogEntry e)
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                lock (errors)
-                {
-                    errors.Add(e.Message);
-                }
-            }
-        }
-        Log.AddSink(Sink);
-        try
-        {
-            Assert.Equal("711", rig.Generator.levelNumber);
-            rig.TapToStart();
-            Assert.True(rig.Host.RunUntil(
-                () => rig.Generator.allObstacles.Any(o => o.GetComponent<CustomMotion>()?.IsSwinging == true), 60 * 20),
-                "no swing started");
-            Assert.Empty(errors);
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        using var errors = new ThreadLog(LogLevel.Error);
+        Assert.Equal("711", rig.Generator.levelNumber);
+        rig.TapToStart();
+        Assert.True(rig.Host.RunUntil(
+            () => rig.Generator.allObstacles.Any(o => o.GetComponent<CustomMotion>()?.IsSwinging == true), 60 * 20),
+            "no swing started");
+        Assert.Empty(errors.Lines);
     }
 }

@@ -15,7 +15,7 @@ namespace Marrowfen.Tests.Level;
 /// stand-in camera rig for the motion's reach, and the game's stored progress bound to this
 /// engine's memory store.
 /// </summary>
-public sealed class LevelRig : IDisposable
+public sealed class LevelRig
 {
     public const float CamHeight = 5f;
     public const float ScreenWidth = 5.625f;
@@ -23,9 +23,6 @@ public sealed class LevelRig : IDisposable
     public LevelRig()
     {
         Engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(Engine.Services);
-        GameManager.isContinueUsed = false;
-        LevelGenerator.gameOverLine = 0;
         Engine.Scenes.Register("LevelTest", scene =>
         {
             WorldPhysics.Configure(scene.Engine.Physics);
@@ -41,6 +38,11 @@ public sealed class LevelRig : IDisposable
 
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's context of this engine: the flags and stored progress the build reads.</summary>
+    public GameContext Context => Engine.Game;
+
+    public StoredProgress Progress => Context.Progress;
     public LevelMaterials Materials { get; } = new();
     public LevelGenerator Generator { get; private set; } = null!;
     public CameraController Rig { get; private set; } = null!;
@@ -81,6 +83,4 @@ public sealed class LevelRig : IDisposable
     }
 
     public Vector3 CellPosition(int column, int row) => Generator.Layout.CellPosition(column, row);
-
-    public void Dispose() => SaveLoadManager.Use(new KeyValueStore(), SaveLoadManager.AdminValue, SaveLoadManager.NonAdminValue);
 }

@@ -3,7 +3,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.Tests.Flow;
@@ -17,16 +16,10 @@ namespace Marrowfen.Tests.Level;
 /// A level drawn by the real window host (hidden, 540 × 960) on the world's platform under the
 /// world's camera rig, in the fallback theme. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(GameStatics.Collection)]
-public sealed class LevelScreenshotTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class LevelScreenshotTests
 {
     private const string Showcase = "K|0|1|1|1|0|0|0|0|0|0";
-
-    public void Dispose()
-    {
-        BuildManager.isBuildModeActive = false;
-        BuildManager.csvText = "";
-    }
 
     private static void RequireDisplay()
     {
@@ -61,10 +54,8 @@ public sealed class LevelScreenshotTests : IDisposable
     {
         RequireDisplay();
         var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(engine.Services);
-        GameManager.isContinueUsed = false;
-        BuildManager.isBuildModeActive = true;
-        BuildManager.csvText = ShowcaseFile();
+        engine.Game.isBuildModeActive = true;
+        engine.Game.csvText = ShowcaseFile();
         LevelGenerator? generator = null;
         engine.Scenes.Register("LevelShot", scene =>
         {

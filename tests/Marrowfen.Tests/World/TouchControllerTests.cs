@@ -1,9 +1,7 @@
 using System.Numerics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class TouchControllerTests
 {
     private static readonly Vector2 Start = new(500f, 600f);
@@ -60,7 +58,7 @@ public class TouchControllerTests
         world.Host.PointerMove(Start + new Vector2(30f, 40f));
         world.Host.Step();
 
-        Assert.False(GameManager.isRunning);
+        Assert.False(world.Context.isRunning);
         Assert.Equal(Vector3.Zero, world.BallBody.Velocity);
         Assert.Equal(new Vector3(530f, 640f, 0f), world.Ball.touchController.lastMousePos);
     }
