@@ -9,7 +9,7 @@ namespace Marrowfen.Engine.Ui;
 /// The interface font loaded into raylib at a few pixel sizes (raster fonts blur when scaled up,
 /// so each text uses the smallest loaded size at least as large as it is drawn, scaled down).
 /// The font file's prepared codepoints (the game's own texts) are rasterised at start-up; any
-/// other codepoint it holds (typed text) goes to a <see cref="TypedGlyphAtlas"/> when first drawn,
+/// other codepoint it holds (typed text) goes to <see cref="TypedGlyphs"/> when first drawn,
 /// and shows as a box until it is ready; a codepoint the font lacks stays a box, as wide as the
 /// layout counted it. Without a font file, raylib's built-in font (ASCII only) stands in. Also the
 /// metrics for laying text out, and plain text drawing for world-space captions.
@@ -21,21 +21,20 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     public static readonly int[] LoadedSizes = [28, 56, 112];
 
     private readonly Font[] _fonts;
-    private readonly UiFontFile? _file;
-    private readonly TypedGlyphAtlas?[] _typed;
+    private readonly TypedGlyphs? _typed;
     private readonly Dictionary<int, float> _advancePerSize = [];
-    private readonly Dictionary<int, float> _typedAdvancePerSize = [];
-    private readonly List<(int Codepoint, float AdvancePerSize)> _learned = [];
     private readonly Dictionary<(string, float), TextLayout> _worldLayouts = [];
     private readonly Dictionary<string, List<TextRun>> _worldRuns = [];
     private readonly float _fallbackAdvance = 0.5f;
     private readonly float _wideAdvance;
+    // Made once: a method group passed as it is would be a new delegate every frame.
+    private readonly Func<int, float> _estimate;
 
     private UiFonts(Font[] fonts, UiFontFile? file)
     {
         _fonts = fonts;
-        _file = file;
-        _typed = new TypedGlyphAtlas?[fonts.Length];
+        _typed = file == null ? null : new TypedGlyphs(file, LoadedSizes);
+        _estimate = EstimatedAdvance;
         var largest = fonts[^1];
         unsafe
         {
@@ -64,26 +63,14 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     public float AscentRatio { get; }
 
     /// <summary>Glyphs asked for by drawing and not rasterised yet: they show as boxes meanwhile.</summary>
-    public int PendingGlyphs
-    {
-        get
-        {
-            var pending = 0;
-            foreach (var typed in _typed)
-            {
-                pending += typed?.Pending ?? 0;
-            }
-            return pending;
-        }
-    }
+    public int PendingGlyphs => _typed?.Pending ?? 0;
 
     /// <summary>The atlases made at start-up: their pixel sizes and texture sizes.</summary>
     internal IEnumerable<(int Size, int Width, int Height)> PreparedAtlases =>
         _fonts.Select(f => (f.BaseSize, f.Texture.Width, f.Texture.Height));
 
     /// <summary>The textures glyphs drawn since start-up filled: their sizes, page counts and page sides.</summary>
-    internal IEnumerable<(int Size, int Pages, int Side)> TypedPages =>
-        _typed.Where(t => t != null).Select(t => (t!.Size, t.PageCount, t.PageSide));
+    internal IEnumerable<(int Size, int Pages, int Side)> TypedPages => _typed?.Pages ?? [];
 
     /// <summary>Rises when a glyph drawn since start-up turned out wider or narrower than laid out, so layouts are made again.</summary>
     public int Revision { get; private set; }
@@ -140,7 +127,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     public float Advance(int codepoint, float size)
     {
-        if (_advancePerSize.TryGetValue(codepoint, out var perSize) || _typedAdvancePerSize.TryGetValue(codepoint, out perSize))
+        if (_advancePerSize.TryGetValue(codepoint, out var perSize) || (_typed != null && _typed.TryGetAdvance(codepoint, out perSize)))
         {
             return perSize * size;
         }
@@ -158,13 +145,12 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
             Raylib.DrawTextCodepoint(ForPixelSize(pixelSize), codepoint, pixelTopLeft, pixelSize, color);
             return;
         }
-        if (_file != null && _file.HasGlyph(codepoint))
+        if (_typed != null && _typed.Holds(codepoint))
         {
-            var index = SizeIndex(pixelSize);
-            var typed = _typed[index] ??= new TypedGlyphAtlas(_file, LoadedSizes[index]);
-            if (typed.TryGet(codepoint, out var glyph))
+            var atlas = _typed.AtlasFor(SizeIndex(pixelSize));
+            if (atlas.TryGet(codepoint, out var glyph))
             {
-                typed.Draw(glyph, pixelTopLeft, pixelSize, color);
+                atlas.Draw(glyph, pixelTopLeft, pixelSize, color);
                 return;
             }
         }
@@ -187,21 +173,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     /// </summary>
     internal void TakeRasterisedGlyphs()
     {
-        foreach (var typed in _typed)
-        {
-            typed?.TakeFinished(_learned);
-        }
-        if (_learned.Count == 0)
-        {
-            return;
-        }
-        var changed = false;
-        foreach (var (codepoint, perSize) in _learned)
-        {
-            changed |= _typedAdvancePerSize.TryAdd(codepoint, perSize) && perSize != EstimatedAdvance(codepoint);
-        }
-        _learned.Clear();
-        if (changed)
+        if (_typed != null && _typed.TakeFinished(_estimate))
         {
             Revision++;
             _worldLayouts.Clear();
@@ -209,13 +181,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>Window thread, after the interface drew: hands the glyphs it asked for to a worker.</summary>
-    internal void RasteriseAskedGlyphs()
-    {
-        foreach (var typed in _typed)
-        {
-            typed?.StartWaiting();
-        }
-    }
+    internal void RasteriseAskedGlyphs() => _typed?.StartWaiting();
 
     /// <summary>
     /// Draws a caption (line feeds and size markup honoured, no wrapping) aligned on a point in real
@@ -282,10 +248,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var typed in _typed)
-        {
-            typed?.Dispose();
-        }
+        _typed?.Dispose();
         var defaultFont = Raylib.GetFontDefault();
         foreach (var font in _fonts)
         {
