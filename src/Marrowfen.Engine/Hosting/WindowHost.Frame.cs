@@ -69,6 +69,9 @@ public sealed partial class WindowHost
     /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
     public void Nudge() => _nudgeTime = NudgeSeconds;
 
+    /// <summary>Text arrives in the next frame as if typed on the keyboard (tests and benchmarks type this way).</summary>
+    public void TypeText(string text) => _input.TypedText.Append(text);
+
     private void UpdateView()
     {
         var screen = _engine.Screen;
