@@ -42,7 +42,7 @@ public sealed class MotionTests
         if (anotherEnginesGameIsAbout)
         {
             // As an earlier test leaves it: the process-wide game controller is of a game this scene is not part of.
-            _ = new WorldFixture();
+            MarrowfenGame.Register(new WorldFixture().Engine);
             Assert.NotNull(GameManager.instance);
         }
         _rig.Rig.mostTop = -100f;
