@@ -28,10 +28,15 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new UiSystem(engine));
         }
+        if (engine.GetSystem<PlayControls>() == null)
+        {
+            engine.AddSystem(new PlayControls(engine));
+        }
         if (engine.GetSystem<AudioSystem>() == null)
         {
             engine.AddSystem(new AudioSystem());
         }
+        Ui.UIManager.ApplySound(engine, engine.Game.Progress.soundActive());
         engine.Scenes.Register(SplashSceneName, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameSceneName, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
@@ -48,6 +49,7 @@ public sealed class GameManager : Component, ICreated
     public CameraController cameraController = null!;
     public RateManager? rateManager;
     public ParticleEffect? endLevelParticle;
+    public AudioSource? endLevelSound;
     public SceneObject? backgroundStars;
     public SceneObject? leftBorder;
     public SceneObject? rightBorder;
@@ -258,14 +260,16 @@ public sealed class GameManager : Component, ICreated
         uiManager.resetFillAmount();
     }
 
-    /// <summary>The finish line.</summary>
+    /// <summary>The finish line: confetti, a fanfare, the bar full and the "complete" banner, for the wait before the next level.</summary>
     public void nextLevel()
     {
         _game.Vibration.Vibrate();
         endLevelParticle?.Play();
+        endLevelSound?.Play();
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
+        uiManager.levelComplete?.Show();
         StartSequence(nextLevelInit(), nameof(nextLevelInit));
     }
 
@@ -291,6 +295,7 @@ public sealed class GameManager : Component, ICreated
         yield return NextLevelWait;
 
         endLevelParticle?.Stop(clear: true);
+        uiManager.levelComplete?.Hide();
         var progress = _game.Progress;
         progress.increaseLevel();
         var cycle = LevelCycleOf(speedList, progress.getLevel());

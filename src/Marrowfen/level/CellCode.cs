@@ -47,21 +47,19 @@ public sealed record CellCode(
             return null;
         }
         var pattern = Field(10, "split pattern");
+        // The split pattern is the last base field, so every field before it is there.
+        int Int(int i, string label) => f[i].ToInt(Info(label));
         var n = (int)MathF.Sqrt(pattern.Length + 0.1f);
         var shape = ShapeLetters.getShapeIndex(f[0]);
-        var colorIndex = f[1].ToInt(Info("colorIndex"));
-        var scale = new Vector3(
-            Field(2, "scale.x").ToInt(Info("scale.x")), Field(3, "scale.y").ToInt(Info("scale.y")), Field(4, "scale.z").ToInt(Info("scale.z")));
+        var colorIndex = Int(1, "colorIndex");
+        var scale = new Vector3(Int(2, "scale.x"), Int(3, "scale.y"), Int(4, "scale.z"));
         if (shape == ShapeLetters.Basic
             && !(ExtensionMethods.Approximately(scale.X, scale.Y) && ExtensionMethods.Approximately(scale.X, scale.Z)))
         {
             shape = ShapeLetters.Stretched;
         }
-        var rotation = Field(5, "z rotation").ToInt(CrashInfo.None);
-        var displacement = new Vector3(
-            Field(6, "displacement.x").ToInt(Info("displacement.x")),
-            Field(7, "displacement.y").ToInt(Info("displacement.y")),
-            Field(8, "displacement.z").ToInt(Info("displacement.z")));
+        var rotation = f[5].ToInt(CrashInfo.None);
+        var displacement = new Vector3(Int(6, "displacement.x"), Int(7, "displacement.y"), Int(8, "displacement.z"));
         return new CellCode(shape, colorIndex, scale, rotation, displacement, objectType, pattern, n, parts.Length > 1 ? parts[1] : null);
     }
 

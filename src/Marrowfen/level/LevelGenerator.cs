@@ -200,12 +200,27 @@ public sealed class LevelGenerator : Component, IStarted
         Log.Error($"Level {level} (CSV: {levelNumber}) stopped building after {allObstacles.Count} obstacles: {ex.GetType().Name}: {ex.Message}");
     }
 
-    /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
+    /// <summary>
+    /// The level grid of <paramref name="levelNo"/>: the downloaded text in build mode (then
+    /// <see cref="levelNumber"/> names the downloaded file), else the packaged file.
+    /// </summary>
     public string[,] getTextData(string levelNo)
     {
         var game = Engine.Game;
-        var text = game.isBuildModeActive ? game.csvText : GetLevelFromResources(levelNo);
-        return LevelFile.Parse(text, levelNumber);
+        if (!game.isBuildModeActive)
+        {
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvText.Length == 0)
+        {
+            Log.Info($"Build mode has no downloaded level file yet; building the packaged level {levelNo}.");
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvNumber.Length > 0)
+        {
+            levelNumber = game.csvNumber;
+        }
+        return LevelFile.Parse(game.csvText, levelNumber);
     }
 
     /// <summary>The packaged text for the device's variant, with the fallbacks; replaces <see cref="levelNumber"/> when a random file is drawn.</summary>
@@ -460,7 +475,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     private static string ReadOr(string key, string fallback) => GameConfig.GetValue(key)?.ToString() ?? fallback;
 
-    private void Paint(ThemePalette palette)
+    internal void Paint(ThemePalette palette)
     {
         if (materials.Length >= 4)
         {
@@ -469,6 +484,7 @@ public sealed class LevelGenerator : Component, IStarted
             materials[2].Color = palette.Material2;
             materials[3].Color = palette.Material3;
         }
+        ColourMarks.Apply(materials, Engine.Game.Progress.shapesForColours());
         foreach (var surface in new[] { floorMaterial, holeMaterial, materials.Length > 5 ? materials[5] : null })
         {
             surface?.SetColor("_Color2", palette.Surface2);
@@ -482,12 +498,16 @@ public sealed class LevelGenerator : Component, IStarted
         Engine.Game.gameManager?.uiManager?.overWorld.Apply(ThemeInk.For(palette, Engine.Graphics.Light));
     }
 
-    /// <summary>Gives the ball the colour of the offset after the last built row.</summary>
+    /// <summary>
+    /// Gives the ball the colour of the offset after the last built row. The bar and the next
+    /// best line take the colour of the ball's material, as a gate gives it: with four or five
+    /// theme colours, entry 2 of the theme is the background's, which would hide them.
+    /// </summary>
     public void setPlayerColor(string unused)
     {
         _ = unused;
         playerColorIndex = colorSwapDif;
-        playerColor = themeColors[colorSwapDif];
+        playerColor = colorSwapDif < materials.Length ? materials[colorSwapDif].Color : themeColors[colorSwapDif];
         playerController?.setColorAndShape(playerColor, playerColorIndex);
     }
 }

@@ -169,7 +169,7 @@ public sealed class TemplateTests
         new MeshRenderer { Mesh = Meshes.Cube, Material = Paint, Enabled = false },
         new BoxCollider { Size = new Vector3(1f, 2f, 3f), Center = Vector3.UnitY, IsTrigger = true, Material = new PhysicsMaterial() },
         new SphereCollider { Radius = 0.3f, Center = Vector3.UnitX },
-        new RigidBody { Mass = 3f, LinearDrag = 0.2f, AngularDrag = 0.4f, IsKinematic = true, UseGravity = false, ContinuousDetection = true, StartAtRest = true, PileSize = 24, Constraints = RigidBodyConstraints.FreezeAll },
+        new RigidBody { Mass = 3f, LinearDrag = 0.2f, AngularDrag = 0.4f, IsKinematic = true, UseGravity = false, ContinuousDetection = true, StartAtRest = true, Constraints = RigidBodyConstraints.FreezeAll },
     ];
 
     // Every field, the base's included, so a field added to a component later cannot be left out of its copy.
