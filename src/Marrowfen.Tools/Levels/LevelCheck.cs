@@ -1,6 +1,8 @@
 using System.Globalization;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 
@@ -16,6 +18,7 @@ public sealed class LevelCheck
     private const string SceneName = "LevelCheck";
 
     private readonly GameEngine _engine;
+    private readonly HeadlessHost _host;
     private readonly LevelGenerator _generator;
 
     public LevelCheck()
@@ -29,6 +32,7 @@ public sealed class LevelCheck
             generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, new LevelMaterials()));
         });
         _engine.Scenes.LoadNow(SceneName);
+        _host = new HeadlessHost(_engine, 2f * _engine.Time.FixedDeltaTime);
         _generator = generator ?? throw new InvalidOperationException("The level check scene has no level generator.");
     }
 
@@ -67,11 +71,22 @@ public sealed class LevelCheck
         {
             inspect?.Invoke(g);
         }
-        foreach (var obj in g.allObstacles)
+        TearDown(g.allObstacles);
+        return new Result(name, error == null, rows, count, error);
+    }
+
+    /// <summary>
+    /// Destroys the file's obstacles before anything of them starts, then runs an engine frame
+    /// as play would: the physics world lets go of the bodies it was still to place only in a
+    /// step, so without one they would pile up file after file.
+    /// </summary>
+    private void TearDown(List<SceneObject> obstacles)
+    {
+        foreach (var obj in obstacles)
         {
             _engine.DestroyImmediate(obj);
         }
-        return new Result(name, error == null, rows, count, error);
+        _host.Step();
     }
 
     /// <summary>Every packaged level, or every file of <paramref name="directory"/>, in name order.</summary>
