@@ -34,6 +34,11 @@ public sealed record CellCode(
         string Field(int i, string label) => i < f.Length
             ? f[i]
             : throw new IndexOutOfRangeException($"Cell code has {f.Length} fields, needs {BaseFieldCount}: {label} missing at L: {column} C: {row} in CSV: {levelNumber}");
+        int Number(int i, string label, FieldBounds bounds)
+        {
+            var info = Info(label);
+            return bounds.Check(Field(i, label).ToInt(info), info);
+        }
 
         if (f[0].Length == 0 || Field(1, "colorIndex") == "-1")
         {
@@ -47,21 +52,26 @@ public sealed record CellCode(
             return null;
         }
         var pattern = Field(10, "split pattern");
+        if (pattern.Length > LevelLimits.MaxPieces)
+        {
+            throw LevelLimits.TooLarge(pattern.Length, "pieces", LevelLimits.MaxPieces, Info("split pattern"));
+        }
         var n = (int)MathF.Sqrt(pattern.Length + 0.1f);
         var shape = ShapeLetters.getShapeIndex(f[0]);
-        var colorIndex = f[1].ToInt(Info("colorIndex"));
+        var colorIndex = Number(1, "colorIndex", LevelLimits.ColorIndex);
         var scale = new Vector3(
-            Field(2, "scale.x").ToInt(Info("scale.x")), Field(3, "scale.y").ToInt(Info("scale.y")), Field(4, "scale.z").ToInt(Info("scale.z")));
+            Number(2, "scale.x", LevelLimits.Scale), Number(3, "scale.y", LevelLimits.Scale), Number(4, "scale.z", LevelLimits.Scale));
         if (shape == ShapeLetters.Basic
             && !(ExtensionMethods.Approximately(scale.X, scale.Y) && ExtensionMethods.Approximately(scale.X, scale.Z)))
         {
             shape = ShapeLetters.Stretched;
         }
-        var rotation = Field(5, "z rotation").ToInt(CrashInfo.None);
+        // The rotation's conversion error carries no context, as ever; its range error names it.
+        var rotation = LevelLimits.RotationZ.Check(Field(5, "z rotation").ToInt(CrashInfo.None), Info("z rotation"));
         var displacement = new Vector3(
-            Field(6, "displacement.x").ToInt(Info("displacement.x")),
-            Field(7, "displacement.y").ToInt(Info("displacement.y")),
-            Field(8, "displacement.z").ToInt(Info("displacement.z")));
+            Number(6, "displacement.x", LevelLimits.Displacement),
+            Number(7, "displacement.y", LevelLimits.Displacement),
+            Number(8, "displacement.z", LevelLimits.Displacement));
         return new CellCode(shape, colorIndex, scale, rotation, displacement, objectType, pattern, n, parts.Length > 1 ? parts[1] : null);
     }
 
@@ -69,8 +79,32 @@ public sealed record CellCode(
     public int SplitDigit(int k, int column, int row, string levelNumber)
     {
         var c = SplitPattern[k];
-        // A digit is read without making a string and an error context for every piece.
-        return char.IsAsciiDigit(c) ? c - '0' : c.ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
+        // A digit in range is read without making a string and an error context for every piece.
+        if (c >= '0' && c - '0' <= LevelLimits.ColorIndex.Max)
+        {
+            return c - '0';
+        }
+        var info = CrashInfo.Field("colorIndex", column, row, levelNumber);
+        return LevelLimits.ColorIndex.Check(c.ToString().ToInt(info), info);
+    }
+
+    /// <summary>How many obstacles the cell builds: one, or a split cell's pieces ("4" leaves one out).</summary>
+    public int ObstacleCount => IsSplit ? SplitPattern.Length - SplitPattern.Count(static c => c == '4') : 1;
+
+    /// <summary>Reads what the build reads per piece (the split digits, the motion part), so a bad one fails before anything is built.</summary>
+    public void CheckPieces(int column, int row, string levelNumber)
+    {
+        if (IsSplit)
+        {
+            for (var k = 0; k < SplitPattern.Length; k++)
+            {
+                if (SplitPattern[k] != '4')
+                {
+                    SplitDigit(k, column, row, levelNumber);
+                }
+            }
+        }
+        ReadMotion(column, row, levelNumber);
     }
 
     /// <summary>The motion part, read afresh (a split cell reads it once per piece), or null when there is none.</summary>

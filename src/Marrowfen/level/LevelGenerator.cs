@@ -247,12 +247,14 @@ public sealed class LevelGenerator : Component, IStarted
         {
             gameOverLine = rows;
         }
-        var headerDigit = HeaderDigit(grid).ToInt("Initial colorSwapDif in CSV: " + levelNumber);
+        var offsetInfo = "Initial colorSwapDif in CSV: " + levelNumber;
+        var headerDigit = LevelLimits.CheckColourOffset(HeaderDigit(grid).ToInt(offsetInfo), offsetInfo);
         colorSwapDif = laserActive ? headerDigit : 0;
         if (rows < 2)
         {
             throw new IndexOutOfRangeException($"CSV: {levelNumber} has a header and no obstacle rows.");
         }
+        BuildCheck.Run(grid, Math.Min(gameOverLine, rows), _cells, levelNumber, Features);
         for (var i = 1; i < gameOverLine && i < rows; i++)
         {
             CreateObstaclesOnALine(i, CsvType(grid[1, LevelFile.LabelColumn]));
