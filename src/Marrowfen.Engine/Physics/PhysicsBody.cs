@@ -15,6 +15,7 @@ namespace Marrowfen.Engine.Physics;
 internal sealed class PhysicsBody
 {
     private const float MinExtent = 0.01f;
+    private const string LeftTheWorld = "left the finite world";
 
     private float _dragDt = -1;
     private float _linearDrag = -1;
@@ -517,7 +518,12 @@ internal sealed class PhysicsBody
         if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
         {
             // A blown-up body must not spread NaN into the scene: put it back where its object was, at rest.
-            Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.");
+            // It may blow up again every step, so the line is written once per interval with a count.
+            var repeats = World.Engine.Repeats;
+            if (repeats.Admit(LeftTheWorld, null, out var heldBack))
+            {
+                Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.{repeats.Note(heldBack)}");
+            }
             Native.Velocity = JVector.Zero;
             Native.AngularVelocity = JVector.Zero;
             TeleportToTransform();

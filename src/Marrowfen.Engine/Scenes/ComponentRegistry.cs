@@ -290,6 +290,14 @@ public sealed class ComponentRegistry
         }
     }
 
-    internal static void LogHookError(Component c, string hook, Exception ex) =>
-        Log.Error($"{c.GetType().Name}.{hook} on '{c.Owner?.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    /// <summary>A hook that throws may throw every frame: the line is written once per interval with a count.</summary>
+    internal static void LogHookError(Component c, string hook, Exception ex)
+    {
+        var repeats = c.Owner?.Engine?.Repeats;
+        var heldBack = 0;
+        if (repeats == null || repeats.Admit(hook, c.GetType(), out heldBack))
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.Owner?.Name}' threw {ex.GetType().Name}: {ex.Message}{repeats?.Note(heldBack)}\n{ex.StackTrace}");
+        }
+    }
 }
