@@ -90,6 +90,8 @@ public sealed class LevelGenerator : Component, IStarted
     private ObstacleBuilder? _builder;
     private readonly ObstacleReuse _reuse = new();
     private readonly CellCodeCache _cells = new();
+    // The continue obstacles of the build in play, with the names they were built with.
+    private readonly List<(SceneObject Obstacle, string Name)> _continueObstacles = new(3);
 
     /// <summary>The message of the last build's failure, or null when it built completely.</summary>
     public string? LastBuildError { get; private set; }
@@ -233,6 +235,7 @@ public sealed class LevelGenerator : Component, IStarted
         var columns = grid.GetLength(1);
         var continuing = GameManager.isContinueUsed;
         _cells.Clear();
+        _continueObstacles.Clear();
         _reuse.BeginBuild();
         data_line_length = columns - 1;
         data_column_length = rows;
@@ -322,6 +325,7 @@ public sealed class LevelGenerator : Component, IStarted
             var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, gameOverLine), Quaternion.Identity, Transform);
             allObstacles.Add(obj);
             obj.Name = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _continueObstacles.Add((obj, obj.Name));
             ObstacleLook.Paint(obj, materials[colorSwapDif]);
             obj.Tag = ObstacleTags.Friend;
         }
@@ -404,32 +408,37 @@ public sealed class LevelGenerator : Component, IStarted
 
     public int getShapeIndex(string letter) => ShapeLetters.getShapeIndex(letter);
 
-    /// <summary>Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/> (rows nearer the start).</summary>
+    /// <summary>
+    /// Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/>:
+    /// those of later rows (nearer the start) and the continue obstacles, which stand nearer the
+    /// start than any row though their names sort below every row. Every child is looked at: the
+    /// continue obstacles come last, and taken-back obstacles and those a gate renames may stand
+    /// anywhere, so the children are not in row order and a search by row would miss some.
+    /// </summary>
     public void SwapFriendEnemy(int curLine)
     {
         var children = Transform.Children;
-        var lo = 0;
-        var hi = children.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = lo + ((hi - lo) / 2);
-            if (children[mid].Owner.Name.ToInt(CrashInfo.None) > curLine)
-            {
-                hi = mid - 1;
-            }
-            else
-            {
-                lo = mid + 1;
-            }
-        }
-        for (var i = lo; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
             var obj = children[i].Owner;
-            if (obj.Tag != ObstacleTags.Neutral)
+            if (obj.Tag != ObstacleTags.Neutral && (obj.Name.ToInt(CrashInfo.None) > curLine || IsContinueObstacle(obj)))
             {
                 obj.Tag = obj.Tag == ObstacleTags.Friend ? ObstacleTags.Enemy : ObstacleTags.Friend;
             }
         }
+    }
+
+    // A continue obstacle a gate has taken over carries the gate's row instead.
+    private bool IsContinueObstacle(SceneObject obj)
+    {
+        foreach (var (obstacle, name) in _continueObstacles)
+        {
+            if (ReferenceEquals(obstacle, obj))
+            {
+                return obj.Name == name;
+            }
+        }
+        return false;
     }
 
     /// <summary>Chooses the theme for the stored level and paints the shared materials and the background.</summary>
