@@ -2,7 +2,7 @@ namespace Marrowfen.Level;
 
 /// <summary>
 /// Reads the cells a build is about to build, in build order, before it builds the first: a
-/// number out of bounds, a cell of too many pieces or a level past the obstacle limit is refused
+/// number out of bounds, a cell of too many pieces or a level past the obstacle limits is refused
 /// with its field and place, and nothing of the file is built. A field that does not convert, or
 /// is missing, ends the reading there: the build stops at it as ever, keeping the rows before it.
 /// The decoded cells stay in the build's cache, so the build reads none of them twice.
@@ -14,6 +14,7 @@ public static class BuildCheck
     {
         var columns = grid.GetLength(1);
         var obstacles = 0;
+        var moving = 0;
         for (var row = 1; row < endRow; row++)
         {
             for (var column = 1; column < columns; column++)
@@ -26,6 +27,7 @@ public static class BuildCheck
                     }
                     code.CheckPieces(column, row, levelNumber);
                     obstacles += code.ObstacleCount;
+                    moving += code.MotionPart == null ? 0 : code.ObstacleCount;
                 }
                 catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException && ex is not LevelLimitException)
                 {
@@ -33,7 +35,11 @@ public static class BuildCheck
                 }
                 if (obstacles > LevelLimits.MaxObstacles)
                 {
-                    throw LevelLimits.TooManyObstacles(CrashInfo.Field("obstacles", column, row, levelNumber));
+                    throw LevelLimits.TooMany(LevelLimits.MaxObstacles, "obstacles", CrashInfo.Field("obstacles", column, row, levelNumber));
+                }
+                if (moving > LevelLimits.MaxMovingObstacles)
+                {
+                    throw LevelLimits.TooMany(LevelLimits.MaxMovingObstacles, "moving obstacles", CrashInfo.Field("moving obstacles", column, row, levelNumber));
                 }
             }
         }

@@ -287,7 +287,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             throw new IndexOutOfRangeException($"The row-1 label of CSV: {levelNumber} needs a letter and a number, not \"{label}\".");
         }
-        return label[1..].ToInt("CSV type of CSV: " + levelNumber);
+        return label[1..].ToInt(CrashInfo.Field("CSV type", LevelFile.LabelColumn, 1, levelNumber));
     }
 
     private void PlaceMarkers(int row, int rows)

@@ -4,8 +4,9 @@ namespace Marrowfen.Level;
 
 /// <summary>
 /// What a level file may ask for. The sizes sit far above the packaged levels (at most 125 rows,
-/// 8 columns, 16 pieces in a cell, 828 obstacles) and far below what stalls the game (a file of
-/// 100,000 obstacles takes seconds to build and then plays at a few frames a second). The numbers
+/// 8 columns, 16 pieces in a cell, 828 obstacles of which 48 move) and far below what stalls the
+/// game (a file of 100,000 obstacles takes seconds to build and then plays at a few frames a
+/// second; a thousand obstacles flying at once cost tens of milliseconds a step). The numbers
 /// are what the world can hold: a scale of 100,000 breaks the physics step, a speed of 100,000
 /// throws an obstacle out of the finite world. A file past any of them is refused, naming the
 /// field and its place, before anything of it is built.
@@ -16,6 +17,7 @@ public static class LevelLimits
     public const int MaxColumns = 32;
     public const int MaxPieces = 64;
     public const int MaxObstacles = 5000;
+    public const int MaxMovingObstacles = 500;
 
     /// <summary>The header's colour offset: the first or the second pair of colours.</summary>
     public static readonly int[] ColourOffsets = [0, 2];
@@ -48,9 +50,9 @@ public static class LevelLimits
     public static LevelLimitException TooLarge(long count, string what, int limit, string crashInfo) =>
         new(string.Create(CultureInfo.InvariantCulture, $"Too large: {count} {what}, at most {limit} ({crashInfo})"));
 
-    /// <summary>The error for a level whose obstacles pass <see cref="MaxObstacles"/> at the cell of <paramref name="crashInfo"/>.</summary>
-    public static LevelLimitException TooManyObstacles(string crashInfo) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"Too large: more than {MaxObstacles} obstacles ({crashInfo})"));
+    /// <summary>The error for a level whose obstacles pass <paramref name="limit"/> at the cell of <paramref name="crashInfo"/>.</summary>
+    public static LevelLimitException TooMany(int limit, string what, string crashInfo) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"Too large: more than {limit} {what} ({crashInfo})"));
 
     /// <summary>The header's colour offset, checked against <see cref="ColourOffsets"/>.</summary>
     public static int CheckColourOffset(int offset, string crashInfo) => Array.IndexOf(ColourOffsets, offset) >= 0

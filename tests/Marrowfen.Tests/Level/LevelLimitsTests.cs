@@ -98,4 +98,30 @@ public sealed class LevelLimitsTests : IDisposable
         Assert.Null(_rig.Build(LevelRig.File(20, "c0", cells[..78])));
         Assert.Equal(78 * LevelLimits.MaxPieces, _rig.Children.Count);
     }
+
+    [Fact]
+    public void A_level_of_more_moving_obstacles_than_the_limit_is_refused_where_it_passes_it()
+    {
+        // 7 cells of 64 moving pieces are 448; the 8th passes 500, in column 1 of row 2.
+        var cell = "K|0|8|8|8|0|0|0|0|0|" + Pattern(LevelLimits.MaxPieces) + "@0|90|0|60|0|0|0|0|0";
+        var cells = Enumerable.Range(0, 8).Select(i => (Row: 1 + (i / 7), Column: 1 + (i % 7), Cell: cell)).ToArray();
+        Assert.Equal("Too large: more than 500 moving obstacles (moving obstacles of L: 1 C: 2 in CSV: 705)", _rig.Build(LevelRig.File(20, "c0", cells)));
+        Assert.Empty(_rig.Children);
+    }
+
+    [Fact]
+    public void A_bad_csv_type_names_the_row_1_label()
+    {
+        var text = LevelRig.File(10, "c0", (2, 4, Basic)).Replace("\nT1;", "\nT1.5;", StringComparison.Ordinal);
+        Assert.Equal("Invalid conversion: string (\"1.5\") to int (CSV type of L: 0 C: 1 in CSV: 705)", _rig.Build(text));
+    }
+
+    [Theory]
+    [InlineData("K|0|1|1|1|0|0|0|0|5|0", "gate for objectType 5")]
+    [InlineData("K|0|1|1|1|0|0|0|0|6|0", "hole for objectType 6")]
+    public void A_gate_or_hole_on_a_shape_without_one_names_its_cell_and_leaves_nothing_of_it(string cell, string missing)
+    {
+        Assert.Equal($"Invalid cell: template 0 has no {missing} (objectType of L: 3 C: 4 in CSV: 705)", BuildAfterAGoodRow(cell));
+        Assert.Equal(["2"], _rig.Children.Select(o => o.Name));
+    }
 }
