@@ -5,6 +5,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
+using Marrowfen.World;
 
 namespace Marrowfen.Tools.Levels;
 
@@ -17,19 +18,34 @@ public sealed class LevelCheck
 {
     private const string SceneName = "LevelCheck";
 
+    /// <summary>How far ahead of the stand-in rig moving obstacles come within reach, about as far as the game's camera looks.</summary>
+    public const float StandInReach = 14f;
+
     private readonly GameEngine _engine;
     private readonly HeadlessHost _host;
     private readonly LevelGenerator _generator;
 
-    public LevelCheck()
+    /// <param name="world">
+    /// Also sets up the world's physics and platform and a stand-in camera rig (off, at the start),
+    /// so the built level can be played for a while (the fuzzer does): moving obstacles wait for
+    /// the rig to bring them within reach, as in play.
+    /// </param>
+    public LevelCheck(bool world = false)
     {
         _engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
         LevelGenerator? generator = null;
         _engine.Scenes.Register(SceneName, scene =>
         {
+            var materials = new LevelMaterials();
+            if (world)
+            {
+                WorldPhysics.Configure(scene.Engine.Physics);
+                WorldPlatform.Build(scene, materials.Floor);
+                scene.Create("CameraRig").AddComponent(new CameraController { Enabled = false, mostTop = StandInReach });
+            }
             // Switched off, so its start-up does not build the stored level on its own.
             var g = new LevelGenerator { Enabled = false, camHeight = 1920f / 1080f * 7.5f * 0.5f, screen_width = 7.5f };
-            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, new LevelMaterials()));
+            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, materials));
         });
         _engine.Scenes.LoadNow(SceneName);
         _host = new HeadlessHost(_engine, 2f * _engine.Time.FixedDeltaTime);
