@@ -4,6 +4,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Levels;
 using Marrowfen.Tools.Replay;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Desktop;
 
@@ -147,6 +148,7 @@ public static class Launcher
         Frames = options.Frames ?? (options.Screenshot != null && replay == null ? 3 : null),
         ScreenshotPath = options.Screenshot,
         Replay = replay,
+        Font = InterfaceFont.Packaged,
     };
 
     private static int RunWindow(WindowHost host, GameEngine engine, LaunchOptions options)

@@ -1,15 +1,18 @@
 using System.Numerics;
+using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Timing;
+using Marrowfen.Engine.Ui;
 
 namespace Marrowfen.Engine;
 
 /// <summary>
-/// The engine: time, scenes, components, physics, sequences and tweens, driven one frame at a
-/// time by a host (window or headless). Knows nothing of the game's rules.
+/// The engine: time, scenes, components, physics, graphics, interface canvases, sequences and
+/// tweens, driven one frame at a time by a host (window or headless). Knows nothing of the game's
+/// rules; a game keeps its own per-engine state with it through <see cref="Extension{T}"/>.
 /// </summary>
 public sealed class GameEngine
 {
@@ -24,6 +27,7 @@ public sealed class GameEngine
     private readonly List<Component> _destroyingComponents = new(FrameDestructions);
     private readonly List<IEngineSystem> _systems = [];
     private readonly List<Transform> _destroyChildStack = new(FrameDestructions);
+    private readonly Dictionary<Type, object> _extensions = [];
 
     public GameEngine(EngineServices? services = null)
     {
@@ -33,6 +37,8 @@ public sealed class GameEngine
         Tweens = new TweenRunner(Time);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Graphics = new GraphicsWorld(this);
+        Ui = new UiCanvasRegistry();
         Services = services ?? EngineServices.CreateDefault();
     }
 
@@ -44,10 +50,33 @@ public sealed class GameEngine
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The drawable things alive in this engine and the quality they are drawn at.</summary>
+    public GraphicsWorld Graphics { get; }
+
+    /// <summary>The live interface canvases, in drawing order.</summary>
+    public UiCanvasRegistry Ui { get; }
+
     public EngineServices Services { get; }
 
     /// <summary>Keeps log lines that a body, a component or a system could write every step or frame from flooding the log.</summary>
     public LogRepeats Repeats { get; } = new();
+
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made by <paramref name="create"/> at the first
+    /// ask: a game keeps here what outlives its scenes, so the components of each engine find
+    /// their own. PERF: a dictionary lookup by type, nothing allocated after the first ask.
+    /// </summary>
+    public T Extension<T>(Func<GameEngine, T> create) where T : class
+    {
+        if (_extensions.TryGetValue(typeof(T), out var kept))
+        {
+            return (T)kept;
+        }
+        var made = create(this);
+        _extensions.Add(typeof(T), made);
+        return made;
+    }
 
     /// <summary>The host stops its loop when this is set (the game asked to quit).</summary>
     public bool QuitRequested { get; private set; }

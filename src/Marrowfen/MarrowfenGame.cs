@@ -1,10 +1,8 @@
 using Marrowfen.Engine;
 using Marrowfen.Engine.Audio;
+using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Level;
-using Marrowfen.Services;
-using Marrowfen.Ui;
 
 namespace Marrowfen;
 
@@ -14,10 +12,17 @@ public static class MarrowfenGame
     public const string SplashSceneName = "Splash";
     public const string GameSceneName = "Game";
 
-    /// <summary>Binds the stored progress to the engine's store, plugs in the interface's input and registers both scenes.</summary>
+    /// <summary>
+    /// The context the game's static fields stand for (<see cref="GameManager.instance"/>,
+    /// <see cref="GameManager.isRunning"/>, <see cref="SaveLoadManager"/> and the others): that of
+    /// the engine the game was last registered with; before that, one of its own over a memory store.
+    /// </summary>
+    public static GameContext Shared { get; private set; } = Unbound();
+
+    /// <summary>Makes the engine's context the shared one, plugs in the interface's input and registers the scenes.</summary>
     public static void Register(GameEngine engine)
     {
-        SaveLoadManager.Use(engine.Services);
+        Shared = engine.Game;
         // The interface takes the pointer before the scene does, and sources are heard through the audio system.
         if (engine.GetSystem<UiSystem>() == null)
         {
@@ -27,6 +32,7 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new AudioSystem());
         }
+        Ui.UIManager.ApplySound(engine, engine.Game.Progress.soundActive());
         engine.Scenes.Register(SplashSceneName, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameSceneName, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
@@ -44,16 +50,10 @@ public static class MarrowfenGame
     }
 
     /// <summary>
-    /// Forgets everything the game keeps for the whole process (run flags, single instances), as
-    /// a fresh process would have it. Tests call it before each game they start.
+    /// Forgets everything the game keeps for the whole process: every static field (run flags,
+    /// single instances, the stored progress) goes back to how a fresh process has it.
     /// </summary>
-    public static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        AdManager.ResetStatics();
-        QualityController.instance = null;
-        BuildManager.ResetStatics();
-        UIManager.max_Y = 0f;
-        LevelGenerator.gameOverLine = 0;
-    }
+    public static void ResetStatics() => Shared = Unbound();
+
+    private static GameContext Unbound() => new(EngineServices.CreateDefault());
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Marrowfen.Engine.Audio;
 using Marrowfen.Scenes;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Audio;
 

@@ -21,6 +21,9 @@ internal sealed class FrameEvents
 
     public static readonly string[] Kinds = ["quiet", "glass break", "crash", "fall", "level finish", "level build", "gate pass"];
 
+    /// <summary>Whether frames of <paramref name="kind"/> are steady play, which allocates nothing; a crash, a fall, a finish or a build may allocate a little.</summary>
+    public static bool IsSteady(int kind) => kind is Quiet or GlassBreak or GatePass;
+
     private List<SceneObject>? _obstacles;
     private int _obstacleCount;
     private SceneObject? _fragments;

@@ -41,8 +41,15 @@ internal sealed class FrameProfiler
     /// <summary>Garbage collections that happened during measured frames.</summary>
     public int Collections { get; private set; }
 
+    /// <summary>Measured frames of steady play (see <see cref="FrameEvents.IsSteady"/>; all of them without <see cref="Events"/>).</summary>
+    public int SteadyFrames { get; private set; }
+
+    public long SteadyBytes { get; private set; }
+
+    /// <summary>Steady frames that allocated anything.</summary>
     public int AllocatingFrames { get; private set; }
 
+    /// <summary>The most a steady frame allocated.</summary>
     public long MostBytesInAFrame { get; private set; }
 
     public bool Measuring { get; set; }
@@ -154,8 +161,13 @@ internal sealed class FrameProfiler
         {
             _kindBytes[kind, i] += _frameBytes[i];
         }
-        AllocatingFrames += bytes > 0 ? 1 : 0;
-        MostBytesInAFrame = Math.Max(MostBytesInAFrame, bytes);
+        if (FrameEvents.IsSteady(kind))
+        {
+            SteadyFrames++;
+            SteadyBytes += bytes;
+            AllocatingFrames += bytes > 0 ? 1 : 0;
+            MostBytesInAFrame = Math.Max(MostBytesInAFrame, bytes);
+        }
         Collections += CollectionCount() - _frameStartCollections;
     }
 

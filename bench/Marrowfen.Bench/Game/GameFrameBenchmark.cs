@@ -9,6 +9,7 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Replay;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Game;
 
@@ -84,6 +85,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
             FixedFrameTime = FrameSeconds,
             PauseWhenUnfocused = false,
             Replay = replay,
+            Font = InterfaceFont.Packaged,
         });
         session.Start(level);
         host.Open();
@@ -95,7 +97,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var drawCalls = 0;
         try
         {
-            GraphicsQuality.TargetFrameRate = 0;
+            session.Engine.Graphics.Quality.TargetFrameRate = 0;
             var left = true;
             for (var i = 0; i < WarmUpFrames && left; i++)
             {
@@ -105,7 +107,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
             var measuring = true;
             for (var round = 0; round < maxRounds && left && measuring; round++)
             {
-                GraphicsQuality.TargetFrameRate = 0;
+                session.Engine.Graphics.Quality.TargetFrameRate = 0;
                 profiler.Measuring = true;
                 var roundStart = ours.Count;
                 for (var i = 0; i < perRound && left && measuring; i++)
@@ -162,7 +164,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
     /// <summary>The game's visible renderers and camera as they are now, for the bare loop.</summary>
     private static BareInstancedDraw Snapshot(GameEngine engine)
     {
-        var world = GraphicsWorld.Of(engine);
+        var world = engine.Graphics;
         var camera = world.MainCamera ?? throw new InvalidOperationException("The game has no camera.");
         var instances = new List<(Mesh, Color, Matrix4x4)>();
         foreach (var r in world.Renderers)

@@ -7,7 +7,9 @@ namespace Marrowfen.Bench.Game;
 /// Garbage made by steady play: the densest level (or the one given) played headless by the bot
 /// through the pointer, run after run, until 60 s of play are measured; the first second of each
 /// run is left out. Counts what the game's frames allocate (the bot's own work between frames is
-/// not counted) and the garbage collections during them. Target: 0 bytes and 0 collections a frame.
+/// not counted) and the garbage collections during them. Target: 0 bytes a frame of steady play
+/// (a frame with a crash, a fall or the finish may allocate a little, and is reported apart) and 0
+/// collections.
 /// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- steady [level] [seconds]
 /// </summary>
 internal sealed class SteadyPlayBenchmark : IBenchmark
@@ -40,7 +42,8 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
             runs++;
         }
         Console.WriteLine($"steady play of _{level} by the bot: {profiler.Frames} frames ({profiler.Frames * frameSeconds:0.0} s of play) over {runs} run(s)");
-        Console.WriteLine($"bytes per frame: {profiler.Bytes / (double)profiler.Frames:0.0} (target 0); frames that allocated: {profiler.AllocatingFrames}, most in one frame {profiler.MostBytesInAFrame} B");
+        Console.WriteLine($"bytes per steady frame: {profiler.SteadyBytes / (double)Math.Max(1, profiler.SteadyFrames):0.0} over {profiler.SteadyFrames} frames (target 0); steady frames that allocated: {profiler.AllocatingFrames}, most in one frame {profiler.MostBytesInAFrame} B");
+        Console.WriteLine($"bytes per frame, the frames of a crash, fall or finish included: {profiler.Bytes / (double)profiler.Frames:0.0}");
         Console.WriteLine($"garbage collections per frame: {profiler.Collections / (double)profiler.Frames:0.0000} ({profiler.Collections} in all; target 0)");
         profiler.Report(Console.Out);
         profiler.ReportEvents(Console.Out);

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Scenes;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Interface;
 
@@ -37,12 +37,12 @@ public sealed class InterfaceDrawBenchmark : IBenchmark
         InterfaceParts parts = null!;
         engine.Scenes.Register("Bench", scene => parts = InterfaceLayout.Build(scene));
         engine.Scenes.LoadNow("Bench");
-        var host = new WindowHost(engine, new WindowOptions { Hidden = true, FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false });
+        var host = new WindowHost(engine, new WindowOptions { Hidden = true, FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false, Font = InterfaceFont.Packaged });
         host.Open();
         try
         {
             // Frames are timed unthrottled: a target frame rate would hide the cost.
-            GraphicsQuality.TargetFrameRate = 0;
+            engine.Graphics.Quality.TargetFrameRate = 0;
             var canvas = parts.Ui.Owner;
             Run(host, warmUp);
             // Shown and hidden alternate in short blocks, so a busy machine slows both alike.

@@ -8,7 +8,6 @@ using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Bench.Interface;
@@ -37,9 +36,10 @@ public sealed class InterfaceFrameBenchmark : IBenchmark
         engine.Scenes.Register("Bench", scene => parts = InterfaceLayout.Build(scene));
         engine.Scenes.LoadNow("Bench");
         var ball = new SceneObject("Player").AddComponent<PlayerController>();
-        GameManager.instance = new GameManager { levelGenerator = new LevelGenerator { playerController = ball }, uiManager = parts.Ui };
-        UIManager.max_Y = 1000f;
-        GameManager.isRunning = true;
+        var game = engine.Game;
+        game.gameManager = new GameManager { levelGenerator = new LevelGenerator { playerController = ball }, uiManager = parts.Ui };
+        game.max_Y = 1000f;
+        game.isRunning = true;
         var host = new HeadlessHost(engine);
         host.PointerDown(new Vector2(540, 400));
 

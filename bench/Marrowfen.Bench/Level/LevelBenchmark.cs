@@ -6,7 +6,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.World;
@@ -34,7 +33,6 @@ public sealed class LevelBenchmark : IBenchmark
         Log.MinimumLevel = LogLevel.Warning;
 
         var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(engine.Services);
         LevelGenerator generator = null!;
         CameraController rig = null!;
         engine.Scenes.Register("Bench", scene =>
@@ -126,7 +124,7 @@ public sealed class LevelBenchmark : IBenchmark
             g.data = LevelFile.Parse(text, level);
             parse.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
-            LevelGenerator.gameOverLine = g.data.GetLength(0);
+            g.Engine.Game.gameOverLine = g.data.GetLength(0);
             g.BuildGrid(g.data);
             objects.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
@@ -193,7 +191,7 @@ public sealed class LevelBenchmark : IBenchmark
                     g.levelNumber = level;
                     g.allObstacles = [];
                     g.data = LevelFile.Parse(text, level);
-                    LevelGenerator.gameOverLine = g.data.GetLength(0);
+                    g.Engine.Game.gameOverLine = g.data.GetLength(0);
                     g.BuildGrid(g.data);
                 });
                 var build = clock.Elapsed.TotalMilliseconds;
@@ -228,7 +226,7 @@ public sealed class LevelBenchmark : IBenchmark
         g.levelNumber = level;
         g.allObstacles = [];
         g.data = LevelFile.Parse(PackagedText.Load("Levels/_" + level)!, level);
-        LevelGenerator.gameOverLine = g.data.GetLength(0);
+        g.Engine.Game.gameOverLine = g.data.GetLength(0);
         g.BuildGrid(g.data);
     }
 

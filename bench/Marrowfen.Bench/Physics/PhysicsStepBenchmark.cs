@@ -85,6 +85,10 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     private static void BuildScene(Scene scene)
     {
+        foreach (var layer in new[] { "Floor", "Obstacle", "Player" })
+        {
+            scene.Engine.Physics.Layers.Add(layer);
+        }
         var floor = scene.Create("Platform");
         floor.Layer = "Floor";
         floor.Transform.Position = new Vector3(0, 40, 0.5f);

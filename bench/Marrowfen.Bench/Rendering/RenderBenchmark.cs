@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Marrowfen.Engine;
-using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Rendering;
 
@@ -28,11 +28,11 @@ internal sealed class RenderBenchmark : IBenchmark
             Console.Error.WriteLine("The rendering benchmark needs an X display (e.g. Xvfb :99 & export DISPLAY=:99).");
             return 3;
         }
-        GraphicsQuality.TargetFrameRate = 0;
         var engine = new GameEngine();
+        engine.Graphics.Quality.TargetFrameRate = 0;
         engine.Scenes.Register("Field", ObstacleField.Build);
         engine.Scenes.LoadNow("Field");
-        var host = new WindowHost(engine, new WindowOptions { Width = 540, Height = 960, Title = "Marrowfen rendering benchmark", FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false });
+        var host = new WindowHost(engine, new WindowOptions { Width = 540, Height = 960, Title = "Marrowfen rendering benchmark", FixedFrameTime = 1f / 60f, PauseWhenUnfocused = false, Font = InterfaceFont.Packaged });
         host.Open();
         try
         {

@@ -3,7 +3,6 @@ using System.Numerics;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Scenes;
 
 namespace Marrowfen.Bench.World;
@@ -37,7 +36,7 @@ public sealed class SteeringBenchmark : IBenchmark
         host.Step(2);
         ball.touchController.rb.Constraints = RigidBodyConstraints.None;
         rig.setSpeed(1.5f);
-        GameManager.isRunning = true;
+        engine.Game.isRunning = true;
         host.PointerDown(new Vector2(540f, 600f));
 
         const int warmUp = 200;
@@ -59,7 +58,7 @@ public sealed class SteeringBenchmark : IBenchmark
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        GameManager.isRunning = false;
+        engine.Game.isRunning = false;
         Console.WriteLine($"steering: {measured} frames, {clock.Elapsed.TotalMilliseconds / measured:0.000} ms and {bytes / (double)measured:0.0} bytes per frame");
         return 0;
     }

@@ -33,7 +33,7 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
             _depth = value;
             if (IsActiveAndEnabled && Owner.Engine != null)
             {
-                var world = GraphicsWorld.Of(Owner.Engine);
+                var world = Owner.Engine.Graphics;
                 world.Remove(this);
                 world.Add(this);
             }
@@ -55,7 +55,7 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
     public Quaternion ShakeRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>The first enabled camera of <paramref name="engine"/>.</summary>
-    public static Camera? Main(GameEngine engine) => GraphicsWorld.Of(engine).MainCamera;
+    public static Camera? Main(GameEngine engine) => engine.Graphics.MainCamera;
 
     /// <summary>A ray from the near plane through a screen point, along the view direction.</summary>
     public Ray ScreenPointToRay(Vector2 screenPixels)
@@ -135,16 +135,16 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
         return new CameraPose(position, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
     }
 
-    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+    public void OnEnabled() => Engine.Graphics.Add(this);
 
-    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDisabled() => Engine.Graphics.Remove(this);
 
-    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDestroyed() => Engine.Graphics.Remove(this);
 
     /// <summary>The main camera settles which renderers it sees once everything has moved this frame.</summary>
     public void OnLateUpdate()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         if (world.MainCamera == this)
         {
             world.UpdateVisibility();

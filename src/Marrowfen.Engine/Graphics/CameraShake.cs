@@ -9,38 +9,29 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class CameraShake
 {
-    private int _seed;
+    private readonly int _seed;
     private float _tick;
     private float _fade;
     private bool _sustain;
 
-    public CameraShake(float magnitude, float roughness, float fadeInTime, float fadeOutTime, int seed) =>
-        Restart(magnitude, roughness, fadeInTime, fadeOutTime, seed);
-
-    /// <summary>Starts this record over as a new shake; every field is set afresh, so a reused record starts clean.</summary>
-    internal void Restart(float magnitude, float roughness, float fadeInTime, float fadeOutTime, int seed)
+    public CameraShake(float magnitude, float roughness, float fadeInTime, float fadeOutTime, int seed)
     {
         Magnitude = magnitude;
         Roughness = roughness;
         FadeInTime = fadeInTime;
         FadeOutTime = fadeOutTime;
-        PositionInfluence = DefaultPositionInfluence;
-        RotationInfluence = Vector3.One;
-        StartFadeOutAfterFadeIn = false;
         _seed = seed;
         _tick = (seed % 1000) * 0.37f;
         _sustain = fadeInTime > 0;
         _fade = fadeInTime > 0 ? 0f : 1f;
     }
 
-    private static readonly Vector3 DefaultPositionInfluence = new(0.15f);
-
     public float Magnitude { get; set; }
     public float Roughness { get; set; }
     public float FadeInTime { get; set; }
     public float FadeOutTime { get; set; }
-    public Vector3 PositionInfluence { get; set; }
-    public Vector3 RotationInfluence { get; set; }
+    public Vector3 PositionInfluence { get; set; } = new(0.15f);
+    public Vector3 RotationInfluence { get; set; } = Vector3.One;
 
     /// <summary>Strength from 0 to 1.</summary>
     public float Fade => _fade;
@@ -49,9 +40,6 @@ public sealed class CameraShake
 
     /// <summary>A one-shot with a fade-in: switches to fading out once fully faded in.</summary>
     internal bool StartFadeOutAfterFadeIn { get; set; }
-
-    /// <summary>A one-shot's record: nobody holds it to fade it out, so the shaker reuses it once it has finished.</summary>
-    internal bool Reusable { get; set; }
 
     public void StartFadeOut(float fadeOutTime)
     {

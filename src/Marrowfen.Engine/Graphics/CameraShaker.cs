@@ -10,15 +10,7 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDestroyed
 {
-    private readonly List<CameraShake> _shakes = new(SpareAtStart);
-
-    /// <summary>
-    /// Finished one-shots, reused by the next, so a crash or a fall shakes without allocating; a
-    /// couple are ready from the start, so the first ones in play allocate nothing either.
-    /// </summary>
-    private readonly Stack<CameraShake> _spare = new(Enumerable.Range(0, SpareAtStart).Select(static _ => new CameraShake(0f, 0f, 0f, 0f, 0)));
-
-    private const int SpareAtStart = 2;
+    private readonly List<CameraShake> _shakes = [];
     private int _nextSeed = 1;
 
     /// <summary>No shake runs and the view is already put back: nothing to do a frame.</summary>
@@ -33,16 +25,12 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
     public Vector3 RotationOffset { get; private set; }
 
     /// <summary>The shaker of <paramref name="engine"/> (the first enabled one).</summary>
-    public static CameraShaker? Of(GameEngine engine) => GraphicsWorld.Of(engine).Shaker;
+    public static CameraShaker? Of(GameEngine engine) => engine.Graphics.Shaker;
 
-    /// <summary>
-    /// A shake that starts at full strength and fades out (or fades in, then out at once). Its
-    /// record is reused for a later one-shot once it has finished: read it only while it runs.
-    /// </summary>
+    /// <summary>A shake that starts at full strength and fades out (or fades in, then out at once).</summary>
     public CameraShake ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime, Vector3? positionInfluence = null, Vector3? rotationInfluence = null)
     {
-        var shake = Make(magnitude, roughness, fadeInTime, fadeOutTime, positionInfluence, rotationInfluence, _spare.Count > 0 ? _spare.Pop() : null);
-        shake.Reusable = true;
+        var shake = Make(magnitude, roughness, fadeInTime, fadeOutTime, positionInfluence, rotationInfluence);
         if (fadeInTime > 0)
         {
             // Fade in, then straight out: a one-shot never sustains.
@@ -53,35 +41,21 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     /// <summary>A shake that fades in and lasts until its <see cref="CameraShake.StartFadeOut"/>.</summary>
     public CameraShake StartShake(float magnitude, float roughness, float fadeInTime, Vector3? positionInfluence = null, Vector3? rotationInfluence = null) =>
-        Make(magnitude, roughness, MathF.Max(fadeInTime, 1e-4f), 0f, positionInfluence, rotationInfluence, spare: null);
+        Make(magnitude, roughness, MathF.Max(fadeInTime, 1e-4f), 0f, positionInfluence, rotationInfluence);
 
     /// <summary>Stops every shake at once and puts the view back.</summary>
     public void Clear()
     {
-        foreach (var shake in _shakes)
-        {
-            Retire(shake);
-        }
         _shakes.Clear();
         PositionOffset = default;
         RotationOffset = default;
         Apply();
     }
 
-    /// <summary>A shake in <paramref name="spare"/> started over, or a new one; either way with the next seed.</summary>
-    private CameraShake Make(float magnitude, float roughness, float fadeIn, float fadeOut, Vector3? position, Vector3? rotation, CameraShake? spare)
+    /// <summary>A new shake with the next seed, running from now.</summary>
+    private CameraShake Make(float magnitude, float roughness, float fadeIn, float fadeOut, Vector3? position, Vector3? rotation)
     {
-        var seed = _nextSeed++ * 7919;
-        CameraShake shake;
-        if (spare != null)
-        {
-            spare.Restart(magnitude, roughness, fadeIn, fadeOut, seed);
-            shake = spare;
-        }
-        else
-        {
-            shake = new CameraShake(magnitude, roughness, fadeIn, fadeOut, seed);
-        }
+        var shake = new CameraShake(magnitude, roughness, fadeIn, fadeOut, _nextSeed++ * 7919);
         if (position is { } p)
         {
             shake.PositionInfluence = p;
@@ -96,7 +70,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnLateUpdate()
     {
-        // Most frames nothing shakes, and the view is put back as the last shake ends.
+        // Most frames nothing shakes, and the view was put back when the last shake ended.
         if (_still && _shakes.Count == 0)
         {
             return;
@@ -118,22 +92,12 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
             if (shake.IsFinished)
             {
                 _shakes.RemoveAt(i);
-                Retire(shake);
             }
         }
         PositionOffset = position;
         RotationOffset = rotation;
         Apply();
         _still = _shakes.Count == 0 && position == Vector3.Zero && rotation == Vector3.Zero;
-    }
-
-    private void Retire(CameraShake shake)
-    {
-        if (shake.Reusable)
-        {
-            shake.Reusable = false;
-            _spare.Push(shake);
-        }
     }
 
     private void Apply()
@@ -152,7 +116,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     public void OnEnabled()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         world.Shaker ??= this;
     }
 
@@ -162,7 +126,7 @@ public sealed class CameraShaker : Component, ILateUpdate, IEnableHandler, IDest
 
     private void Release()
     {
-        var world = GraphicsWorld.Of(Engine);
+        var world = Engine.Graphics;
         if (world.Shaker == this)
         {
             world.Shaker = null;

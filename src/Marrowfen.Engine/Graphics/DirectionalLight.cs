@@ -18,9 +18,9 @@ public sealed class DirectionalLight : Component, IEnableHandler, IDestroyed
 
     public Vector3 Direction => Transform.Forward;
 
-    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+    public void OnEnabled() => Engine.Graphics.Add(this);
 
-    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDisabled() => Engine.Graphics.Remove(this);
 
-    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDestroyed() => Engine.Graphics.Remove(this);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Marrowfen.Engine.Scenes;
 
@@ -7,16 +6,14 @@ namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
 /// The drawable things alive in one engine: cameras, mesh renderers, particle effects, world texts,
-/// the light and the camera shaker. Components register themselves when they come alive, so both
-/// the window's renderer and headless logic (rays, visibility) find them without searching the scene.
+/// the light and the camera shaker, and the quality they are drawn at. Components register
+/// themselves when they come alive, so both the window's renderer and headless logic (rays,
+/// visibility) find them without searching the scene.
 /// </summary>
 public sealed class GraphicsWorld
 {
     /// <summary>Slack on the up-axis pre-test, relative to the coordinates' size.</summary>
     private const float AxisSlack = 1e-4f;
-
-    private static readonly ConditionalWeakTable<GameEngine, GraphicsWorld> s_worlds = [];
-    private static GraphicsWorld? s_last;
 
     private readonly List<Camera> _cameras = [];
     private readonly List<ViewVolume> _views = [];
@@ -32,21 +29,11 @@ public sealed class GraphicsWorld
     private float _axisHigh;
     private int _visibilityFrame = -1;
 
-    private GraphicsWorld(GameEngine engine) => Engine = engine;
+    internal GraphicsWorld(GameEngine engine) => Engine = engine;
 
     public GameEngine Engine { get; }
 
-    /// <summary>The world of <paramref name="engine"/>, made on first use.</summary>
-    public static GraphicsWorld Of(GameEngine engine)
-    {
-        // PERF: every renderer that comes alive asks; a level build brings about a thousand, all of one engine.
-        var last = s_last;
-        if (last?.Engine == engine)
-        {
-            return last;
-        }
-        return s_last = s_worlds.GetValue(engine, static e => new GraphicsWorld(e));
-    }
+    public GraphicsQuality Quality { get; } = new();
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
-/// A picture drawn on the CPU, for tools that write images without a window (level previews).
-/// Pixel coordinates, origin top-left; colours are written as given, not blended.
+/// A picture on the CPU, for tools that write images without a window (level previews) and tests
+/// that read back what a window drew. Pixel coordinates, origin top-left; colours are written as
+/// given, not blended.
 /// </summary>
 public sealed unsafe class ImageCanvas : IDisposable
 {
@@ -18,6 +19,19 @@ public sealed unsafe class ImageCanvas : IDisposable
             throw new ArgumentOutOfRangeException(nameof(width), $"A canvas needs a positive size, not {width} × {height}.");
         }
         _image = Raylib.GenImageColor(width, height, ToRaylib(background));
+    }
+
+    private ImageCanvas(Image image) => _image = image;
+
+    /// <summary>Reads a picture file (PNG and the other formats raylib reads); a missing or unreadable file is an <see cref="IOException"/>.</summary>
+    public static ImageCanvas Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null)
+        {
+            throw new IOException($"Could not read the image {Path.GetFullPath(path)}.");
+        }
+        return new ImageCanvas(image);
     }
 
     public int Width => _image.Width;

@@ -90,13 +90,13 @@ public sealed class MeshRenderer : Component, IEnableHandler, IDestroyed
     /// <summary>Mesh and material are shared by every copy.</summary>
     protected internal override Component? CopyForTemplate() => CopiedFrom(new MeshRenderer { Mesh = Mesh, Material = Material });
 
-    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+    public void OnEnabled() => Engine.Graphics.Add(this);
 
     public void OnDisabled()
     {
-        GraphicsWorld.Of(Engine).Remove(this);
+        Engine.Graphics.Remove(this);
         IsVisible = false;
     }
 
-    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDestroyed() => Engine.Graphics.Remove(this);
 }

@@ -83,7 +83,7 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
     /// <summary>Emits <paramref name="count"/> particles now, playing or not (scaled by the quality level).</summary>
     public void Emit(int count)
     {
-        var n = (int)MathF.Ceiling(count * GraphicsQuality.ParticleFactor);
+        var n = (int)MathF.Ceiling(count * Engine.Graphics.Quality.ParticleFactor);
         for (var i = 0; i < n; i++)
         {
             Spawn();
@@ -122,7 +122,7 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
         {
             return;
         }
-        _emitDebt += EmissionRate * GraphicsQuality.ParticleFactor * dt;
+        _emitDebt += EmissionRate * Engine.Graphics.Quality.ParticleFactor * dt;
         while (_emitDebt >= 1f)
         {
             _emitDebt -= 1f;
@@ -195,10 +195,10 @@ public sealed class ParticleEffect : Component, ILateUpdate, IEnableHandler, IDe
     {
         // The buffer is made as the effect comes alive, so its first burst in play allocates nothing.
         EnsureCapacity();
-        GraphicsWorld.Of(Engine).Add(this);
+        Engine.Graphics.Add(this);
     }
 
-    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDisabled() => Engine.Graphics.Remove(this);
 
-    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDestroyed() => Engine.Graphics.Remove(this);
 }

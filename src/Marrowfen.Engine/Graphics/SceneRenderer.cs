@@ -33,13 +33,13 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     public RenderQueue Queue => _queue;
 
     /// <summary>Where the view is in the target, in pixels from its top-left corner; the renderer clears and draws only there.</summary>
-    public Rectangle View { get; private set; }
+    internal Rectangle View { get; private set; }
 
     /// <summary>Size of the target being drawn into (the window or a render texture).</summary>
     public (int Width, int Height) TargetSize { get; private set; }
 
     /// <summary>Set by the host before each frame's drawing.</summary>
-    public void SetTarget(Rectangle view, int targetWidth, int targetHeight)
+    internal void SetTarget(Rectangle view, int targetWidth, int targetHeight)
     {
         View = view;
         TargetSize = (targetWidth, targetHeight);
@@ -48,7 +48,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     public void OnDraw()
     {
         DrawCalls = 0;
-        var world = GraphicsWorld.Of(engine);
+        var world = engine.Graphics;
         var camera = world.MainCamera;
         var view = View;
         var (targetWidth, targetHeight) = TargetSize;
@@ -146,11 +146,11 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
         foreach (var shader in _shaders)
         {
-            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
         }
         foreach (var shader in _facetedShaders)
         {
-            shader.SetLight(Vector3.Normalize(direction), color, ambient, GraphicsQuality.IsHigh);
+            shader.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
         }
     }
 

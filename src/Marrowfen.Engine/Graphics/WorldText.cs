@@ -16,9 +16,9 @@ public sealed class WorldText : Component, IEnableHandler, IDestroyed
     /// <summary>Letter height in reference pixels (the screen is 1080 wide).</summary>
     public float FontSize { get; set; } = 60f;
 
-    public void OnEnabled() => GraphicsWorld.Of(Engine).Add(this);
+    public void OnEnabled() => Engine.Graphics.Add(this);
 
-    public void OnDisabled() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDisabled() => Engine.Graphics.Remove(this);
 
-    public void OnDestroyed() => GraphicsWorld.Of(Engine).Remove(this);
+    public void OnDestroyed() => Engine.Graphics.Remove(this);
 }

@@ -18,7 +18,7 @@ internal sealed class WindowHeadStart
     public WindowHeadStart(WindowOptions options)
     {
         Options = options;
-        _fonts = options.DrawInterface ? Task.Run(UiFonts.Rasterize) : null;
+        _fonts = options.DrawInterface ? Task.Run(() => UiFonts.Rasterize(options.Font)) : null;
     }
 
     public WindowOptions Options { get; }

@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Ui;
+
 namespace Marrowfen.Engine.Hosting;
 
 /// <summary>How the window host opens its window.</summary>
@@ -21,6 +23,9 @@ public sealed class WindowOptions
 
     /// <summary>Load the interface fonts and draw the interface over the scene.</summary>
     public bool DrawInterface { get; init; } = true;
+
+    /// <summary>The font the interface and world texts are drawn with (null: raylib's built-in font, ASCII only).</summary>
+    public UiFontFile? Font { get; init; }
 
     /// <summary>Play these recorded frames (their lengths and pointer) instead of the device's input, then close.</summary>
     public InputRecording? Replay { get; init; }

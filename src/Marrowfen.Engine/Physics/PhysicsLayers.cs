@@ -3,9 +3,10 @@ using Marrowfen.Engine.Platform;
 namespace Marrowfen.Engine.Physics;
 
 /// <summary>
-/// Named physics layers (at most 32) and which pairs of them collide. Every pair collides until
-/// told otherwise. Bodies read their layer from <see cref="SceneObject.Layer"/>; a name that was
-/// never defined is logged once and treated as "Default".
+/// Named physics layers (at most 32) and which pairs of them collide. Only "Default" exists at
+/// first: the game adds its own layers and says which pairs pass through each other; every pair
+/// collides until told otherwise. Bodies read their layer from <see cref="SceneObject.Layer"/>; a
+/// name that was never defined is logged once and treated as "Default".
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -22,10 +23,7 @@ public sealed class PhysicsLayers
     internal PhysicsLayers()
     {
         Array.Fill(_collides, uint.MaxValue);
-        foreach (var name in new[] { Default, "Player", "Obstacle", "HolePlayer", "HoleObstacles", "Floor", "Wall", "Zone" })
-        {
-            Add(name);
-        }
+        Add(Default);
     }
 
     /// <summary>Raised after the collision matrix changed, so existing contacts can be re-checked.</summary>

@@ -252,13 +252,6 @@ public sealed class RigidBody : Component, IEnableHandler
     /// </summary>
     public bool StartAtRest { get; set; }
 
-    /// <summary>
-    /// How many bodies this one may come to lie among at once, touching one another (the pieces of
-    /// a break, say). PERF: the physics makes room for a pile that size when the body is made, so a
-    /// pile forming in play allocates nothing; 0 leaves room for a few neighbours.
-    /// </summary>
-    public int PileSize { get; set; }
-
     /// <summary>Changes the velocity directly, the same for any mass.</summary>
     public void AddVelocityChange(Vector3 change)
     {
@@ -329,7 +322,6 @@ public sealed class RigidBody : Component, IEnableHandler
         _velocity = _velocity,
         _angularVelocity = _angularVelocity,
         StartAtRest = StartAtRest,
-        PileSize = PileSize,
         _sleepDelay = _sleepDelay,
     });
 

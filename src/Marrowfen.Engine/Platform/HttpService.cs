@@ -84,18 +84,23 @@ public sealed class HttpService : IHttpService
 
     private static string Decode(byte[] body, string? charSet)
     {
-        var encoding = Encoding.UTF8;
-        if (!string.IsNullOrEmpty(charSet))
+        return EncodingOf(charSet).GetString(body);
+    }
+
+    /// <summary>The reply's character set; none, or an unknown one, is read as UTF-8, the only one our servers send.</summary>
+    private static Encoding EncodingOf(string? charSet)
+    {
+        if (string.IsNullOrEmpty(charSet))
         {
-            try
-            {
-                encoding = Encoding.GetEncoding(charSet.Trim('"'));
-            }
-            catch (ArgumentException)
-            {
-                // An unknown character set is read as UTF-8, the only one our servers send.
-            }
+            return Encoding.UTF8;
         }
-        return encoding.GetString(body);
+        try
+        {
+            return Encoding.GetEncoding(charSet.Trim('"'));
+        }
+        catch (ArgumentException)
+        {
+            return Encoding.UTF8;
+        }
     }
 }

@@ -34,8 +34,15 @@ public static class Log
         var entry = new LogEntry(DateTime.Now, level, message);
         foreach (var sink in s_sinks.Keys)
         {
-            try { sink(entry); }
-            catch (Exception) { /* a broken sink must not break the caller */ }
+            try
+            {
+                sink(entry);
+            }
+            catch (Exception ex)
+            {
+                // A broken sink must not break the caller; the console still hears of it.
+                Console.Error.WriteLine($"[error] A log sink threw {ex.GetType().Name}: {ex.Message}");
+            }
         }
         if (level < MinimumLevel || !ToConsole)
         {

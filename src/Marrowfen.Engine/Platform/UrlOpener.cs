@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Marrowfen.Engine.Platform;
@@ -51,7 +52,7 @@ public sealed class UrlOpener
             _start(info);
             return true;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Error($"Could not open '{url}': {ex.GetType().Name}: {ex.Message}");
             return false;

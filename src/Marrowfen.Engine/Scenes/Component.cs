@@ -68,25 +68,7 @@ public abstract class Component
         return Engine.Sequences.Start(this, routine, name);
     }
 
-    /// <summary>
-    /// Starts a timed sequence in the record of <paramref name="ended"/>, this component's own
-    /// sequence that has ended, or in a new record when it cannot be (null, still running, or not
-    /// yet swept out), so a sequence started again and again allocates nothing. Keep the handle in
-    /// a field and hand it to nobody to wait for: it is started over.
-    /// </summary>
-    public Sequence RestartSequence(Sequence? ended, IEnumerator routine, string? name = null)
-    {
-        StartedSequences = true;
-        return Engine.Sequences.Start(this, routine, name, ended);
-    }
-
-    /// <summary>
-    /// An ended sequence record of this component's own, for <see cref="RestartSequence"/> to start
-    /// in. Reserve it as the component is set up, so the first start in play allocates nothing either.
-    /// </summary>
-    public Sequence ReserveSequence() => Engine.Sequences.Reserve(this);
-
-    /// <summary>Set once this component has started a sequence; until then going to rest or being destroyed looks for none to stop.</summary>
+    /// <summary>Set once this component has started a sequence: only then is there any to look for when it goes to rest or is destroyed.</summary>
     internal bool StartedSequences { get; private set; }
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
@@ -101,7 +83,7 @@ public abstract class Component
     /// (pass it through <see cref="CopiedFrom"/>); null when this type cannot be copied, and a
     /// template then runs its recipe for every copy instead. Share what the component never
     /// changes in place (a mesh, a material, a point array); copy what it holds per object.
-    /// Written out per type, as <c>MemberwiseClone</c> is slow across the thousands a level build copies.
+    /// Written out per type rather than by <c>MemberwiseClone</c>, which is slow for the many copies a level build makes.
     /// </summary>
     protected internal virtual Component? CopyForTemplate() => null;
 

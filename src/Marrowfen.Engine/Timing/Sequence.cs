@@ -18,15 +18,9 @@ public sealed class Sequence : IAwaitable
 
     public Component Owner { get; }
 
-    public string? Name { get; private set; }
+    public string? Name { get; }
 
-    internal IEnumerator Routine { get; private set; }
-
-    /// <summary>In the runner's list of sequences (a stopped one stays there until the next sweep).</summary>
-    internal bool Listed { get; set; }
-
-    /// <summary>In the runner's list of those waiting for the end of the frame.</summary>
-    internal bool AtEndOfFrame { get; set; }
+    internal IEnumerator Routine { get; }
 
     internal Wait? Current { get; set; }
 
@@ -42,22 +36,6 @@ public sealed class Sequence : IAwaitable
 
     /// <summary>The runner to tell when this stops, so it sweeps its list only then.</summary>
     internal SequenceRunner? Runner { get; set; }
-
-    /// <summary>Whether <paramref name="owner"/> may start this record over: it is its own, has ended and is in no list of the runner.</summary>
-    internal bool CanRestart(Component owner, SequenceRunner runner) => Owner == owner && Runner == runner && !IsRunning && !Listed && !AtEndOfFrame;
-
-    /// <summary>Starts this ended record over with <paramref name="routine"/>; every field is set afresh, so it starts clean.</summary>
-    internal Sequence Restart(IEnumerator routine, string? name)
-    {
-        Routine = routine;
-        Name = name;
-        Current = null;
-        WaitingFor = null;
-        Deadline = 0;
-        ResumeFrame = 0;
-        IsRunning = true;
-        return this;
-    }
 
     public void Stop()
     {

@@ -21,12 +21,9 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
-    /// <summary>Starts <paramref name="routine"/> in <paramref name="ended"/> when that record may be started over, else in a new one.</summary>
-    internal Sequence Start(Component owner, IEnumerator routine, string? name, Sequence? ended = null)
+    internal Sequence Start(Component owner, IEnumerator routine, string? name)
     {
-        var sequence = ended != null && ended.CanRestart(owner, this)
-            ? ended.Restart(routine, name)
-            : new Sequence(owner, routine, name) { Runner = this };
+        var sequence = new Sequence(owner, routine, name) { Runner = this };
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Sequence {name ?? routine.GetType().Name} not started: '{owner.Owner.Name}' is inactive.");
@@ -34,22 +31,9 @@ public sealed class SequenceRunner
             return sequence;
         }
         _running.Add(sequence);
-        sequence.Listed = true;
         Advance(sequence);
         return sequence;
     }
-
-    /// <summary>An ended record of <paramref name="owner"/>'s in no list, for a later <see cref="Start"/> to run in.</summary>
-    internal Sequence Reserve(Component owner)
-    {
-        var sequence = new Sequence(owner, NoRoutine, null);
-        // Stopped before it knows its runner: there is nothing in the lists to sweep.
-        sequence.Stop();
-        sequence.Runner = this;
-        return sequence;
-    }
-
-    private static readonly IEnumerator NoRoutine = Array.Empty<object>().GetEnumerator();
 
     internal void StopByName(Component owner, string name)
     {
@@ -100,7 +84,6 @@ public sealed class SequenceRunner
         _endOfFrame.Clear();
         foreach (var s in _endOfFrameBatch)
         {
-            s.AtEndOfFrame = false;
             if (s.IsRunning)
             {
                 Advance(s);
@@ -189,7 +172,6 @@ public sealed class SequenceRunner
                         break;
                     case WaitKind.EndOfFrame:
                         _endOfFrame.Add(s);
-                        s.AtEndOfFrame = true;
                         break;
                 }
                 break;
@@ -211,8 +193,8 @@ public sealed class SequenceRunner
 
     internal void NoteStopped() => _anyStopped = true;
 
-    // Handles can be stopped from anywhere; a pass sweeps finished sequences out once any has.
-    // Most frames none has, and then the sweep over every waiting sequence is skipped.
+    // Handles can be stopped from anywhere; a pass sweeps finished sequences out only once any has,
+    // so the many frames in which none has skip the walk over every waiting sequence.
     private void Compact()
     {
         if (_anyStopped)
@@ -225,10 +207,6 @@ public sealed class SequenceRunner
                 if (s.IsRunning)
                 {
                     _running[kept++] = s;
-                }
-                else
-                {
-                    s.Listed = false;
                 }
             }
             _running.RemoveRange(kept, _running.Count - kept);

@@ -3,106 +3,84 @@ using Marrowfen.Engine.Scenes;
 namespace Marrowfen.Engine.Timing;
 
 /// <summary>
-/// A value changing over a duration in game time. Tweens on the same target run side by side:
-/// starting one never stops another, so the last one to write each frame wins.
+/// The runner's record of one tween: a float handed to a setter, or an <see cref="IColored"/>'s
+/// colour, changing over a duration. Records are reused once their tween ends; callers hold a
+/// <see cref="TweenHandle"/>, which knows which use of the record is its own.
 /// </summary>
-public sealed class Tween
+internal sealed class Tween
 {
-    internal Tween()
-    {
-    }
-
-    public Component? Owner { get; private set; }
-    public float Duration { get; private set; }
-    public Easing Easing { get; private set; }
-    internal float Elapsed { get; set; }
-
-    /// <summary>True when the tween should advance in real time (not slowed by the time scale).</summary>
-    public bool UseRealTime { get; private set; }
-
-    public bool IsRunning { get; private set; }
-
-    /// <summary>Whether the runner takes this record back for a later tween once it ends (no caller holds it).</summary>
-    internal bool Pooled { get; private set; }
-
-    /// <summary>Counts the uses of a pooled record, so a <see cref="TweenHandle"/> knows its own.</summary>
-    internal int Use { get; private set; }
-
-    private bool _isColor;
     private float _fromValue;
     private float _toValue;
     private Color _fromColor;
     private Color _toColor;
-    private object? _state;
-    private Delegate? _setter;
-    private Delegate? _completion;
-    private TweenCalls? _calls;
+    private Action<float>? _setFloat;
+    private IColored? _colored;
 
-    /// <summary>Stops the tween where it is, without its completion callback.</summary>
-    public void Kill() => IsRunning = false;
+    public Component? Owner { get; private set; }
+    public float Duration { get; private set; }
+    public Easing Easing { get; set; }
+    public float Elapsed { get; set; }
 
-    internal void Finish() => IsRunning = false;
+    /// <summary>True when the tween advances in real time (not slowed by the time scale).</summary>
+    public bool UseRealTime { get; set; }
+
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Counts the uses of this record, so a <see cref="TweenHandle"/> knows its own.</summary>
+    public int Use { get; private set; }
+
+    public Action? Completion { get; set; }
 
     /// <summary>Readies the record for a float tween; every field is set afresh, so a reused record starts clean.</summary>
-    internal void BeginFloat(Component? owner, float from, float to, float duration, Easing easing, bool realTime, bool pooled, object state, Delegate setter, Delegate? completion, TweenCalls calls)
+    public void BeginFloat(Component? owner, float from, float to, float duration, Easing easing, Action<float> set)
     {
-        Begin(owner, duration, easing, realTime, pooled, state, setter, completion, calls);
-        _isColor = false;
+        Begin(owner, duration, easing);
         (_fromValue, _toValue) = (from, to);
+        _setFloat = set;
     }
 
-    /// <summary>Readies the record for a colour tween, as <see cref="BeginFloat"/>.</summary>
-    internal void BeginColor(Component? owner, Color from, Color to, float duration, Easing easing, bool realTime, bool pooled, object state, Delegate setter, Delegate? completion, TweenCalls calls)
+    /// <summary>Readies the record for a tween of <paramref name="target"/>'s colour from what it is now, as <see cref="BeginFloat"/>.</summary>
+    public void BeginColor(Component? owner, IColored target, Color to, float duration, Easing easing)
     {
-        Begin(owner, duration, easing, realTime, pooled, state, setter, completion, calls);
-        _isColor = true;
-        (_fromColor, _toColor) = (from, to);
+        Begin(owner, duration, easing);
+        (_fromColor, _toColor) = (target.Color, to);
+        _colored = target;
     }
 
-    private void Begin(Component? owner, float duration, Easing easing, bool realTime, bool pooled, object state, Delegate setter, Delegate? completion, TweenCalls calls)
+    private void Begin(Component? owner, float duration, Easing easing)
     {
         Owner = owner;
         Duration = duration;
         Easing = easing;
-        UseRealTime = realTime;
-        Pooled = pooled;
+        UseRealTime = false;
         Use++;
         Elapsed = 0f;
         IsRunning = true;
-        _state = state;
-        _setter = setter;
-        _completion = completion;
-        _calls = calls;
+        Completion = null;
     }
 
+    /// <summary>Stops the tween where it is, without its completion callback.</summary>
+    public void Kill() => IsRunning = false;
+
     /// <summary>Writes the value at eased progress <paramref name="t"/>.</summary>
-    internal void Apply(float t)
+    public void Apply(float t)
     {
-        if (_isColor)
+        if (_colored != null)
         {
-            _calls!.SetColor(_setter!, _state!, Color.Lerp(_fromColor, _toColor, t));
+            _colored.Color = Color.Lerp(_fromColor, _toColor, t);
         }
         else
         {
-            _calls!.SetFloat(_setter!, _state!, _fromValue + ((_toValue - _fromValue) * t));
-        }
-    }
-
-    internal void Complete()
-    {
-        if (_completion != null)
-        {
-            _calls!.Complete(_completion, _state!);
+            _setFloat!(_fromValue + ((_toValue - _fromValue) * t));
         }
     }
 
     /// <summary>Lets go of the caller's objects once the tween has ended, so a record waiting for reuse keeps nothing alive.</summary>
-    internal void Release()
+    public void Release()
     {
         Owner = null;
-        _state = null;
-        _setter = null;
-        _completion = null;
-        _calls = null;
+        _setFloat = null;
+        _colored = null;
+        Completion = null;
     }
 }

@@ -4,9 +4,9 @@ using Marrowfen.Engine.Scenes;
 namespace Marrowfen.Engine.Timing;
 
 /// <summary>
-/// Runs tweens once per frame after the sequences; completion callbacks run after the final value is set.
-/// PERF: tweens given their state (the overloads returning a <see cref="TweenHandle"/>) reuse
-/// records that ended, so an effect started again and again (the game-over flash) allocates nothing.
+/// Runs tweens once per frame after the sequences; completion callbacks run after the final value
+/// is set. A tween's record goes back to a spare stack once it ends, and the next tween takes it
+/// from there, so starting tweens again and again makes no garbage.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -27,53 +27,32 @@ public sealed class TweenRunner
     }
 
     // Room for the most tweens the game runs at once, with a margin: its continue offer fades 14
-    // controls in the frame its flash ends. 120 B a record.
+    // controls in the frame its flash ends.
     private const int SpareAtStart = 32;
 
     public Easing DefaultEasing { get; set; } = Easing.OutQuad;
 
     public int Count => _running.Count + _added.Count;
 
-    /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Float(Component? owner, float from, float to, float duration, Action<float> set, Action? onComplete = null, Easing? easing = null, bool realTime = false)
+    /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="set"/>.</summary>
+    public TweenHandle Float(Component? owner, float from, float to, float duration, Action<float> set)
     {
-        var tween = new Tween();
-        tween.BeginFloat(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: false, new TweenCallbacks(set, onComplete), TweenCallbacks.SetFloat, TweenCallbacks.Complete, StateTweenCalls<TweenCallbacks>.Instance);
+        var tween = Rent();
+        tween.BeginFloat(owner, from, to, duration, DefaultEasing, set);
         return Add(tween);
     }
 
-    /// <summary>Tweens a colour from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Color(Component? owner, Color from, Color to, float duration, Action<Color> set, Action? onComplete = null, Easing? easing = null, bool realTime = false)
+    /// <summary>Tweens <paramref name="target"/>'s colour from what it is now to <paramref name="to"/>.</summary>
+    public TweenHandle Color(Component? owner, IColored target, Color to, float duration)
     {
-        var tween = new Tween();
-        tween.BeginColor(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: false, new TweenCallbacks(set, onComplete), TweenCallbacks.SetColor, TweenCallbacks.Complete, StateTweenCalls<TweenCallbacks>.Instance);
+        var tween = Rent();
+        tween.BeginColor(owner, target, to, duration, DefaultEasing);
         return Add(tween);
-    }
-
-    /// <summary>
-    /// Tweens a float, handing <paramref name="state"/> to <paramref name="set"/> and
-    /// <paramref name="onComplete"/>: with static lambdas nothing is allocated.
-    /// </summary>
-    public TweenHandle Float<TState>(Component? owner, float from, float to, float duration, TState state, Action<TState, float> set, Action<TState>? onComplete = null, Easing? easing = null, bool realTime = false)
-        where TState : class
-    {
-        var tween = Rent();
-        tween.BeginFloat(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: true, state, set, onComplete, StateTweenCalls<TState>.Instance);
-        return new TweenHandle(Add(tween));
-    }
-
-    /// <summary>Tweens a colour, handing <paramref name="state"/> to the callbacks, as the float overload does.</summary>
-    public TweenHandle Color<TState>(Component? owner, Color from, Color to, float duration, TState state, Action<TState, Color> set, Action<TState>? onComplete = null, Easing? easing = null, bool realTime = false)
-        where TState : class
-    {
-        var tween = Rent();
-        tween.BeginColor(owner, from, to, duration, easing ?? DefaultEasing, realTime, pooled: true, state, set, onComplete, StateTweenCalls<TState>.Instance);
-        return new TweenHandle(Add(tween));
     }
 
     private Tween Rent() => _spare.Count > 0 ? _spare.Pop() : new Tween();
 
-    private Tween Add(Tween tween)
+    private TweenHandle Add(Tween tween)
     {
         if (_updating)
         {
@@ -83,7 +62,7 @@ public sealed class TweenRunner
         {
             _running.Add(tween);
         }
-        return tween;
+        return new TweenHandle(tween);
     }
 
     internal void StopAll(Component owner)
@@ -127,8 +106,8 @@ public sealed class TweenRunner
                     tween.Apply(EasingFunctions.Apply(tween.Easing, progress));
                     if (progress >= 1f)
                     {
-                        tween.Finish();
-                        tween.Complete();
+                        tween.Kill();
+                        tween.Completion?.Invoke();
                     }
                 }
                 catch (Exception ex)
@@ -147,7 +126,7 @@ public sealed class TweenRunner
         _added.Clear();
     }
 
-    /// <summary>Drops ended tweens, keeping the order of the rest; pooled records wait for reuse.</summary>
+    /// <summary>Drops ended tweens, keeping the order of the rest; their records wait for reuse.</summary>
     private void SweepEnded()
     {
         var kept = 0;
@@ -158,7 +137,7 @@ public sealed class TweenRunner
             {
                 _running[kept++] = tween;
             }
-            else if (tween.Pooled)
+            else
             {
                 tween.Release();
                 _spare.Push(tween);

@@ -9,7 +9,6 @@ namespace Marrowfen.Engine.Ui;
 /// </summary>
 public sealed class UiCanvas : Component, IEnableHandler
 {
-    private static long s_nextSerial;
     private int _sortOrder;
 
     /// <summary>Higher orders draw later, on top, and take the pointer first.</summary>
@@ -21,7 +20,7 @@ public sealed class UiCanvas : Component, IEnableHandler
             _sortOrder = value;
             if (IsActiveAndEnabled)
             {
-                UiCanvasRegistry.For(Engine).Sort();
+                Engine.Ui.Sort();
             }
         }
     }
@@ -30,8 +29,8 @@ public sealed class UiCanvas : Component, IEnableHandler
 
     public void OnEnabled()
     {
-        ActivationSerial = Interlocked.Increment(ref s_nextSerial);
-        UiCanvasRegistry.For(Engine).Add(this);
+        ActivationSerial = Engine.Ui.NextSerial();
+        Engine.Ui.Add(this);
     }
 
     public void OnDisabled()
@@ -39,7 +38,7 @@ public sealed class UiCanvas : Component, IEnableHandler
         // Also reached while its scene is torn down, when the object may have left the engine already.
         if (Owner.Engine is { } engine)
         {
-            UiCanvasRegistry.For(engine).Remove(this);
+            engine.Ui.Remove(this);
         }
     }
 }

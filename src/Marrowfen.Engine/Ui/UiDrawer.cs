@@ -83,10 +83,10 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         }
     }
 
-    public static RColor ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+    internal static RColor ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
     /// <summary>A reference-space rectangle in real pixels (top-left origin).</summary>
-    public Rectangle ToPixels(UiRect r)
+    internal Rectangle ToPixels(UiRect r)
     {
         var s = Engine.Screen.PixelScale;
         return new Rectangle(ViewOrigin.X + (r.X * s), ViewOrigin.Y + ((Engine.Screen.Height - r.Top) * s), r.Width * s, r.Height * s);

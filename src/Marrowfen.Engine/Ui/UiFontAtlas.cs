@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Marrowfen.Engine.Ui;
 
 /// <summary>
-/// The interface font rasterised at one pixel size, still in main memory: glyph metrics and images
+/// An interface font rasterised at one pixel size, still in main memory: glyph metrics and images
 /// and the packed atlas image. Made without a window, on any thread (raylib's font loading in two
 /// halves: the CPU work here, the texture upload in <see cref="Upload"/>), so the launcher can have
 /// it done while the window opens. Upload or dispose it exactly once.
@@ -24,22 +24,21 @@ internal sealed unsafe class UiFontAtlas : IDisposable
 
     public int GlyphCount { get; private set; }
 
-    /// <summary>Rasterises the embedded font at <paramref name="size"/> pixels; no window needed.</summary>
-    public static UiFontAtlas Rasterize(int size)
+    /// <summary>Rasterises <paramref name="font"/> at <paramref name="size"/> pixels; no window needed.</summary>
+    public static UiFontAtlas Rasterize(UiFontFile font, int size)
     {
         var result = new UiFontAtlas(size);
-        var bytes = UiFontData.FontBytes;
-        var codepoints = UiFontData.Codepoints;
+        var bytes = font.Data;
         fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
+        fixed (int* points = font.Codepoints)
         {
-            result._glyphs = Raylib.LoadFontData(data, bytes.Length, size, points, codepoints.Length, FontType.Default);
+            result._glyphs = Raylib.LoadFontData(data, bytes.Length, size, points, font.CodepointCount, FontType.Default);
         }
         if (result._glyphs == null)
         {
             return result;
         }
-        result.GlyphCount = codepoints.Length;
+        result.GlyphCount = font.CodepointCount;
         Rectangle* recs;
         result._atlas = Raylib.GenImageFontAtlas(result._glyphs, &recs, result.GlyphCount, size, GlyphPadding, 0);
         result._recs = recs;

@@ -8,7 +8,8 @@ namespace Marrowfen.Engine.Ui;
 /// <summary>
 /// The interface font loaded into raylib at a few pixel sizes (raster fonts blur when scaled up,
 /// so each text uses the smallest loaded size at least as large as it is drawn, scaled down).
-/// Also the metrics for laying text out, and plain text drawing for world-space captions.
+/// Without a font file, raylib's built-in font (ASCII only) stands in. Also the metrics for laying
+/// text out, and plain text drawing for world-space captions.
 /// Window only: create after the window exists and dispose before it closes.
 /// </summary>
 public sealed class UiFonts : ITextMeasurer, IDisposable
@@ -44,24 +45,32 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     public float AscentRatio { get; }
 
-    /// <summary>Loads the embedded font at every size in <see cref="LoadedSizes"/>; needs an open window.</summary>
-    public static UiFonts Load() => Load(Rasterize());
+    /// <summary>Loads <paramref name="font"/> at every size in <see cref="LoadedSizes"/> (null: raylib's built-in font); needs an open window.</summary>
+    public static UiFonts Load(UiFontFile? font) => Load(Rasterize(font));
 
-    /// <summary>The CPU half of <see cref="Load()"/>: every size rasterised, no window needed, any thread.</summary>
-    internal static UiFontAtlas[] Rasterize()
+    /// <summary>The CPU half of <see cref="Load(UiFontFile?)"/>: every size rasterised, no window needed, any thread.</summary>
+    internal static UiFontAtlas[] Rasterize(UiFontFile? font)
     {
+        if (font == null)
+        {
+            return [];
+        }
         var atlases = new UiFontAtlas[LoadedSizes.Length];
         for (var i = 0; i < LoadedSizes.Length; i++)
         {
-            atlases[i] = UiFontAtlas.Rasterize(LoadedSizes[i]);
+            atlases[i] = UiFontAtlas.Rasterize(font, LoadedSizes[i]);
             StartupTrace.Mark($"font {LoadedSizes[i]} px rasterised");
         }
         return atlases;
     }
 
-    /// <summary>The window half of <see cref="Load()"/>: uploads atlases made by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order).</summary>
+    /// <summary>The window half of <see cref="Load(UiFontFile?)"/>: uploads atlases made by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order; none: the built-in font).</summary>
     internal static UiFonts Load(UiFontAtlas[] atlases)
     {
+        if (atlases.Length == 0)
+        {
+            return new UiFonts([Raylib.GetFontDefault()]);
+        }
         var fonts = new Font[atlases.Length];
         for (var i = 0; i < atlases.Length; i++)
         {
@@ -72,7 +81,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> real pixels with.</summary>
-    public Font ForPixelSize(float pixelSize)
+    internal Font ForPixelSize(float pixelSize)
     {
         for (var i = 0; i < _fonts.Length; i++)
         {
@@ -88,7 +97,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         (_advancePerSize.TryGetValue(codepoint, out var perSize) ? perSize : _fallbackAdvance) * size;
 
     /// <summary>Draws one glyph with its box's top-left at <paramref name="pixelTopLeft"/> (real pixels, y down).</summary>
-    public void DrawGlyph(int codepoint, Vector2 pixelTopLeft, float pixelSize, RColor color) =>
+    internal void DrawGlyph(int codepoint, Vector2 pixelTopLeft, float pixelSize, RColor color) =>
         Raylib.DrawTextCodepoint(ForPixelSize(pixelSize), codepoint, pixelTopLeft, pixelSize, color);
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Marrowfen.Engine.Ui;
 /// are drawn, and only those that are raycast targets take the pointer. Rule for a new kind of
 /// graphic: <see cref="UiDrawer"/> draws images and texts only, so it needs a case there too.
 /// </summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IColored
 {
     public Color Color { get; set; } = Color.White;
 

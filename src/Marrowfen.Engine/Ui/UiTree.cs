@@ -13,7 +13,7 @@ public static class UiTree
     public static void CollectGraphics(GameEngine engine, List<UiGraphic> graphics)
     {
         graphics.Clear();
-        var canvases = UiCanvasRegistry.For(engine).Canvases;
+        var canvases = engine.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsActiveAndEnabled)

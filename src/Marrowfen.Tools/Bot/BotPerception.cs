@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.World;
@@ -28,7 +27,7 @@ public sealed class BotPerception
     public bool Look(GameEngine engine, BotView view, bool obstacles = true)
     {
         view.Obstacles.Clear();
-        var game = GameManager.instance;
+        var game = engine.Game.gameManager;
         var generator = game?.levelGenerator;
         var rig = game?.cameraController;
         var ball = generator?.playerController;

@@ -93,7 +93,7 @@ public sealed class BotPlanner
         SliceTime = sliceTime;
         AddEdges(view);
         _enemies.Take(view.Obstacles);
-        // PERF: by reference, as an obstacle seen is a large struct.
+        // By reference, as an obstacle seen is a large struct.
         foreach (ref readonly var obstacle in CollectionsMarshal.AsSpan(view.Obstacles))
         {
             AddObstacle(view, obstacle, sliceTime, obstacle.Kind == SeenKind.Friend && _enemies.Beyond(obstacle, -0.2f, WedgeReach));
@@ -161,7 +161,7 @@ public sealed class BotPlanner
         // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.
         var r = view.BallRadius;
         var (first, last) = SlicesNear(view, obstacle, r + (deadly ? DeadlyMargin + ComfortBand : 0f), sliceTime);
-        // PERF: what every slice would work out again, once: where a swing is now, how fast a loose body drifts.
+        // What every slice would work out again, once: where a swing is now, how fast a loose body drifts.
         var motion = obstacle.Motion;
         if (motion == null && obstacle.Velocity == Vector2.Zero)
         {
@@ -203,7 +203,7 @@ public sealed class BotPlanner
     }
 
     /// <summary>
-    /// As <see cref="AddObstacle"/> for an obstacle that stands still: PERF: its centre, margins
+    /// As <see cref="AddObstacle"/> for an obstacle that stands still: its centre, margins
     /// and columns are the same in every slice (no drift, no doubt), so they are worked out once,
     /// by the same sums, and each slice only measures how far it is from the obstacle's row: the
     /// distances across are measured once for all of them.
@@ -249,20 +249,20 @@ public sealed class BotPlanner
         var x0 = new Vector<float>(centerX);
         var left = new Vector<float>(_left);
         var width = new Vector<float>(_cellWidth);
-        ref var across = ref MemoryMarshal.GetArrayDataReference(_across);
+        var across = _across.AsSpan();
         for (var i = from; i <= to; i += lanes)
         {
             var index = Indices + new Vector<int>(i);
-            Vector.Abs(left + (Vector.ConvertToSingle(index) * width) - x0).StoreUnsafe(ref across, (nuint)(i - from));
+            Vector.Abs(left + (Vector.ConvertToSingle(index) * width) - x0).CopyTo(across.Slice(i - from, lanes));
         }
     }
 
     /// <summary>
     /// Adds an obstacle's cost to the cells <paramref name="from"/>..<paramref name="to"/> of one
     /// slice: <paramref name="cost"/> where the ball would touch it, else within the comfort band
-    /// the nearer, the dearer. PERF: the cells in vector lanes, a block at a time, with the
+    /// the nearer, the dearer. The cells go in vector lanes, a block at a time, with the
     /// distances across from <see cref="MeasureAcross"/>; lanes past <paramref name="to"/> add
-    /// nothing (zero) and a block never runs past the array.
+    /// nothing (zero), and the cells left at the array's end go one by one.
     /// </summary>
     private void AddToRow(int row, int from, int to, float centerX, float reachX, float dy, float reachY, float band, float cost)
     {
@@ -277,19 +277,19 @@ public sealed class BotPlanner
             var bands = new Vector<float>(band);
             var costs = new Vector<float>(cost);
             var last = new Vector<int>(to);
-            ref var cells = ref MemoryMarshal.GetArrayDataReference(_cost);
-            ref var across = ref MemoryMarshal.GetArrayDataReference(_across);
-            for (; i <= to && row + i + lanes <= _cost.Length; i += lanes)
+            var cells = _cost.AsSpan();
+            ReadOnlySpan<float> across = _across;
+            for (; i <= to && row + i + lanes <= cells.Length; i += lanes)
             {
                 var index = Indices + new Vector<int>(i);
-                var dx = Vector.LoadUnsafe(ref across, (nuint)(i - from));
+                var dx = Load(across, i - from);
                 var inside = Vector.LessThan(dx, reach) & rowInside;
                 var add = comforts
                     ? Vector.ConditionalSelect(inside, costs, new Vector<float>(ComfortCost) * (Vector<float>.One - (Vector.Max(dx - reach, dyGap) / bands)))
                     : Vector.ConditionalSelect(inside, costs, Vector<float>.Zero);
                 add = Vector.ConditionalSelect(Vector.LessThanOrEqual(index, last), add, Vector<float>.Zero);
-                var at = (nuint)(row + i);
-                (Vector.LoadUnsafe(ref cells, at) + add).StoreUnsafe(ref cells, at);
+                var at = cells.Slice(row + i, lanes);
+                (new Vector<float>(at) + add).CopyTo(at);
             }
         }
         for (; i <= to; i++)
@@ -310,8 +310,8 @@ public sealed class BotPlanner
 
     /// <summary>
     /// The slices an obstacle can touch: those within <paramref name="reach"/> beyond its half
-    /// height of anywhere its centre may be by the far slice, one to spare. PERF: most obstacles
-    /// stand still or drift slowly, and the slices far from their row need not be visited.
+    /// height of anywhere its centre may be by the far slice, one to spare. Most obstacles stand
+    /// still or drift slowly, so the slices far from their row are never visited.
     /// </summary>
     private (int First, int Last) SlicesNear(BotView view, SeenObstacle obstacle, float reach, float sliceTime)
     {
@@ -323,7 +323,7 @@ public sealed class BotPlanner
 
     /// <summary>Cheapest way to the far slice from every cell, moving at most <paramref name="reach"/> columns a slice.</summary>
     /// <remarks>
-    /// PERF: a block of columns at a time in vector lanes, each taking the best of the next slice
+    /// A block of columns at a time in vector lanes, each taking the best of the next slice
     /// shifted by every move in turn, held in registers. The next slice's best is read from a row
     /// with room on both sides that holds infinity, so a move off the platform never wins and needs
     /// no test; each slice's best is written straight into the other such row, as only the nearest
@@ -359,9 +359,9 @@ public sealed class BotPlanner
         {
             _moveCosts[move + reach] = MoveCost * Math.Abs(move);
         }
-        ref var moveCosts = ref MemoryMarshal.GetArrayDataReference(_moveCosts);
-        ref var costs = ref MemoryMarshal.GetArrayDataReference(_cost);
-        ref var nexts = ref MemoryMarshal.GetArrayDataReference(_next);
+        ReadOnlySpan<float> moveCosts = _moveCosts;
+        ReadOnlySpan<float> costs = _cost;
+        var nexts = _next.AsSpan();
         var below = new Vector<float>(float.MaxValue);
         // Too few columns for one block: one block over them all, its lanes past the last column cut off.
         var narrow = columns < lanes;
@@ -370,15 +370,15 @@ public sealed class BotPlanner
         for (var k = _slices - 2; k >= 0; k--)
         {
             var row = k * columns;
-            ref var shifted = ref MemoryMarshal.GetArrayDataReference(_bestBelow);
-            ref var here = ref MemoryMarshal.GetArrayDataReference(_bestHere);
+            ReadOnlySpan<float> shifted = _bestBelow;
+            var here = _bestHere.AsSpan();
             if (narrow)
             {
                 var bestMove = below;
                 var choice = Vector<int>.Zero;
                 for (var move = -reach; move <= reach; move++)
                 {
-                    var value = Vector.LoadUnsafe(ref shifted, (nuint)(move + reach)) + new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
+                    var value = Load(shifted, move + reach) + new Vector<float>(moveCosts[move + reach]);
                     var better = Vector.LessThan(value, bestMove);
                     bestMove = Vector.ConditionalSelect(better, value, bestMove);
                     choice = Vector.ConditionalSelect(better, new Vector<int>(move), choice);
@@ -393,7 +393,7 @@ public sealed class BotPlanner
             }
             else
             {
-                // PERF: four blocks at once, as each block's moves are a chain of compares that waits on the one before.
+                // Four blocks at once, as each block's moves are a chain of compares that waits on the one before.
                 for (var start = 0; start < columns; start += 4 * lanes)
                 {
                     var i0 = Math.Min(start, columns - lanes);
@@ -410,12 +410,12 @@ public sealed class BotPlanner
                     var move3 = Vector<int>.Zero;
                     for (var move = -reach; move <= reach; move++)
                     {
-                        var moveCost = new Vector<float>(Unsafe.Add(ref moveCosts, move + reach));
+                        var moveCost = new Vector<float>(moveCosts[move + reach]);
                         var moved = new Vector<int>(move);
-                        var value0 = Vector.LoadUnsafe(ref shifted, (nuint)(i0 + move + reach)) + moveCost;
-                        var value1 = Vector.LoadUnsafe(ref shifted, (nuint)(i1 + move + reach)) + moveCost;
-                        var value2 = Vector.LoadUnsafe(ref shifted, (nuint)(i2 + move + reach)) + moveCost;
-                        var value3 = Vector.LoadUnsafe(ref shifted, (nuint)(i3 + move + reach)) + moveCost;
+                        var value0 = Load(shifted, i0 + move + reach) + moveCost;
+                        var value1 = Load(shifted, i1 + move + reach) + moveCost;
+                        var value2 = Load(shifted, i2 + move + reach) + moveCost;
+                        var value3 = Load(shifted, i3 + move + reach) + moveCost;
                         var better0 = Vector.LessThan(value0, best0);
                         var better1 = Vector.LessThan(value1, best1);
                         var better2 = Vector.LessThan(value2, best2);
@@ -429,21 +429,25 @@ public sealed class BotPlanner
                         move2 = Vector.ConditionalSelect(better2, moved, move2);
                         move3 = Vector.ConditionalSelect(better3, moved, move3);
                     }
-                    Keep(ref here, ref costs, ref nexts, row, reach, i0, best0, move0);
-                    Keep(ref here, ref costs, ref nexts, row, reach, i1, best1, move1);
-                    Keep(ref here, ref costs, ref nexts, row, reach, i2, best2, move2);
-                    Keep(ref here, ref costs, ref nexts, row, reach, i3, best3, move3);
+                    Keep(here, costs, nexts, row, reach, i0, best0, move0);
+                    Keep(here, costs, nexts, row, reach, i1, best1, move1);
+                    Keep(here, costs, nexts, row, reach, i2, best2, move2);
+                    Keep(here, costs, nexts, row, reach, i3, best3, move3);
                 }
             }
             (_bestBelow, _bestHere) = (_bestHere, _bestBelow);
         }
     }
 
+    /// <summary>The vector of <paramref name="values"/> from <paramref name="at"/> on; a block that would run past their end throws.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector<float> Load(ReadOnlySpan<float> values, int at) => new(values.Slice(at, Vector<float>.Count));
+
     /// <summary>Stores a block's best (its cells' costs added) and the columns its moves go to.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Keep(ref float here, ref float costs, ref int nexts, int row, int reach, int i, Vector<float> best, Vector<int> move)
+    private static void Keep(Span<float> here, ReadOnlySpan<float> costs, Span<int> nexts, int row, int reach, int i, Vector<float> best, Vector<int> move)
     {
-        (Vector.LoadUnsafe(ref costs, (nuint)(row + i)) + best).StoreUnsafe(ref here, (nuint)(reach + i));
-        (Indices + new Vector<int>(i) + move).StoreUnsafe(ref nexts, (nuint)(row + i));
+        (Load(costs, row + i) + best).CopyTo(here.Slice(reach + i, Vector<float>.Count));
+        (Indices + new Vector<int>(i) + move).CopyTo(nexts.Slice(row + i, Vector<int>.Count));
     }
 }

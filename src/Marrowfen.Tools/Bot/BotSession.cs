@@ -4,7 +4,6 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
-using Marrowfen.Level;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Tools.Bot;
@@ -31,7 +30,6 @@ public sealed class BotSession
         {
             return new BotLevelResult(level, false, 0, 0, 0, [], $"level {level} is not in the level order");
         }
-        MarrowfenGame.ResetStatics();
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
@@ -49,14 +47,18 @@ public sealed class BotSession
 
     private readonly HeadlessHost _host;
     private readonly BotPilot _pilot;
+    private readonly GameContext _game;
+    private readonly Func<bool> _running;
 
     private BotSession(HeadlessHost host)
     {
         _host = host;
         _pilot = new BotPilot(host);
+        _game = host.Engine.Game;
+        _running = () => _game.isRunning;
     }
 
-    private static GameManager? Game => GameManager.instance;
+    private GameManager? Game => _game.gameManager;
 
     private BotLevelResult PlayLevel(string level, int attempts)
     {
@@ -69,7 +71,8 @@ public sealed class BotSession
         {
             return new BotLevelResult(level, false, 0, 0, 0, [], $"built {generator.levelNumber}: {generator.LastBuildError ?? "another file"}");
         }
-        var startLevel = SaveLoadManager.getLevel();
+        var progress = _game.Progress;
+        var startLevel = progress.getLevel();
         var failedRows = new List<int>();
         var continues = 0;
         var runSeconds = 0.0;
@@ -81,23 +84,22 @@ public sealed class BotSession
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start screen never came back");
             }
-            if (!TapToStart())
+            if (TapToStart() is not { } started)
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
             }
-            var started = _host.Engine.Time.GameTime;
-            _pilot.Fly(static () => GameManager.isRunning, maxSteps);
+            _pilot.Fly(_running, maxSteps);
             runSeconds += _host.Engine.Time.GameTime - started;
-            if (GameManager.isRunning)
+            if (_game.isRunning)
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "a run never ended");
             }
-            _host.RunUntil(() => SaveLoadManager.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
-            if (SaveLoadManager.getLevel() != startLevel)
+            _host.RunUntil(() => progress.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
+            if (progress.getLevel() != startLevel)
             {
                 return new BotLevelResult(level, true, attempt, continues, runSeconds, failedRows);
             }
-            failedRows.Add(LevelGenerator.gameOverLine - 1);
+            failedRows.Add(_game.gameOverLine - 1);
             var ui = Game!.uiManager;
             if (attempt >= attempts && continues < MaxContinues && IsOffered(ui.btns.btn_continue))
             {
@@ -116,20 +118,32 @@ public sealed class BotSession
         }
     }
 
-    /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
-    private bool TapToStart()
+    /// <summary>
+    /// Taps the start screen until the run begins (it takes taps only once its fade-in lets it);
+    /// the game time at the end of the frame whose press started the run, or null.
+    /// </summary>
+    private double? TapToStart()
     {
-        for (var tries = 0; tries < 20 && !GameManager.isRunning; tries++)
+        for (var tries = 0; tries < 20; tries++)
         {
             CloseRatingPopup();
-            _host.Tap(StartTap);
-            _host.RunUntil(static () => GameManager.isRunning, SecondsToFrames(0.25));
+            _host.PointerDown(StartTap);
+            _host.Step();
+            // The run starts on the press: its time runs from this frame, as it ran from the release's when runs began there.
+            double? started = _game.isRunning ? _host.Engine.Time.GameTime : null;
+            _host.PointerUp();
+            _host.Step();
+            if (started != null)
+            {
+                return started;
+            }
+            _host.RunUntil(_running, SecondsToFrames(0.25));
         }
-        return GameManager.isRunning;
+        return null;
     }
 
     /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
-    private static void CloseRatingPopup()
+    private void CloseRatingPopup()
     {
         var panel = Game?.uiManager.panels.pnl_rate;
         var close = panel?.GetComponentsInChildren<UiButton>().Find(static b => b.Owner.Name == RatingCloseButton);
@@ -143,15 +157,15 @@ public sealed class BotSession
 
     private int SecondsToFrames(double seconds) => (int)(seconds / _host.FrameTime);
 
-    private static bool IsReady() => !GameManager.isRunning && Game?.uiManager.panels.pnl_touch.ActiveSelf == true;
+    private bool IsReady() => !_game.isRunning && Game?.uiManager.panels.pnl_touch.ActiveSelf == true;
 
     /// <summary>The continue offer can be taken, or the restart offer is up.</summary>
-    private static bool OfferShown() => Game?.uiManager is { } ui && (IsOffered(ui.btns.btn_continue) || RestartOffered(ui));
+    private bool OfferShown() => Game?.uiManager is { } ui && (IsOffered(ui.btns.btn_continue) || RestartOffered(ui));
 
     private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
 
-    /// <summary>The restart offer is a panel that is one big button.</summary>
-    private static bool RestartOffered(UIManager ui) => ui.panels.pnl_restart.GetComponent<UiButton>() is { } tap && IsOffered(tap);
+    /// <summary>The restart offer's tap area takes taps a moment after the offer shows.</summary>
+    private static bool RestartOffered(UIManager ui) => IsOffered(ui.btns.btn_restart);
 
     /// <summary>No thanks (it becomes pressable a moment after the offer), or the restart offer's tap.</summary>
     private void Decline(UIManager ui)
@@ -163,7 +177,7 @@ public sealed class BotSession
         }
         else
         {
-            ui.panels.pnl_restart.GetComponent<UiButton>()?.Click();
+            ui.btns.btn_restart.Click();
         }
     }
 }

@@ -75,10 +75,10 @@ public sealed class LevelCheck
         {
             g.data = LevelFile.Parse(text, g.levelNumber);
             rows = g.data.GetLength(0);
-            LevelGenerator.gameOverLine = rows;
+            _engine.Game.gameOverLine = rows;
             g.BuildGrid(g.data);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (LevelFile.IsFileError(ex))
         {
             error = $"{ex.GetType().Name}: {ex.Message}";
         }

@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Level;
 using Marrowfen.World;
 
 namespace Marrowfen.Tools.Replay;
@@ -25,7 +24,7 @@ public static class ReplaySession
     public static readonly (string Key, bool IsText)[] StoredKeys =
     [
         ("lvl", false), ("levelCycle", false), ("order", true), ("customLevel", false), ("admRights", false),
-        ("highEnd", false), ("lastRateLevel", false), ("rate", false), ("vibration", false),
+        ("highEnd", false), ("lastRateLevel", false), ("rate", false), ("vibration", false), ("sound", false),
     ];
 
     /// <summary>Starts a recording of the run about to begin on <paramref name="engine"/>.</summary>
@@ -113,8 +112,8 @@ public static class ReplaySession
         yield return ("frames", time.FrameCount.ToString(CultureInfo.InvariantCulture));
         yield return ("scene", engine.Scenes.Current?.Name ?? "");
         yield return ("level", engine.Services.Store.GetInt("lvl", 1).ToString(CultureInfo.InvariantCulture));
-        yield return ("gameOverLine", LevelGenerator.gameOverLine.ToString(CultureInfo.InvariantCulture));
-        yield return ("running", Flow.GameManager.isRunning ? "yes" : "no");
+        yield return ("gameOverLine", engine.Game.gameOverLine.ToString(CultureInfo.InvariantCulture));
+        yield return ("running", engine.Game.isRunning ? "yes" : "no");
         var ball = engine.FindComponent<PlayerController>();
         yield return ("ball", ball == null ? "none" : Format(ball.Transform.Position));
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
@@ -7,7 +8,8 @@ namespace Marrowfen.Flow;
 /// <summary>
 /// The game's tuning table: level list, camera speeds, feature switches and colour themes. Every
 /// value is one text per key, shaped like a remote configuration would deliver it, but only the
-/// built-in rows ever fill it. Each reader guards its own read and keeps a default of its own.
+/// built-in rows ever fill it. Each reader tries its own read and keeps a default of its own
+/// when the key is absent or the value unusable.
 /// </summary>
 public sealed class GameConfig : Component
 {
@@ -69,21 +71,45 @@ public sealed class GameConfig : Component
     /// <summary>The stored value, or null for an absent key (never throws for one).</summary>
     public static object? GetValue(string key) => dictionary.TryGetValue(key, out var value) ? value : null;
 
-    /// <summary>The value as text; throws when the key is absent, for the reader's guard to catch.</summary>
+    /// <summary>The value as text; throws when the key is absent (for values the game cannot do without).</summary>
     public static string GetText(string key) =>
-        GetValue(key)?.ToString() ?? throw new KeyNotFoundException($"Configuration has no value for '{key}'.");
+        TryGetText(key, out var text) ? text : throw new KeyNotFoundException($"Configuration has no value for '{key}'.");
 
-    /// <summary>A flag: true when the text, lower-cased, is "true" or "on"; throws like <see cref="GetText"/>.</summary>
-    public static bool GetFlag(string key) => IsOn(GetText(key));
-
-    /// <summary>The value as a stored number; a text value is not one, so this throws for the built-in rows.</summary>
-    public static float GetNumber(string key) => GetValue(key) switch
+    /// <summary>The value as text; false when the key is absent.</summary>
+    public static bool TryGetText(string key, [NotNullWhen(true)] out string? text)
     {
-        int i => i,
-        float f => f,
-        null => throw new KeyNotFoundException($"Configuration has no value for '{key}'."),
-        var other => throw new InvalidCastException($"Configuration value '{key}' is {other.GetType().Name}, not a number."),
-    };
+        text = GetValue(key)?.ToString();
+        return text != null;
+    }
+
+    /// <summary>A flag, true when the text is "true" or "on" in any case (<see cref="IsOn"/>); false when the key is absent.</summary>
+    public static bool TryGetFlag(string key, out bool on)
+    {
+        if (TryGetText(key, out var text))
+        {
+            on = IsOn(text);
+            return true;
+        }
+        on = false;
+        return false;
+    }
+
+    /// <summary>The value as a stored number; false when the key is absent or holds another kind (the built-in rows all hold text).</summary>
+    public static bool TryGetNumber(string key, out float number)
+    {
+        switch (GetValue(key))
+        {
+            case int i:
+                number = i;
+                return true;
+            case float f:
+                number = f;
+                return true;
+            default:
+                number = 0f;
+                return false;
+        }
+    }
 
     /// <summary>The flag rule on its own: "true" or "on" in any case.</summary>
     public static bool IsOn(string text)
@@ -93,20 +119,17 @@ public sealed class GameConfig : Component
     }
 
     /// <summary>
-    /// One guarded flag read: hands the flag to <paramref name="apply"/>, or logs and leaves the
-    /// target alone when the key is absent or the value unusable.
+    /// Hands the flag to <paramref name="apply"/> when it is set; logs and leaves the target alone
+    /// when the key is absent. Only the read is tried: a fault in <paramref name="apply"/> is the caller's.
     /// </summary>
     public static bool TryReadFlag(string key, Action<bool> apply)
     {
-        try
+        if (!TryGetFlag(key, out var on))
         {
-            apply(GetFlag(key));
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"Configuration flag '{key}' not applied: {ex.Message}");
+            Log.Warning($"Configuration flag '{key}' is not set; its target keeps its value.");
             return false;
         }
+        apply(on);
+        return true;
     }
 }

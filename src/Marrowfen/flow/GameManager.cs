@@ -1,12 +1,12 @@
 using System.Collections;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Level;
-using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 
@@ -15,8 +15,9 @@ namespace Marrowfen.Flow;
 /// <summary>
 /// The controller of the "Game" scene: owns the lifecycle of a run (ready, running, failing,
 /// continue or restart offer, level complete) and is the shared way from any component to the
-/// level generator, the interface, the camera rig and the rating popup. Its static flags outlive
-/// reloads of the scene on purpose: a continue and an admin restart rely on them.
+/// level generator, the interface, the camera rig and the rating popup. Its flags outlive reloads
+/// of the scene on purpose (a continue and an admin restart rely on them): they live in the
+/// engine's <see cref="GameContext"/>, and the static fields here stand for the shared one.
 /// </summary>
 public sealed class GameManager : Component, ICreated
 {
@@ -29,16 +30,17 @@ public sealed class GameManager : Component, ICreated
 
     public const float GlowAlpha = 0.33f;
 
-    public static GameManager? instance;
+    /// <summary>The controller of the game last started; components ask their engine's, <c>Engine.Game.gameManager</c>.</summary>
+    public static GameManager? instance { get => MarrowfenGame.Shared.gameManager; set => MarrowfenGame.Shared.gameManager = value; }
 
     /// <summary>True from the start tap until game over, the finish line or a restart.</summary>
-    public static bool isRunning;
+    public static bool isRunning { get => MarrowfenGame.Shared.isRunning; set => MarrowfenGame.Shared.isRunning = value; }
 
     /// <summary>Written by every reset: true when the level is rebuilt for a continue.</summary>
-    public static bool isContinueUsed;
+    public static bool isContinueUsed { get => MarrowfenGame.Shared.isContinueUsed; set => MarrowfenGame.Shared.isContinueUsed = value; }
 
     /// <summary>Continues taken since the last fresh start.</summary>
-    public static int rewardedUsage;
+    public static int rewardedUsage { get => MarrowfenGame.Shared.rewardedUsage; set => MarrowfenGame.Shared.rewardedUsage = value; }
 
     // Wired in the scene. The first three are the run itself; the rest are dressing that a
     // partial scene (a test's, a tool's) may leave out without stopping a run.
@@ -47,6 +49,7 @@ public sealed class GameManager : Component, ICreated
     public CameraController cameraController = null!;
     public RateManager? rateManager;
     public ParticleEffect? endLevelParticle;
+    public AudioSource? endLevelSound;
     public SceneObject? backgroundStars;
     public SceneObject? leftBorder;
     public SceneObject? rightBorder;
@@ -60,34 +63,17 @@ public sealed class GameManager : Component, ICreated
     public bool laserCanDestroy;
     public bool playerOutOfPlatform;
 
-    // One callback for every continue, so showing a video allocates nothing after the first.
-    private Action<bool>? _onRewardClosed;
-
-    // Likewise one callback for every game-over flash.
-    private Action? _onGameOverAnimCompleted;
-
-    // And one sequence record and routine for every finish.
-    private Sequence? _levelEnd;
-    private LevelEndRoutine? _levelEndRoutine;
+    private static readonly Wait NextLevelWait = Wait.Seconds(NextLevelDelay);
 
     private PlayerController Ball => levelGenerator.playerController ?? throw new InvalidOperationException("The level generator has no ball wired.");
 
-    /// <summary>Clears the process-wide flags (tests run many games in one process).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        isRunning = false;
-        isContinueUsed = false;
-        rewardedUsage = 0;
-    }
+    // The engine's context, taken as the controller comes alive.
+    private GameContext _game = null!;
 
     public void OnCreated()
     {
-        instance = this;
-        // Made with the scene rather than at the first crash or finish, in play.
-        _onGameOverAnimCompleted = onGameOverAnimCompleted;
-        _levelEndRoutine = new LevelEndRoutine(this);
-        _levelEnd = ReserveSequence();
+        _game = Engine.Game;
+        _game.gameManager = this;
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -95,14 +81,9 @@ public sealed class GameManager : Component, ICreated
 
     public void ParseSpeeds()
     {
-        string text;
-        try
+        if (!GameConfig.TryGetText("speed", out var text))
         {
-            text = GameConfig.GetText("speed");
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"Camera speeds not configured ({ex.Message}); using {DefaultSpeeds}.");
+            Log.Warning($"Camera speeds not configured; using {DefaultSpeeds}.");
             text = DefaultSpeeds;
         }
         if (!TryParseSpeeds(text, speedList))
@@ -134,7 +115,7 @@ public sealed class GameManager : Component, ICreated
         return true;
     }
 
-    /// <summary>Reads the feature flags one guard each, so one bad value leaves only its own target alone.</summary>
+    /// <summary>Reads the feature flags one at a time, so an absent one leaves only its own target alone.</summary>
     public void ApplySomeFirebaseValues()
     {
         GameConfig.TryReadFlag("success_rate_info_shown", v => uiManager.isSuccessRateInfoShown = v);
@@ -164,9 +145,9 @@ public sealed class GameManager : Component, ICreated
     /// <summary>Called by the level generator last in its start-up: marks the game as started once.</summary>
     public void FirstLaunchProcess()
     {
-        if (SaveLoadManager.getLevelCycle() == -1)
+        if (_game.Progress.getLevelCycle() == -1)
         {
-            SaveLoadManager.setLevelCycle(0);
+            _game.Progress.setLevelCycle(0);
         }
     }
 
@@ -175,9 +156,9 @@ public sealed class GameManager : Component, ICreated
     {
         uiManager.panels.pnl_touch.SetActive(false);
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
-        cameraController.setSpeed(ChooseCameraSpeed(speedList, SaveLoadManager.getLevel(), SaveLoadManager.getLevelCycle(), BuildManager.isBuildModeActive, buildModeCamSpeed));
+        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.Progress.getLevel(), _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
         uiManager.startGameAnim();
-        isRunning = true;
+        _game.isRunning = true;
     }
 
     /// <summary>
@@ -204,9 +185,9 @@ public sealed class GameManager : Component, ICreated
 
     public void gameOver(bool collision)
     {
-        VibrationManager.Vibrate();
-        isRunning = false;
-        uiManager.gamOverAnimation(_onGameOverAnimCompleted ??= onGameOverAnimCompleted);
+        _game.Vibration.Vibrate();
+        _game.isRunning = false;
+        uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
         {
@@ -220,7 +201,7 @@ public sealed class GameManager : Component, ICreated
 
     public void onGameOverAnimCompleted()
     {
-        if (AdManager.Instance?.IsRewardLoaded() == true)
+        if (_game.adManager?.IsRewardLoaded() == true)
         {
             uiManager.openContinuePanel();
         }
@@ -232,39 +213,38 @@ public sealed class GameManager : Component, ICreated
 
     public void OnContinueButtonClick()
     {
-        // The continue is granted whatever the video reported: a skipped video still continues.
-        _onRewardClosed ??= static _ => instance?.uiManager.closeContinuePanel(true);
-        if (AdManager.Instance == null)
+        if (_game.adManager is not { } ads)
         {
             Log.Error("No advertising front: the continue cannot be shown.");
             return;
         }
-        AdManager.Instance.ShowReward(_onRewardClosed);
+        // The continue is granted whatever the video reported: a skipped video still continues.
+        ads.ShowReward(_ => _game.gameManager?.uiManager.closeContinuePanel(true));
     }
 
     public void resetGame(bool isContinue)
     {
-        if (RateManager.isCooledDown() && rateManager != null)
+        if (RateManager.isCooledDown(_game.Progress) && rateManager != null)
         {
             rateManager.Rate();
         }
         else
         {
-            AdManager.Instance?.ShowFull(null);
+            _game.adManager?.ShowFull(null);
         }
 
         if (isContinue)
         {
-            rewardedUsage++;
+            _game.rewardedUsage++;
             uiManager.alreadyFilled = uiManager.fillRate;
         }
         else
         {
-            rewardedUsage = 0;
+            _game.rewardedUsage = 0;
             uiManager.alreadyFilled = 0;
             levelGenerator.playerColorIndex = 0;
         }
-        isContinueUsed = isContinue;
+        _game.isContinueUsed = isContinue;
 
         Ball.StopSequence(PlayerController.DropAnimationName);
         uiManager.txts.successRate.Owner.SetActive(false);
@@ -280,16 +260,17 @@ public sealed class GameManager : Component, ICreated
         uiManager.resetFillAmount();
     }
 
-    /// <summary>The finish line.</summary>
+    /// <summary>The finish line: confetti, a fanfare, the bar full and the "complete" banner, for the wait before the next level.</summary>
     public void nextLevel()
     {
-        VibrationManager.Vibrate();
+        _game.Vibration.Vibrate();
         endLevelParticle?.Play();
+        endLevelSound?.Play();
         ShowBallGlow(Ball);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
-        _levelEnd = RestartSequence(_levelEnd, nextLevelInit(), nameof(nextLevelInit));
-        _levelEndRoutine!.RunBy = _levelEnd;
+        uiManager.levelComplete?.Show();
+        StartSequence(nextLevelInit(), nameof(nextLevelInit));
     }
 
     /// <summary>The ball glows in its own colour, see-through, while the level's end plays.</summary>
@@ -307,25 +288,20 @@ public sealed class GameManager : Component, ICreated
     }
 
     /// <summary>The finish's timed sequence: the ball stops, then after 1.5 s of game time the next level is readied.</summary>
-    public IEnumerator nextLevelInit() =>
-        _levelEndRoutine is { InUse: false } ? _levelEndRoutine.Restart() : _levelEndRoutine = new LevelEndRoutine(this);
-
-    /// <summary>The first step of <see cref="nextLevelInit"/>, before its wait.</summary>
-    internal void BeginLevelEnd()
+    public IEnumerator nextLevelInit()
     {
-        isRunning = false;
+        _game.isRunning = false;
         Ball.setActive(false);
-    }
+        yield return NextLevelWait;
 
-    /// <summary>The step of <see cref="nextLevelInit"/> after its wait.</summary>
-    internal void FinishLevelEnd()
-    {
         endLevelParticle?.Stop(clear: true);
-        SaveLoadManager.increaseLevel();
-        var cycle = LevelCycleOf(speedList, SaveLoadManager.getLevel());
-        if (SaveLoadManager.getLevelCycle() < cycle && uiManager.isEndGameShown)
+        uiManager.levelComplete?.Hide();
+        var progress = _game.Progress;
+        progress.increaseLevel();
+        var cycle = LevelCycleOf(speedList, progress.getLevel());
+        if (progress.getLevelCycle() < cycle && uiManager.isEndGameShown)
         {
-            SaveLoadManager.setLevelCycle(cycle);
+            progress.setLevelCycle(cycle);
             uiManager.openEndGamePanel();
         }
         else
@@ -334,10 +310,10 @@ public sealed class GameManager : Component, ICreated
         }
     }
 
-    /// <summary>The admin restart: a fresh scene and level, the static flags kept as they are.</summary>
+    /// <summary>The admin restart: a fresh scene and level, the game's flags kept as they are.</summary>
     public void RestartButtonOnClick()
     {
-        isRunning = false;
+        _game.isRunning = false;
         Ball.setActive(false);
         cameraController.resetCamera();
         Engine.Scenes.Load(MarrowfenGame.GameSceneName);

@@ -1,80 +1,63 @@
 using Marrowfen.Engine.Scenes;
-using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Flow;
 
 /// <summary>
-/// The one place that names the keys of the persistent store. Everything the game keeps between
-/// launches is read and written here, at once, through the engine's store.
+/// The stored progress of the game last started (<see cref="MarrowfenGame.Shared"/>), as static
+/// operations. Components use their own engine's, <c>Engine.Game.Progress</c>.
 /// </summary>
 public sealed class SaveLoadManager : Component
 {
-    public const string DefaultLevelOrder =
-        "700,701,702,705,703,704,706,708,707,709,712,710,715,716,717,711,718,719,720,713,721,722,723,714,726,727,729,724,725,728,730,731,732,733,734,735,737,736,738,739,740";
+    public const string DefaultLevelOrder = StoredProgress.DefaultLevelOrder;
 
-    // Until the game binds the engine's store, a memory store keeps tools and stray reads working.
-    private static IKeyValueStore s_store = new KeyValueStore();
+    private static StoredProgress Progress => MarrowfenGame.Shared.Progress;
 
-    /// <summary>Stored "admRights" value that means admin mode is on (a setting).</summary>
-    public static int AdminValue { get; private set; } = new GameSettings().AdminValue;
+    public static int AdminValue => Progress.AdminValue;
 
-    /// <summary>Stored "admRights" value of an ordinary player, the default (a setting).</summary>
-    public static int NonAdminValue { get; private set; } = new GameSettings().NonAdminValue;
+    public static int NonAdminValue => Progress.NonAdminValue;
 
-    /// <summary>Points every read and write at the engine's store, with the admin values from its settings.</summary>
-    public static void Use(EngineServices services) => Use(services.Store, services.Settings.AdminValue, services.Settings.NonAdminValue);
+    public static IKeyValueStore Store => Progress.Store;
 
-    public static void Use(IKeyValueStore store, int adminValue, int nonAdminValue)
-    {
-        if (adminValue == nonAdminValue)
-        {
-            var defaults = new GameSettings();
-            Log.Error($"The admin and non-admin values must differ (both are {adminValue}); using {defaults.AdminValue} and {defaults.NonAdminValue}.");
-            (adminValue, nonAdminValue) = (defaults.AdminValue, defaults.NonAdminValue);
-        }
-        s_store = store;
-        AdminValue = adminValue;
-        NonAdminValue = nonAdminValue;
-    }
+    public static int getLevel() => Progress.getLevel();
 
-    public static IKeyValueStore Store => s_store;
+    public static void increaseLevel() => Progress.increaseLevel();
 
-    public static int getLevel() => s_store.GetInt("lvl", 1);
+    public static int getLevelCycle() => Progress.getLevelCycle();
 
-    public static void increaseLevel() => s_store.SetInt("lvl", getLevel() + 1);
+    public static void setLevelCycle(int value) => Progress.setLevelCycle(value);
 
-    public static int getLevelCycle() => s_store.GetInt("levelCycle", -1);
+    public static string getLevelOrder() => Progress.getLevelOrder();
 
-    public static void setLevelCycle(int value) => s_store.SetInt("levelCycle", value);
+    public static void setLevelOrder(string value) => Progress.setLevelOrder(value);
 
-    public static string getLevelOrder() => s_store.GetText("order", DefaultLevelOrder);
+    public static int getCustomLevel() => Progress.getCustomLevel();
 
-    public static void setLevelOrder(string value) => s_store.SetText("order", value);
+    public static void setCustomLevel(int value) => Progress.setCustomLevel(value);
 
-    public static int getCustomLevel() => s_store.GetInt("customLevel", 1);
+    public static int getAdminRights() => Progress.getAdminRights();
 
-    public static void setCustomLevel(int value) => s_store.SetInt("customLevel", value);
+    public static void setAdminRights(int value) => Progress.setAdminRights(value);
 
-    public static int getAdminRights() => s_store.GetInt("admRights", NonAdminValue);
+    public static bool isAdmin() => Progress.isAdmin();
 
-    public static void setAdminRights(int value) => s_store.SetInt("admRights", value);
+    public static int getHighEndDevice() => Progress.getHighEndDevice();
 
-    public static bool isAdmin() => getAdminRights() == AdminValue;
+    public static void setHighEndDevice(int value) => Progress.setHighEndDevice(value);
 
-    public static int getHighEndDevice() => s_store.GetInt("highEnd", 1);
+    public static int getLastRate() => Progress.getLastRate();
 
-    public static void setHighEndDevice(int value) => s_store.SetInt("highEnd", value);
+    public static void setLastRate(int value) => Progress.setLastRate(value);
 
-    public static int getLastRate() => s_store.GetInt("lastRateLevel", 0);
+    public static int getRateStatus() => Progress.getRateStatus();
 
-    public static void setLastRate(int value) => s_store.SetInt("lastRateLevel", value);
+    public static void setRateStatus(int value) => Progress.setRateStatus(value);
 
-    public static int getRateStatus() => s_store.GetInt("rate", 1);
+    public static bool vibrationActive() => Progress.vibrationActive();
 
-    public static void setRateStatus(int value) => s_store.SetInt("rate", value);
+    public static void setVibrationStatus(int value) => Progress.setVibrationStatus(value);
 
-    public static bool vibrationActive() => s_store.GetInt("vibration", 1) == 1;
+    public static bool soundActive() => Progress.soundActive();
 
-    public static void setVibrationStatus(int value) => s_store.SetInt("vibration", value);
+    public static void setSoundStatus(int value) => Progress.setSoundStatus(value);
 }

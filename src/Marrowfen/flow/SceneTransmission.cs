@@ -25,9 +25,9 @@ public sealed class SceneTransmission : Component, IStarted
 
     public void OnStarted()
     {
-        if (SaveLoadManager.getRateStatus() == 1)
+        if (Engine.Game.Progress.getRateStatus() == 1)
         {
-            SaveLoadManager.setRateStatus(0);
+            Engine.Game.Progress.setRateStatus(0);
         }
         StartSequence(LoadScene(), nameof(LoadScene));
     }
@@ -47,13 +47,14 @@ public sealed class SceneTransmission : Component, IStarted
             _pressCount = 0;
             return;
         }
-        var nowAdmin = SaveLoadManager.getAdminRights() != SaveLoadManager.AdminValue;
-        SaveLoadManager.setAdminRights(nowAdmin ? SaveLoadManager.AdminValue : SaveLoadManager.NonAdminValue);
+        var progress = Engine.Game.Progress;
+        var nowAdmin = progress.getAdminRights() != progress.AdminValue;
+        progress.setAdminRights(nowAdmin ? progress.AdminValue : progress.NonAdminValue);
         adminIndicator.SetActive(true);
         var image = adminIndicator.GetComponent<UiImage>();
         if (image != null)
         {
-            image.Color = SaveLoadManager.isAdmin() ? Color.White : Color.Red;
+            image.Color = progress.isAdmin() ? Color.White : Color.Red;
         }
     }
 }

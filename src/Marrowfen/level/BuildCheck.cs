@@ -29,7 +29,7 @@ public static class BuildCheck
                     obstacles += code.ObstacleCount;
                     moving += code.MotionPart == null ? 0 : code.ObstacleCount;
                 }
-                catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException && ex is not LevelLimitException)
+                catch (Exception ex) when (LevelFile.IsFileError(ex) && ex is not LevelLimitException)
                 {
                     return;
                 }

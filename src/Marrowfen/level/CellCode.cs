@@ -34,11 +34,6 @@ public sealed record CellCode(
         string Field(int i, string label) => i < f.Length
             ? f[i]
             : throw new IndexOutOfRangeException($"Cell code has {f.Length} fields, needs {BaseFieldCount}: {label} missing at L: {column} C: {row} in CSV: {levelNumber}");
-        int Number(int i, string label, FieldBounds bounds)
-        {
-            var info = Info(label);
-            return bounds.Check(Field(i, label).ToInt(info), info);
-        }
 
         if (f[0].Length == 0 || Field(1, "colorIndex") == "-1")
         {
@@ -56,22 +51,28 @@ public sealed record CellCode(
         {
             throw LevelLimits.TooLarge(pattern.Length, "pieces", LevelLimits.MaxPieces, Info("split pattern"));
         }
+        // The split pattern is the last base field, so every field before it is there.
+        int Int(int i, string label, FieldBounds bounds)
+        {
+            var info = Info(label);
+            return bounds.Check(f[i].ToInt(info), info);
+        }
         var n = (int)MathF.Sqrt(pattern.Length + 0.1f);
         var shape = ShapeLetters.getShapeIndex(f[0]);
-        var colorIndex = Number(1, "colorIndex", LevelLimits.ColorIndex);
+        var colorIndex = Int(1, "colorIndex", LevelLimits.ColorIndex);
         var scale = new Vector3(
-            Number(2, "scale.x", LevelLimits.Scale), Number(3, "scale.y", LevelLimits.Scale), Number(4, "scale.z", LevelLimits.Scale));
+            Int(2, "scale.x", LevelLimits.Scale), Int(3, "scale.y", LevelLimits.Scale), Int(4, "scale.z", LevelLimits.Scale));
         if (shape == ShapeLetters.Basic
             && !(ExtensionMethods.Approximately(scale.X, scale.Y) && ExtensionMethods.Approximately(scale.X, scale.Z)))
         {
             shape = ShapeLetters.Stretched;
         }
         // The rotation's conversion error carries no context, as ever; its range error names it.
-        var rotation = LevelLimits.RotationZ.Check(Field(5, "z rotation").ToInt(CrashInfo.None), Info("z rotation"));
+        var rotation = LevelLimits.RotationZ.Check(f[5].ToInt(CrashInfo.None), Info("z rotation"));
         var displacement = new Vector3(
-            Number(6, "displacement.x", LevelLimits.Displacement),
-            Number(7, "displacement.y", LevelLimits.Displacement),
-            Number(8, "displacement.z", LevelLimits.Displacement));
+            Int(6, "displacement.x", LevelLimits.Displacement),
+            Int(7, "displacement.y", LevelLimits.Displacement),
+            Int(8, "displacement.z", LevelLimits.Displacement));
         return new CellCode(shape, colorIndex, scale, rotation, displacement, objectType, pattern, n, parts.Length > 1 ? parts[1] : null);
     }
 

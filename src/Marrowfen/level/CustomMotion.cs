@@ -4,7 +4,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 using Marrowfen.World;
 
 namespace Marrowfen.Level;
@@ -127,7 +126,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
     private bool WithinReach()
     {
         // Looked up once: a scene without the game controller (tools, tests) still has its rig.
-        _rig ??= GameManager.instance?.cameraController ?? Engine.FindComponent<CameraController>(includeInactive: true);
+        _rig ??= Engine.Game.gameManager?.cameraController ?? Engine.FindComponent<CameraController>(includeInactive: true);
         if (_rig == null || _rig.IsDestroyed)
         {
             _rig = null;
@@ -242,7 +241,7 @@ public sealed class CustomMotion : Component, IStarted, IUpdate, IContactBegin, 
 
     private void SetSurface(int preset)
     {
-        var presets = GameManager.instance?.levelGenerator?.physMats ?? Owner.GetComponentInParent<LevelGenerator>()?.physMats;
+        var presets = Engine.Game.gameManager?.levelGenerator?.physMats ?? Owner.GetComponentInParent<LevelGenerator>()?.physMats;
         if (presets == null || presets.Length <= preset)
         {
             return;

@@ -55,7 +55,7 @@ public static class ExtensionMethods
     /// <summary>Parses "#RRGGBB" (the '#' may be left out), or fails naming the text.</summary>
     public static Color ToColor(this string text)
     {
-        if (Color.TryParseHtml(text, out var color) || Color.TryParseHtml("#" + text, out color))
+        if (Color.TryParseHtml(text, out var color))
         {
             return color;
         }
@@ -109,21 +109,4 @@ public static class ExtensionMethods
 
     /// <summary>Puts this one object (not its children) on the named physics layer.</summary>
     public static void SetLayer(this SceneObject obj, string layerName) => obj.Layer = layerName;
-
-    /// <summary>Switches off every component of this kind on the same object.</summary>
-    public static void DisableComponents<T>(this T component) where T : Component => SetEnabled(component, false);
-
-    /// <summary>Switches on every component of this kind on the same object.</summary>
-    public static void EnableComponents<T>(this T component) where T : Component => SetEnabled(component, true);
-
-    private static void SetEnabled<T>(T component, bool enabled) where T : Component
-    {
-        foreach (var c in component.Owner.Components)
-        {
-            if (c is T)
-            {
-                c.Enabled = enabled;
-            }
-        }
-    }
 }

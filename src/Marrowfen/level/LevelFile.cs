@@ -10,6 +10,13 @@ public static class LevelFile
     public const int HeaderRow = 0;
     public const int LabelColumn = 0;
 
+    /// <summary>
+    /// Whether <paramref name="error"/> is what a broken level file raises while its level is built:
+    /// a text that is no number or colour, a short line or cell, a code for the wrong template, or
+    /// no file at all. Anything else is a fault of the game, not of the file.
+    /// </summary>
+    public static bool IsFileError(Exception error) => error is ArgumentException or IndexOutOfRangeException or InvalidOperationException;
+
     /// <summary>The grid of <paramref name="text"/>; <paramref name="levelNumber"/> only names the file in errors.</summary>
     public static string[,] Parse(string text, string levelNumber)
     {

@@ -5,7 +5,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
-using Marrowfen.Services;
 using Marrowfen.Ui;
 using Marrowfen.World;
 
@@ -20,7 +19,7 @@ namespace Marrowfen.Level;
 [ExecutionOrder(-10)]
 public sealed class LevelGenerator : Component, IStarted
 {
-    public const string FallbackLevelOrder = SaveLoadManager.DefaultLevelOrder;
+    public const string FallbackLevelOrder = StoredProgress.DefaultLevelOrder;
 
     public Template[] obstacles = [];
 
@@ -31,8 +30,8 @@ public sealed class LevelGenerator : Component, IStarted
 
     public SceneObject? finishLine;
 
-    /// <summary>The failing row + 1 after a failed run; the row count after a fresh build. Survives scene reloads.</summary>
-    public static int gameOverLine;
+    /// <summary>The failing row + 1 after a failed run; the row count after a fresh build, in the game last started. Survives scene reloads; the generator reads its engine's.</summary>
+    public static int gameOverLine { get => MarrowfenGame.Shared.gameOverLine; set => MarrowfenGame.Shared.gameOverLine = value; }
 
     public string levelNumber = "";
 
@@ -101,7 +100,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     internal LevelLayout Layout { get; private set; }
 
-    private static UIManager? Ui => GameManager.instance?.uiManager;
+    private UIManager? Ui => Engine.Game.gameManager?.uiManager;
 
     private CellFeatures Features => new(laserActive, wallActive, holeActive);
 
@@ -124,12 +123,12 @@ public sealed class LevelGenerator : Component, IStarted
             Log.Error($"Level order not settled: {ex.Message}");
         }
         CreateLevel();
-        GameManager.instance?.FirstLaunchProcess();
+        Engine.Game.gameManager?.FirstLaunchProcess();
     }
 
     private void MeasureCamera()
     {
-        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        var cam = Engine.Game.gameManager?.cameraController?.mainCam ?? Camera.Main(Engine);
         if (cam == null)
         {
             Log.Warning("No camera to measure; the level is laid out for a 1080 × 1920 view.");
@@ -148,26 +147,23 @@ public sealed class LevelGenerator : Component, IStarted
         var actual = VersionNumber.Parse(ActualVersion, "actual version");
         if (VersionNumber.UseStoredOrder(last, modify, actual))
         {
-            var stored = SaveLoadManager.getLevelOrder().TrimSplit(',');
+            var stored = Engine.Game.Progress.getLevelOrder().TrimSplit(',');
             if (stored.Length > 0)
             {
                 levelOrder = stored;
             }
         }
-        try
+        // The configured order is only stored for a later launch; without one nothing is stored.
+        if (GameConfig.TryGetText("active_levels", out var configured))
         {
-            SaveLoadManager.setLevelOrder(GameConfig.GetText("active_levels"));
-        }
-        catch (Exception)
-        {
-            // The configured order is only stored for a later launch; without one nothing is stored.
+            Engine.Game.Progress.setLevelOrder(configured);
         }
     }
 
     /// <summary>Builds the level for the stored level number: file, layout, cells, theme and ball colour.</summary>
     public void CreateLevel()
     {
-        var level = SaveLoadManager.getLevel();
+        var level = Engine.Game.Progress.getLevel();
         var order = levelOrder.Length > 0 ? levelOrder : FallbackLevelOrder.TrimSplit(',');
         var index = LevelOrder.IndexFor(Math.Max(level, 1), order.Length);
         Log.Info($"{level}          {index}");
@@ -185,7 +181,7 @@ public sealed class LevelGenerator : Component, IStarted
                 ui.setSuccessRateText();
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (LevelFile.IsFileError(ex))
         {
             ReportBuildFailure(level, ex);
         }
@@ -209,7 +205,8 @@ public sealed class LevelGenerator : Component, IStarted
     /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
     public string[,] getTextData(string levelNo)
     {
-        var text = BuildManager.isBuildModeActive ? BuildManager.csvText : GetLevelFromResources(levelNo);
+        var game = Engine.Game;
+        var text = game.isBuildModeActive ? game.csvText : GetLevelFromResources(levelNo);
         return LevelFile.Parse(text, levelNumber);
     }
 
@@ -220,35 +217,36 @@ public sealed class LevelGenerator : Component, IStarted
         var resources = Engine.Services.Resources;
         var random = Engine.Services.Random;
         var lookup = new LevelResources(path => resources.LoadText(path) ?? PackagedText.Load(path), n => random.Range(0, n));
-        var (text, number) = lookup.Find(levelNo, SaveLoadManager.getHighEndDevice() != 0);
+        var (text, number) = lookup.Find(levelNo, Engine.Game.Progress.getHighEndDevice() != 0);
         levelNumber = number;
         return text;
     }
 
     /// <summary>Interface handler: on to the next stored level (the next build plays it).</summary>
-    public void OnLevelButtonClick() => SaveLoadManager.increaseLevel();
+    public void OnLevelButtonClick() => Engine.Game.Progress.increaseLevel();
 
     /// <summary>Lays the level out and builds its rows, from the far end towards the start.</summary>
     public void createObstacles(string[,] grid)
     {
         var rows = grid.GetLength(0);
         var columns = grid.GetLength(1);
-        var continuing = GameManager.isContinueUsed;
+        var game = Engine.Game;
+        var continuing = game.isContinueUsed;
         _cells.Clear();
         _continueObstacles.Clear();
         _reuse.BeginBuild();
         data_line_length = columns - 1;
         data_column_length = rows;
-        Layout = LevelLayout.For(screen_width, camHeight, rows, columns, continuing, gameOverLine);
+        Layout = LevelLayout.For(screen_width, camHeight, rows, columns, continuing, game.gameOverLine);
         (total_width, gap_width, obs_width, step, offset, startPos_x, startPos_y) =
             (Layout.TotalWidth, Layout.GapWidth, Layout.ObsWidth, Layout.Step, Layout.Offset, Layout.StartX, Layout.StartY);
         placeFinishLine();
         AdjustPlatform();
         data_line_length = columns;
-        Log.Info($"{gameOverLine}     {rows}     best {bestHeight}");
+        Log.Info($"{game.gameOverLine}     {rows}     best {bestHeight}");
         if (!continuing)
         {
-            gameOverLine = rows;
+            game.gameOverLine = rows;
         }
         var offsetInfo = "Initial colorSwapDif in CSV: " + levelNumber;
         var headerDigit = LevelLimits.CheckColourOffset(HeaderDigit(grid).ToInt(offsetInfo), offsetInfo);
@@ -257,8 +255,8 @@ public sealed class LevelGenerator : Component, IStarted
         {
             throw new IndexOutOfRangeException($"CSV: {levelNumber} has a header and no obstacle rows.");
         }
-        BuildCheck.Run(grid, Math.Min(gameOverLine, rows), _cells, levelNumber, Features);
-        for (var i = 1; i < gameOverLine && i < rows; i++)
+        BuildCheck.Run(grid, Math.Min(game.gameOverLine, rows), _cells, levelNumber, Features);
+        for (var i = 1; i < game.gameOverLine && i < rows; i++)
         {
             CreateObstaclesOnALine(i, CsvType(grid[1, LevelFile.LabelColumn]));
             PlaceMarkers(i, rows);
@@ -322,7 +320,7 @@ public sealed class LevelGenerator : Component, IStarted
     {
         for (var g = -1; g <= 1; g++)
         {
-            var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, gameOverLine), Quaternion.Identity, Transform);
+            var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, Engine.Game.gameOverLine), Quaternion.Identity, Transform);
             allObstacles.Add(obj);
             obj.Name = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _continueObstacles.Add((obj, obj.Name));
@@ -339,7 +337,7 @@ public sealed class LevelGenerator : Component, IStarted
             finishLine.Transform.Position = new Vector3(0f, Layout.FinishLineY, 0f);
             PreserveZ(finishLine.Transform);
         }
-        UIManager.max_Y = startPos_y + 3f;
+        Engine.Game.max_Y = startPos_y + 3f;
     }
 
     public void AdjustPlatform()
@@ -446,7 +444,7 @@ public sealed class LevelGenerator : Component, IStarted
     {
         _ = unused;
         var set = ThemeSet();
-        var level = SaveLoadManager.getLevel();
+        var level = Engine.Game.Progress.getLevel();
         if (currentLevel != level)
         {
             currentLevel = level;
@@ -454,7 +452,7 @@ public sealed class LevelGenerator : Component, IStarted
         }
         themeColors = [];
         var text = ReadOr("theme_" + currentTheme, ThemePalette.FallbackTheme);
-        if (BuildManager.isBuildModeActive)
+        if (Engine.Game.isBuildModeActive)
         {
             text = ReadOr("theme_00", ThemePalette.FallbackTheme);
         }
@@ -462,8 +460,8 @@ public sealed class LevelGenerator : Component, IStarted
         Paint(ThemePalette.From(themeColors));
     }
 
-    // PERF: absent keys are looked up, not caught: the chosen set is often not configured, and a
-    // thrown exception cost more than the rest of the theme on every build.
+    // Absent keys are looked up, not caught: the chosen set is often not configured, and an
+    // exception thrown on every build would cost more than the rest of the theme.
     private static string[] ThemeSet()
     {
         var chosen = GameConfig.GetValue("chosen_theme_set")?.ToString();
@@ -487,19 +485,23 @@ public sealed class LevelGenerator : Component, IStarted
             surface?.SetColor("_Color2", palette.Surface2);
             surface?.SetColor("_Color1", palette.Surface1);
         }
-        var cam = GameManager.instance?.cameraController?.mainCam ?? Camera.Main(Engine);
+        var cam = Engine.Game.gameManager?.cameraController?.mainCam ?? Camera.Main(Engine);
         if (cam != null)
         {
             cam.BackgroundColor = palette.Background;
         }
     }
 
-    /// <summary>Gives the ball the colour of the offset after the last built row.</summary>
+    /// <summary>
+    /// Gives the ball the colour of the offset after the last built row. The bar and the next
+    /// best line take the colour of the ball's material, as a gate gives it: with four or five
+    /// theme colours, entry 2 of the theme is the background's, which would hide them.
+    /// </summary>
     public void setPlayerColor(string unused)
     {
         _ = unused;
         playerColorIndex = colorSwapDif;
-        playerColor = themeColors[colorSwapDif];
+        playerColor = colorSwapDif < materials.Length ? materials[colorSwapDif].Color : themeColors[colorSwapDif];
         playerController?.setColorAndShape(playerColor, playerColorIndex);
     }
 }

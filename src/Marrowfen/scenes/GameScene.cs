@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Flow;
 using Marrowfen.Level;
@@ -34,6 +35,7 @@ public static class GameScene
         scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(generator, materials, finishLine));
 
         var endLevelParticle = BuildEndLevelParticle(finishLine);
+        var endLevelSound = finishLine.AddChild("EndLevelSound").AddComponent(new AudioSource { Clip = WorldSounds.Finish() });
         var backgroundStars = BuildBackgroundStars(cameraController.Owner);
 
         var controller = scene.Create("GameManager");
@@ -44,6 +46,7 @@ public static class GameScene
             cameraController = cameraController,
             rateManager = ui.Rate,
             endLevelParticle = endLevelParticle,
+            endLevelSound = endLevelSound,
             backgroundStars = backgroundStars,
             leftBorder = platform.LeftBorder,
             rightBorder = platform.RightBorder,

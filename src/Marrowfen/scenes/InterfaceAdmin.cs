@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Services;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
@@ -23,7 +22,7 @@ public static class InterfaceAdmin
         ui.buildButton = build.Owner;
         InterfaceBuildPanel.Build(canvas, build);
         ui.restartButton = Button(canvas, "restartButton", UiShape.RoundedRectangle, InterfaceColors.Subtle, BottomRight, new Vector2(-130, 160),
-            new Vector2(220, 80), static () => GameManager.instance?.RestartButtonOnClick(), "RESTART", 40).Owner;
+            new Vector2(220, 80), () => ui.Engine.Game.gameManager?.RestartButtonOnClick(), "RESTART", 40).Owner;
         ui.fpsIndicator.SetActive(false);
         ui.buildButton.SetActive(false);
         ui.restartButton.SetActive(false);

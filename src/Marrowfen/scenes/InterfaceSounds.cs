@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Audio;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Ui;
 using static Marrowfen.Scenes.InterfaceWidgets;
 
@@ -13,12 +12,17 @@ public static class InterfaceStartScreen
 {
     public const float BarWidth = 620f;
 
-    /// <summary>The full-screen area whose tap starts a run; drawn first so every other control lies above it.</summary>
+    /// <summary>
+    /// The full-screen area whose press starts a run; drawn first so every other control lies
+    /// above it. The run starts as the finger goes down, so the same press steers as it drags.
+    /// </summary>
     public static SceneObject BuildTouchArea(SceneObject canvas)
     {
         var touch = FullNode(canvas, "pnl_touch");
         AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
-        touch.AddComponent<UiButton>().Clicked += static () => GameManager.instance?.startGame();
+        var button = touch.AddComponent<UiButton>();
+        button.ClicksOnPress = true;
+        button.Clicked += () => button.Engine.Game.gameManager?.startGame();
         return touch;
     }
 
@@ -35,7 +39,20 @@ public static class InterfaceStartScreen
         ui.imgs.img_bar = fill;
         ui.txts.txt_lvlStart = StageBadge(bar, "lvlStart", -(BarWidth / 2) - 60, InterfaceColors.Accent);
         ui.txts.txt_lvlEnd = StageBadge(bar, "lvlEnd", (BarWidth / 2) + 60, InterfaceColors.Track);
+        ui.levelComplete = BuildLevelComplete(inGame);
         return inGame;
+    }
+
+    /// <summary>The level-complete banner, hidden until the ball crosses the finish; the pointer passes through it.</summary>
+    private static LevelCompleteBanner BuildLevelComplete(SceneObject inGame)
+    {
+        var pill = Decor(Image(inGame, "img_levelComplete", UiShape.RoundedRectangle, InterfaceColors.Backdrop, new Vector2(0.5f, 0.62f), Vector2.Zero,
+            new Vector2(700, 170)));
+        pill.CornerRadius = 85f;
+        var text = Text(pill.Owner, "txt_levelComplete", "", 96, InterfaceColors.Text, Center, Vector2.Zero, new Vector2(680, 150));
+        var banner = pill.Owner.AddComponent(new LevelCompleteBanner { backdrop = pill, text = text });
+        pill.Owner.SetActive(false);
+        return banner;
     }
 
     /// <summary>The start screen: the swipe hint, the settings button and the level-file code.</summary>

@@ -80,8 +80,7 @@ public static class ObstacleTemplates
             piece.Transform.LocalScale = new Vector3(ObstacleShapes.Size * 0.46f);
             piece.AddComponent(new MeshRenderer { Mesh = mesh, Material = materials.Shards });
             piece.AddComponent(new BoxCollider { Size = Vector3.One });
-            // The pieces of a few panes broken side by side fall into one pile with the ball.
-            piece.AddComponent(new RigidBody { Mass = 1f, SleepDelay = 0.3f, PileSize = 48 });
+            piece.AddComponent(new RigidBody { Mass = 1f, SleepDelay = 0.3f });
         }
         return root;
     }

@@ -25,8 +25,7 @@ public static class WorldBall
         ball.Tag = "Player";
         ball.Layer = WorldLayers.Player;
         ball.AddComponent(new SphereCollider { Radius = Radius });
-        // The ball ploughs into the pieces of the panes it breaks, and comes to touch a score of them at once.
-        var body = ball.AddComponent(new RigidBody { Mass = PlayerController.PlayerMass, Constraints = RigidBodyConstraints.FreezeAll, PileSize = 72 });
+        var body = ball.AddComponent(new RigidBody { Mass = PlayerController.PlayerMass, Constraints = RigidBodyConstraints.FreezeAll });
         var renderer = ball.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, Material = ballMaterial });
 
         var steering = ball.AddComponent(new TouchController { rb = body });

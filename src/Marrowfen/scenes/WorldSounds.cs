@@ -1,10 +1,12 @@
 using Marrowfen.Engine.Audio;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// The ball's sounds, all synthesised by the game itself: the crash, the background music and the
-/// eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
+/// The world's sounds, all synthesised by the game itself: the crash, the finish fanfare, the
+/// background music and the eight selectable tracks (each its own composed loop; there are no
+/// tracks 4, 6 or 10).
 /// </summary>
 public static class WorldSounds
 {
@@ -12,6 +14,9 @@ public static class WorldSounds
     public static readonly int[] TrackNumbers = [1, 2, 3, 5, 7, 8, 9, 11];
 
     public static AudioClip Collision() => SynthSounds.ThudClip;
+
+    /// <summary>The fanfare of a level completed.</summary>
+    public static AudioClip Finish() => SynthSounds.FinishFanfareClip;
 
     public static AudioClip Background() => SynthMusic.Background;
 

@@ -27,7 +27,7 @@ public static class WorldTemplates
             fragment.Layer = WorldLayers.Debris;
             fragment.Transform.LocalScale = new Vector3(FragmentSize);
             fragment.AddComponent(new BoxCollider());
-            fragment.AddComponent(new RigidBody { Mass = FragmentMass, PileSize = 16 });
+            fragment.AddComponent(new RigidBody { Mass = FragmentMass });
             fragment.AddComponent(new MeshRenderer { Mesh = Meshes.Cube });
         }
         return root;

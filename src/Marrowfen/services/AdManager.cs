@@ -6,12 +6,13 @@ namespace Marrowfen.Services;
 
 /// <summary>
 /// The game's one front to the rewarded-video networks: is a video ready, show one, tell me when
-/// it closed. One instance per process, surviving scene changes; a second one removes itself.
+/// it closed. One instance per engine, surviving scene changes; a second one removes itself.
 /// The game shows no interstitials and no banners: only the videos a player asks for.
 /// </summary>
 public sealed class AdManager : Component, ICreated, IStarted
 {
-    public static AdManager? Instance;
+    /// <summary>The front of the game last started; the game's own code asks its engine's, <c>Engine.Game.adManager</c>.</summary>
+    public static AdManager? Instance { get => MarrowfenGame.Shared.adManager; set => MarrowfenGame.Shared.adManager = value; }
 
     /// <summary>When true, <see cref="ApiDebug"/> writes to the log.</summary>
     public bool IsEnableDebug;
@@ -32,18 +33,19 @@ public sealed class AdManager : Component, ICreated, IStarted
 
     public void OnCreated()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        var game = Engine.Game;
+        if (game.adManager != null && game.adManager != this && !game.adManager.IsDestroyed)
         {
             Engine.Destroy(Owner);
             return;
         }
-        Instance = this;
+        game.adManager = this;
         Owner.SurvivesSceneChange = true;
     }
 
     public void OnStarted()
     {
-        if (Instance != this)
+        if (Engine.Game.adManager != this)
         {
             return;
         }
@@ -99,7 +101,4 @@ public sealed class AdManager : Component, ICreated, IStarted
             Log.Info(text);
         }
     }
-
-    /// <summary>Forgets the process's instance (tests run many engines in one process).</summary>
-    public static void ResetStatics() => Instance = null;
 }

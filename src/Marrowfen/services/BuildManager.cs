@@ -4,15 +4,14 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.Services;
 
 /// <summary>
 /// Testers' build mode: play level files downloaded from the level server by number, at a chosen
-/// camera speed. Build mode and the last good download live for the whole process; the panel is
-/// shown exactly while build mode is on.
+/// camera speed. Build mode and the last good download live as long as the engine (in its
+/// <see cref="GameContext"/>); the panel is shown exactly while build mode is on.
 /// </summary>
 public sealed class BuildManager : Component, IStarted
 {
@@ -20,11 +19,11 @@ public sealed class BuildManager : Component, IStarted
     public static readonly Color FailedColor = new(0.33f, 0.2f, 0.21f);
     public static readonly Color SucceededColor = new(0.3255f, 0.3255f, 0.3255f);
 
-    /// <summary>Build mode on; survives reloads of the game scene.</summary>
-    public static bool isBuildModeActive;
+    /// <summary>Build mode on in the game last started; survives reloads of the game scene. Build mode itself keeps to its engine's.</summary>
+    public static bool isBuildModeActive { get => MarrowfenGame.Shared.isBuildModeActive; set => MarrowfenGame.Shared.isBuildModeActive = value; }
 
-    /// <summary>The last level file downloaded successfully.</summary>
-    public static string csvText = "";
+    /// <summary>The last level file downloaded successfully in the game last started.</summary>
+    public static string csvText { get => MarrowfenGame.Shared.csvText; set => MarrowfenGame.Shared.csvText = value; }
 
     public UiButton? nextLevelButton;
     public UiButton? prevLevelButton;
@@ -37,19 +36,12 @@ public sealed class BuildManager : Component, IStarted
     /// <summary>The download in flight, if any (tests wait on it).</summary>
     public Download? CurrentDownload { get; private set; }
 
-    /// <summary>Back to a fresh process (tests run many games in one).</summary>
-    public static void ResetStatics()
-    {
-        isBuildModeActive = false;
-        csvText = "";
-    }
-
     public void OnStarted()
     {
         levelGenerator ??= Engine.FindComponent<LevelGenerator>();
-        buildPanel?.SetActive(isBuildModeActive);
-        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
-        if (SaveLoadManager.getCustomLevel() > 1 && prevLevelButton != null)
+        buildPanel?.SetActive(Engine.Game.isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(Engine.Game.Progress.getCustomLevel()));
+        if (Engine.Game.Progress.getCustomLevel() > 1 && prevLevelButton != null)
         {
             prevLevelButton.Interactable = true;
         }
@@ -61,13 +53,14 @@ public sealed class BuildManager : Component, IStarted
 
     public void BuildButtonOnClick()
     {
-        isBuildModeActive = !isBuildModeActive;
-        buildPanel?.SetActive(isBuildModeActive);
-        levelNoInput?.SetTextWithoutNotify(Number(SaveLoadManager.getCustomLevel()));
-        SetLevel(SaveLoadManager.getCustomLevel());
+        var game = Engine.Game;
+        game.isBuildModeActive = !game.isBuildModeActive;
+        buildPanel?.SetActive(game.isBuildModeActive);
+        levelNoInput?.SetTextWithoutNotify(Number(game.Progress.getCustomLevel()));
+        SetLevel(game.Progress.getCustomLevel());
     }
 
-    public void ArrowButtonsOnClick(int value) => SetLevel(SaveLoadManager.getCustomLevel() + value);
+    public void ArrowButtonsOnClick(int value) => SetLevel(Engine.Game.Progress.getCustomLevel() + value);
 
     public void OnLevelNoInput(string input)
     {
@@ -88,20 +81,20 @@ public sealed class BuildManager : Component, IStarted
             return;
         }
         input?.SetTextWithoutNotify(Number(speed));
-        if (GameManager.instance != null)
+        if (Engine.Game.gameManager is { } game)
         {
-            GameManager.instance.buildModeCamSpeed = speed / 100f;
+            game.buildModeCamSpeed = speed / 100f;
         }
     }
 
     /// <summary>The sensitivity is fixed in this version: the field only answers "error".</summary>
     public void OnSensitivityInput(UiInputField input) => input.SetTextWithoutNotify("error");
 
-    public void OnButtonClickNextLevel() => GameManager.instance?.nextLevel();
+    public void OnButtonClickNextLevel() => Engine.Game.gameManager?.nextLevel();
 
     public void SetLevel(int level)
     {
-        SaveLoadManager.setCustomLevel(level);
+        Engine.Game.Progress.setCustomLevel(level);
         StartSequence(ApplyCSV(LevelAddress(Engine.Services.Settings.LevelServer, level)), nameof(ApplyCSV));
         SetArrows(false, false);
     }
@@ -115,7 +108,7 @@ public sealed class BuildManager : Component, IStarted
         var download = Engine.Services.Http.Get(url);
         CurrentDownload = download;
         yield return download;
-        var level = SaveLoadManager.getCustomLevel();
+        var level = Engine.Game.Progress.getCustomLevel();
         SetArrows(level <= HighestNextLevel, level > 1);
         // A refused or failed request is a failure whatever its body says (our server answers a
         // missing file with a plain-text 404), so only a successful reply can become the level.
@@ -127,7 +120,7 @@ public sealed class BuildManager : Component, IStarted
             yield break;
         }
         Paint(SucceededColor);
-        csvText = text;
+        Engine.Game.csvText = text;
         levelGenerator?.destroyLevel();
     }
 

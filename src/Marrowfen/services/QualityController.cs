@@ -5,14 +5,13 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Services;
 
 /// <summary>
 /// On the very first launch, measures the frame rate over the first runs and settles the device
 /// class: the lower quality and the light level files until the device proves it keeps up.
-/// Every later launch removes it at once. One per process; it survives scene changes.
+/// Every later launch removes it at once. One per engine; it survives scene changes.
 /// </summary>
 public sealed class QualityController : Component, ICreated, IUpdate
 {
@@ -21,7 +20,8 @@ public sealed class QualityController : Component, ICreated, IUpdate
     public const int TargetFrameRate = 60;
     private const float NotSampled = 999999f;
 
-    public static QualityController? instance;
+    /// <summary>The check of the game last started; the controller itself keeps to its engine's.</summary>
+    public static QualityController? instance { get => MarrowfenGame.Shared.qualityController; set => MarrowfenGame.Shared.qualityController = value; }
 
     public bool isCalculating;
     public float fpsTotal;
@@ -35,28 +35,29 @@ public sealed class QualityController : Component, ICreated, IUpdate
 
     public void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.Owner.Engine == Engine)
+        var game = Engine.Game;
+        if (game.qualityController != null && game.qualityController != this && !game.qualityController.IsDestroyed)
         {
             Engine.Destroy(this);
             return;
         }
-        instance = this;
+        game.qualityController = this;
         Transform.Root.Owner.SurvivesSceneChange = true;
-        GraphicsQuality.TargetFrameRate = TargetFrameRate;
+        Engine.Graphics.Quality.TargetFrameRate = TargetFrameRate;
         HighEndDeviceCheck();
         Enabled = false;
     }
 
     private void HighEndDeviceCheck()
     {
-        if (SaveLoadManager.getLevelCycle() >= 0)
+        if (Engine.Game.Progress.getLevelCycle() >= 0)
         {
             // The game has started before: the verdict (or its absence) stands.
             Engine.Destroy(this);
             return;
         }
-        SaveLoadManager.setHighEndDevice(0);
-        GraphicsQuality.Level = GraphicsQuality.Low;
+        Engine.Game.Progress.setHighEndDevice(0);
+        Engine.Graphics.Quality.Level = GraphicsQuality.Low;
         StartSequence(FpsControl(), nameof(FpsControl));
     }
 
@@ -81,8 +82,9 @@ public sealed class QualityController : Component, ICreated, IUpdate
     private IEnumerator FpsControl()
     {
         var runs = 0;
-        var running = Wait.Until(static () => GameManager.isRunning);
-        var ended = Wait.While(static () => GameManager.isRunning);
+        var game = Engine.Game;
+        var running = Wait.Until(() => game.isRunning);
+        var ended = Wait.While(() => game.isRunning);
         while (true)
         {
             yield return running;
@@ -112,8 +114,8 @@ public sealed class QualityController : Component, ICreated, IUpdate
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Minimum FPS: {minFps} | Average FPS: {average} | Upgrading quality: {upgrade}"));
         if (upgrade)
         {
-            GraphicsQuality.Level = GraphicsQuality.High;
-            SaveLoadManager.setHighEndDevice(1);
+            Engine.Graphics.Quality.Level = GraphicsQuality.High;
+            Engine.Game.Progress.setHighEndDevice(1);
         }
         Upgraded = upgrade;
         Enabled = false;

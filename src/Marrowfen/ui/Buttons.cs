@@ -9,4 +9,7 @@ public sealed class Buttons
     public UiButton btn_rate = null!;
     public UiButton btn_continue = null!;
     public UiButton btn_noThanks = null!;
+
+    /// <summary>The restart offer's tap area, the whole screen.</summary>
+    public UiButton btn_restart = null!;
 }

@@ -1,45 +1,50 @@
+using System.Globalization;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 
 /// <summary>
-/// Every interface text in English and Chinese. The device language is asked on every read, so a
-/// language change shows at the next text written.
+/// Every interface text in English and Chinese, in the language of one engine's device. The
+/// language is asked on every read, so a language change shows at the next text written.
 /// </summary>
-public static class LocalizationManager
+public sealed class LocalizationManager(GameContext game, EngineServices services)
 {
-    private static Func<SystemLanguage> s_language = static () => SystemLanguage.English;
-
-    /// <summary>Reads the language from these services from now on (the interface does this as it comes alive).</summary>
-    public static void Use(EngineServices services) => s_language = () => services.Device.Language;
-
     /// <summary>The language the texts are in right now.</summary>
-    public static SystemLanguage CurrentLanguage => SafeLanguage();
+    public SystemLanguage CurrentLanguage => SafeLanguage();
 
-    public static string RateIt => Pick("RATE IT!", "评分!");
-    public static string Submit => Pick("SUBMIT", "提交");
-    public static string Continue => Pick("CONTINUE", "继续");
-    public static string NoThanks => Pick("No, Thanks!", "不用了, 谢谢");
-    public static string Vibration => Pick("VIBRATION", "振动");
-    public static string LetUsKnow => Pick("Let us know what went wrong and we will work on it.", "让我们知道出了什么问题，我们将继续努力。");
-    public static string SwipeToStart => Pick("Touch to start", "滑动开始");
-    public static string MakeItBetter => Pick("How can we make it better?", "我们怎样才能让它变得更好?");
-    public static string EnjoyingTheGame => Pick("Enjoying the game?\n<size=40>(Select 1-5 stars)</size>", "享受比赛?\n<size=40>(选择1-5星)</size>");
-    public static string TapToRestart => Pick("Touch To Restart", "点击重启");
-    public static string Stage => Pick("STAGE ", "水平 ");
-    public static string Best => Pick("BEST", "最好");
+    public string RateIt => Pick("RATE IT!", "评分!");
+    public string Submit => Pick("SUBMIT", "提交");
+    public string Continue => Pick("CONTINUE", "继续");
+    public string NoThanks => Pick("No, Thanks!", "不用了, 谢谢");
+    public string Vibration => Pick("VIBRATION", "振动");
+    public string LetUsKnow => Pick("Let us know what went wrong and we will work on it.", "让我们知道出了什么问题，我们将继续努力。");
+    public string SwipeToStart => Pick("Touch to start", "滑动开始");
+    public string MakeItBetter => Pick("How can we make it better?", "我们怎样才能让它变得更好?");
+    public string EnjoyingTheGame => Pick("Enjoying the game?\n<size=40>(Select 1-5 stars)</size>", "享受比赛?\n<size=40>(选择1-5星)</size>");
+    public string TapToRestart => Pick("Touch To Restart", "点击重启");
+    public string Stage => Pick("STAGE ", "水平 ");
+    public string Best => Pick("BEST", "最好");
+
+    // Texts of the desktop's own screens, beyond the game's original set.
+    public string SponsoredBreak => Pick("Sponsored break", "广告时间");
+    public string Sound => Pick("SOUND", "声音");
+    public string Music => Pick("MUSIC", "音乐");
+    public string LevelComplete => Pick("COMPLETE!", "过关！");
+
+    /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
+    public string BackToTheGameIn(int seconds) =>
+        Pick("Back to the game in " + seconds.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture) + " 秒后返回游戏");
 
     public static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
     /// <summary>Writes the fixed texts onto the controls of the game controller's interface.</summary>
-    public static void SetPermaTexts()
+    public void SetPermaTexts()
     {
-        if (GameManager.instance?.uiManager is { } ui)
+        if (game.gameManager?.uiManager is { } ui)
         {
             SetPermaTexts(ui);
         }
@@ -49,13 +54,15 @@ public static class LocalizationManager
         }
     }
 
-    public static void SetPermaTexts(UIManager ui)
+    public void SetPermaTexts(UIManager ui)
     {
         SetLabel(ui.btns.btn_rate, RateIt);
         SetLabel(ui.btns.btn_submit, Submit);
         SetLabel(ui.btns.btn_continue, Continue);
         SetLabel(ui.btns.btn_noThanks, NoThanks);
         SetLabel(ui.slds.sld_vibration, Vibration);
+        SetLabel(ui.slds.sld_sound, Sound);
+        SetText(ui.txts.txt_music, Music);
         if (ui.inps.inp_review?.Placeholder is UiText placeholder)
         {
             placeholder.Text = LetUsKnow;
@@ -67,13 +74,13 @@ public static class LocalizationManager
         SetText(ui.txts.txt_tapToRestart, TapToRestart);
     }
 
-    private static string Pick(string english, string chinese) => IsChinese(SafeLanguage()) ? chinese : english;
+    private string Pick(string english, string chinese) => IsChinese(SafeLanguage()) ? chinese : english;
 
-    private static SystemLanguage SafeLanguage()
+    private SystemLanguage SafeLanguage()
     {
         try
         {
-            return s_language();
+            return services.Device.Language;
         }
         catch (Exception ex)
         {

@@ -22,29 +22,34 @@ public sealed class RateManager : Component
     private string _review = "";
     private int _totalSelectedStars;
 
-    private static UIManager? Ui => GameManager.instance?.uiManager;
+    private UIManager? Ui => Engine.Game.gameManager?.uiManager;
 
-    /// <summary>True when the popup is due at this reset.</summary>
-    public static bool isCooledDown()
+    private StoredProgress Progress => Engine.Game.Progress;
+
+    /// <summary>True when the popup is due at this reset of the game last started.</summary>
+    public static bool isCooledDown() => isCooledDown(MarrowfenGame.Shared.Progress);
+
+    /// <summary>True when the popup is due at this reset, by these stored values.</summary>
+    public static bool isCooledDown(StoredProgress progress)
     {
-        var stage = SaveLoadManager.getLevel();
+        var stage = progress.getLevel();
         if (stage is not (3 or 10 or 20))
         {
             return false;
         }
-        var last = SaveLoadManager.getLastRate();
+        var last = progress.getLastRate();
         if (last == 0)
         {
             return true;
         }
-        var status = SaveLoadManager.getRateStatus();
+        var status = progress.getRateStatus();
         return status is 1 or 2 && last != stage;
     }
 
     public void Rate()
     {
-        SaveLoadManager.setLastRate(SaveLoadManager.getLevel());
-        SaveLoadManager.setRateStatus(1);
+        Progress.setLastRate(Progress.getLevel());
+        Progress.setRateStatus(1);
         ShowStars(0);
         Ui?.openRatePanel();
     }
@@ -70,11 +75,11 @@ public sealed class RateManager : Component
         var ui = Ui;
         if (_totalSelectedStars < 4)
         {
-            SaveLoadManager.setRateStatus(0);
+            Progress.setRateStatus(0);
             ui?.SwapRatePopupObjects(true);
             return;
         }
-        SaveLoadManager.setRateStatus(1);
+        Progress.setRateStatus(1);
         ui?.closeRatePanel();
         Engine.Services.Urls.Open("market://details?id=" + Engine.Services.Settings.StoreId);
     }
@@ -98,7 +103,7 @@ public sealed class RateManager : Component
 
     public void CloseAndroidPopup()
     {
-        SaveLoadManager.setRateStatus(1);
+        Progress.setRateStatus(1);
         Ui?.SwapRatePopupObjects(false);
         Ui?.closeRatePanel();
     }

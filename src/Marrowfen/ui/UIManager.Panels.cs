@@ -4,7 +4,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 
@@ -14,11 +13,14 @@ public sealed partial class UIManager
 {
     public const float FadeSeconds = 0.45f;
     public const string NoThanksName = "btn_noThanks";
+
+    /// <summary>The restart offer's tap area: it comes in with "no thanks"'s delay, with its prompt and hand.</summary>
+    public const string RestartTapName = "btn_restart";
     private const float OfferBackdropAlpha = 0.9f;
     private const float CsvCodeAlpha = 0.5f;
 
-    // Reused for every fade so collecting a panel's controls does not allocate lists.
-    // Room for the largest panel's controls (the continue offer has about a dozen images), so its first opening allocates nothing.
+    // Scratch lists a panel's controls are collected into, shared by every fade, with room for the
+    // largest panel's (the continue offer has about a dozen images).
     private readonly List<UiButton> _buttons = new(16);
     private readonly List<UiSlider> _sliders = new(16);
     private readonly List<UiImage> _images = new(32);
@@ -42,13 +44,12 @@ public sealed partial class UIManager
             }
         }
 
-        // Each control fades at once, without a sequence of its own; the parts of the offer's
-        // "no thanks" wait first, all in one reused routine, so a panel's fades allocate nothing.
-        if (isActive && !_delayedShow.InUse)
+        // Each control fades at once; the parts of "no thanks" and of the restart tap wait first, all together.
+        if (isActive && _lateShow is not { IsRunning: true })
         {
-            _delayedShow.Clear();
+            _lateParts.Clear();
         }
-        var delayedBefore = _delayedShow.Count;
+        var delayedBefore = _lateParts.Count;
         _buttons.Clear();
         pnl.CollectInChildren(_buttons, includeInactive: true);
         foreach (var button in _buttons)
@@ -85,62 +86,81 @@ public sealed partial class UIManager
         {
             // A text on an inactive object keeps its state and shows that way when activated later.
             var alpha = text == txts.txt_csvCode ? CsvCodeAlpha : 1f;
-            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Transform.Parent?.Owner, text, text, alpha))
+            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Owner, text, text, alpha))
             {
                 FadeGraphic(text, text, isActive, alpha);
             }
         }
 
-        if (_delayedShow.Count > delayedBefore)
+        if (_lateParts.Count > delayedBefore)
         {
             // Parts added while it still waits for an earlier panel wait the whole delay again, with these.
-            StopSequence(_delayedShowRecord);
-            _delayedShowRecord = RestartSequence(_delayedShowRecord, _delayedShow.Restart(), "fade");
-            _delayedShow.RunBy = _delayedShowRecord;
+            StopSequence(_lateShow);
+            _lateShow = StartSequence(ShowLatePartsAfterDelay(), "fade");
         }
     }
 
-    private readonly DelayedShow _delayedShow = new();
-    private Sequence? _delayedShowRecord;
+    /// <summary>The late parts waiting to fade in, and the sequence that shows them.</summary>
+    private readonly List<LatePart> _lateParts = [];
+    private Sequence? _lateShow;
 
-    /// <summary>Hands a part of "no thanks" being shown (<paramref name="named"/> is its object) to the delayed show; false for any other part, or a hide.</summary>
-    private bool DelayShow(bool isActive, SceneObject? named, Component control, UiGraphic? graphic, float shownAlpha)
+    private readonly record struct LatePart(Component Control, UiGraphic? Graphic, float ShownAlpha);
+
+    /// <summary>Hands a late part being shown (on <paramref name="obj"/>) to the delayed show; false for any other part, or a hide.</summary>
+    private bool DelayShow(bool isActive, SceneObject obj, Component control, UiGraphic? graphic, float shownAlpha)
     {
-        if (!isActive || named?.Name != NoThanksName)
+        if (!isActive || !ComesInLate(obj))
         {
             return false;
         }
-        _delayedShow.Add(this, control, graphic, shownAlpha);
+        _lateParts.Add(new LatePart(control, graphic, shownAlpha));
         return true;
     }
 
+    /// <summary>
+    /// A part of "no thanks" or of the restart tap (on that object or below it) comes in a moment
+    /// after the rest of its offer: a finger still busy with the run that just ended cannot
+    /// choose for the player before the offer has been seen.
+    /// </summary>
+    private static bool ComesInLate(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.Name is NoThanksName or RestartTapName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The delay is given in game time scaled by the time scale, so it lasts noThanksDelay real
+    // seconds even in the game-over slow motion.
+    private IEnumerator ShowLatePartsAfterDelay()
+    {
+        yield return noThanksDelay > 0 ? Wait.Seconds(noThanksDelay * Time.TimeScale) : null;
+        foreach (var part in _lateParts)
+        {
+            if (part.Control is UiButton button)
+            {
+                ShowButton(button, true);
+            }
+            else
+            {
+                FadeGraphic(part.Control, part.Graphic, true, part.ShownAlpha);
+            }
+        }
+        _lateParts.Clear();
+    }
+
     /// <summary>Shows or hides a button now: it reacts, or stops reacting, at once while its graphic fades.</summary>
-    internal void ShowButton(UiButton button, bool isActive)
+    private void ShowButton(UiButton button, bool isActive)
     {
         button.Interactable = isActive;
         FadeGraphic(button, button.TargetGraphic, isActive, 1f);
     }
 
-    // The delay is given in game time scaled by the time scale, so it lasts noThanksDelay real
-    // seconds even in the game-over slow motion.
-    internal object? NoThanksWait()
-    {
-        if (!(noThanksDelay > 0))
-        {
-            return null;
-        }
-        // The offer's controls all wait alike: one wait is kept while the delay and time scale stay.
-        var seconds = noThanksDelay * Time.TimeScale;
-        if (_noThanksWait?.Duration != seconds)
-        {
-            _noThanksWait = Wait.Seconds(seconds);
-        }
-        return _noThanksWait;
-    }
-
-    private Wait? _noThanksWait;
-
-    internal void FadeGraphic(Component control, UiGraphic? graphic, bool isActive, float shownAlpha)
+    private void FadeGraphic(Component control, UiGraphic? graphic, bool isActive, float shownAlpha)
     {
         if (isActive)
         {
@@ -151,32 +171,14 @@ public sealed partial class UIManager
             control.Enabled = control.Enabled && isActive;
             return;
         }
-        var target = graphic.Color.WithAlpha(isActive ? shownAlpha : 0f);
         // Tweens run in game time: scaling the duration keeps the fade at 0.45 s of real time.
-        var duration = FadeSeconds * Time.TimeScale;
-        // The control is the tween's state, not captured, so a panel's fades allocate nothing.
-        // A fade in leaves the control as it is at its end; a fade out switches it off.
-        if (ReferenceEquals(control, graphic))
+        var fade = Engine.Tweens.Color(this, graphic, graphic.Color.WithAlpha(isActive ? shownAlpha : 0f), FadeSeconds * Time.TimeScale);
+        if (!isActive)
         {
-            Engine.Tweens.Color(this, graphic.Color, target, duration, graphic, SetGraphicColor, isActive ? null : SwitchOff);
-        }
-        else if (control is UiSelectable selectable && ReferenceEquals(selectable.TargetGraphic, graphic))
-        {
-            Engine.Tweens.Color(this, graphic.Color, target, duration, selectable, SetTargetColor, isActive ? null : SwitchOff);
-        }
-        else
-        {
-            FadeOther(control, graphic, target, duration, isActive);
+            // A fade in leaves the control as it is at its end; a fade out switches it off.
+            fade.OnComplete(() => control.Enabled = false);
         }
     }
-
-    // A method of its own: its lambdas' captures would otherwise be made on every fade, this case or not.
-    private void FadeOther(Component control, UiGraphic graphic, Color target, float duration, bool isActive) =>
-        Engine.Tweens.Color(this, graphic.Color, target, duration, c => graphic.Color = c, () => control.Enabled = control.Enabled && isActive);
-
-    private static readonly Action<UiGraphic, Color> SetGraphicColor = static (g, c) => g.Color = c;
-    private static readonly Action<UiSelectable, Color> SetTargetColor = static (s, c) => s.TargetGraphic!.Color = c;
-    private static readonly Action<Component> SwitchOff = static c => c.Enabled = false;
 
     public void startGameAnim()
     {
@@ -189,7 +191,7 @@ public sealed partial class UIManager
     public void closeRestartPanel()
     {
         setActivePanel(panels.pnl_restart, false, 1f);
-        GameManager.instance?.resetGame(false);
+        Engine.Game.gameManager?.resetGame(false);
     }
 
     public void openContinuePanel()
@@ -200,52 +202,48 @@ public sealed partial class UIManager
         startTimer();
     }
 
-    /// <summary>Starts the offer's count-down in a kept record and routine, as is the bar's drain, so an offer allocates nothing.</summary>
-    public void startTimer()
-    {
-        _countDownRecord = RestartSequence(_countDownRecord, countDownForContinue(), nameof(countDownForContinue));
-        _countDown!.RunBy = _countDownRecord;
-    }
+    /// <summary>Starts the offer's count-down.</summary>
+    public void startTimer() => StartSequence(countDownForContinue(), nameof(countDownForContinue));
+
+    private static readonly Wait OneRealSecond = Wait.RealSeconds(1);
 
     /// <summary>Ten to zero, a real second each, with the bar draining alongside; the offer then stays at "0" until the player chooses.</summary>
-    public IEnumerator countDownForContinue() =>
-        _countDown is { InUse: false } ? _countDown.Restart() : _countDown = new ContinueCountDown(this);
-
-    private ContinueCountDown? _countDown;
-    private Sequence? _countDownRecord;
-    private ImageFill? _fill;
-    private Sequence? _fillRecord;
-
-    /// <summary>Makes the offers' routines and sequence records with the interface, so the first crash's offer allocates nothing either.</summary>
-    private void ReserveOfferSequences()
+    public IEnumerator countDownForContinue()
     {
-        _countDown = new ContinueCountDown(this);
-        _countDownRecord = ReserveSequence();
-        _fill = new ImageFill(this);
-        _fillRecord = ReserveSequence();
-        _delayedShowRecord = ReserveSequence();
+        StartSequence(FillImage(imgs.img_continueCountDownBar, 1f, 0f, 10f), nameof(FillImage));
+        yield return OneRealSecond;
+        for (var n = 9; n >= 0; n--)
+        {
+            txts.txt_timer.Text = DigitText(n);
+            yield return OneRealSecond;
+        }
     }
 
-    /// <summary>The count-down's first step: the bar drains from full over ten real seconds.</summary>
-    internal void StartCountDownBar()
+    /// <summary>Moves an image's fill from <paramref name="start"/> to <paramref name="end"/> over <paramref name="time"/> seconds at the current time scale, a step at the end of each frame.</summary>
+    public IEnumerator FillImage(UiImage image, float start, float end, float time)
     {
-        var fill = _fill is { InUse: false } ? _fill : _fill = new ImageFill(this);
-        _fillRecord = RestartSequence(_fillRecord, fill.For(imgs.img_continueCountDownBar, 1f, 0f, 10f), nameof(FillImage));
-        fill.RunBy = _fillRecord;
+        if (time < float.Epsilon)
+        {
+            throw new ArgumentException("Invalid time value: " + time.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        start = Math.Clamp(start, 0f, 1f);
+        end = Math.Clamp(end, 0f, 1f);
+        var duration = time * Time.TimeScale;
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            image.FillAmount = start + (elapsed * (end - start) / duration);
+            yield return Wait.EndOfFrame;
+        }
     }
-
-    /// <summary>The count-down's digit <paramref name="n"/>.</summary>
-    internal void ShowCountDown(int n) => txts.txt_timer.Text = DigitText(n);
-
-    /// <summary>Moves an image's fill from <paramref name="start"/> to <paramref name="end"/> over <paramref name="time"/> seconds at the current time scale.</summary>
-    public IEnumerator FillImage(UiImage image, float start, float end, float time) => new ImageFill(this).For(image, start, end, time);
 
     public void closeContinuePanel(bool isContinue)
     {
         StopAllSequences();
         setActivePanel(panels.pnl_restart, false, 1f);
         setActivePanel(panels.pnl_continue, false, 1f);
-        if (GameManager.isRunning)
+        if (Engine.Game.isRunning)
         {
             return;
         }
@@ -255,14 +253,14 @@ public sealed partial class UIManager
         }
         else
         {
-            GameManager.instance?.resetGame(false);
+            Engine.Game.gameManager?.resetGame(false);
         }
     }
 
-    private static IEnumerator ResetAfter(float realSeconds, bool isContinue)
+    private IEnumerator ResetAfter(float realSeconds, bool isContinue)
     {
         yield return Wait.RealSeconds(realSeconds);
-        GameManager.instance?.resetGame(isContinue);
+        Engine.Game.gameManager?.resetGame(isContinue);
     }
 
     public void openEndGamePanel() => setActivePanel(panels.pnl_gameEnd, true, 1f);
@@ -270,7 +268,7 @@ public sealed partial class UIManager
     public void closeEndGamePanel()
     {
         setActivePanel(panels.pnl_gameEnd, false, 1f);
-        GameManager.instance?.resetGame(false);
+        Engine.Game.gameManager?.resetGame(false);
     }
 
     /// <summary>One control opens and closes the settings: open while its backdrop is enabled.</summary>

@@ -5,7 +5,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Ui;
 
@@ -19,14 +18,15 @@ public sealed partial class UIManager
     /// <summary>Runs after the frame's other updates, so the bar follows where the ball ended up.</summary>
     public void OnLateUpdate()
     {
-        var ball = GameManager.instance?.levelGenerator?.playerController;
-        if (ball == null || max_Y == 0f)
+        var game = Engine.Game;
+        var ball = game.gameManager?.levelGenerator?.playerController;
+        if (ball == null || game.max_Y == 0f)
         {
             return;
         }
-        var p = alreadyFilled + ((1f - alreadyFilled) * (ball.Transform.Position.Y / max_Y));
+        var p = alreadyFilled + ((1f - alreadyFilled) * (ball.Transform.Position.Y / game.max_Y));
         fillRate = p;
-        if (p <= 1f && GameManager.isRunning && p > alreadyFilled)
+        if (p <= 1f && game.isRunning && p > alreadyFilled)
         {
             imgs.img_bar.FillAmount = p;
         }
@@ -42,11 +42,11 @@ public sealed partial class UIManager
     {
         txts.txt_lvlStart.Text = i.ToString(CultureInfo.InvariantCulture);
         txts.txt_lvlEnd.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
-        var caption = LocalizationManager.Stage + SaveLoadManager.getLevel().ToString(CultureInfo.InvariantCulture);
+        var caption = Engine.Game.Texts.Stage + Engine.Game.Progress.getLevel().ToString(CultureInfo.InvariantCulture);
         txts.txt_continueStage.Text = caption;
         txts.txt_welcome.Text = caption;
         txts.txt_restartStage.Text = caption;
-        txts.txt_csvCode.Text = GameManager.instance?.levelGenerator?.levelNumber ?? "";
+        txts.txt_csvCode.Text = Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
     }
 
     public void setWelcomeTextHeight(float f)
@@ -68,7 +68,7 @@ public sealed partial class UIManager
         HideIfNear(txts.line25, 25);
         HideIfNear(txts.line50, 50);
         HideIfNear(txts.line75, 75);
-        txts.bestLine.Text = LocalizationManager.Best;
+        txts.bestLine.Text = Engine.Game.Texts.Best;
         txts.bestLine.Color = playerColor;
     }
 
@@ -114,7 +114,7 @@ public sealed partial class UIManager
     public IEnumerator fetchRate()
     {
         var server = Engine.Services.Settings.StatisticsServer.TrimEnd('/');
-        var level = GameManager.instance?.levelGenerator?.levelNumber ?? "";
+        var level = Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
         var download = Engine.Services.Http.Get(server + "/log3d.php?level=" + level + "&status=data");
         yield return Wait.For(download);
         var rate = SuccessRateReply.Parse(download.Succeeded ? download.Text : "");

@@ -1,5 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
@@ -14,7 +15,7 @@ namespace Marrowfen.Ui;
 /// those duties one each.
 /// </summary>
 [ExecutionOrder(-90)]
-public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpdate
+public sealed partial class UIManager : Component, IStarted, ILateUpdate
 {
     public const float SlowMotionScale = 0.2f;
 
@@ -30,8 +31,11 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public SceneObject? buildButton;
     public SceneObject? restartButton;
 
-    /// <summary>Ball height at which the level counts as fully covered; one value for the whole game.</summary>
-    public static float max_Y;
+    /// <summary>The beat of success shown between the finish and the next start screen.</summary>
+    public LevelCompleteBanner? levelComplete;
+
+    /// <summary>Ball height at which the level counts as fully covered, in the game last started; the interface reads its engine's.</summary>
+    public static float max_Y { get => MarrowfenGame.Shared.max_Y; set => MarrowfenGame.Shared.max_Y = value; }
 
     public bool isSuccessRateInfoShown = true;
     public bool isEndGameShown;
@@ -40,47 +44,33 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
     public float fillRate;
     public float alreadyFilled;
 
-    public void OnCreated()
-    {
-        LocalizationManager.Use(Engine.Services);
-        VibrationManager.Use(Engine.Services.Vibration);
-        ReserveOfferSequences();
-    }
-
     public void OnStarted()
     {
-        LocalizationManager.SetPermaTexts(this);
+        var game = Engine.Game;
+        game.Texts.SetPermaTexts(this);
 
-        if (SaveLoadManager.isAdmin())
+        if (game.Progress.isAdmin())
         {
             fpsIndicator?.SetActive(true);
             buildButton?.SetActive(true);
             restartButton?.SetActive(true);
         }
 
-        if (!SaveLoadManager.vibrationActive() && slds.sld_vibration != null)
+        if (!game.Progress.vibrationActive() && slds.sld_vibration != null)
         {
             slds.sld_vibration.Value = 0;
         }
+        if (!game.Progress.soundActive() && slds.sld_sound != null)
+        {
+            slds.sld_sound.Value = 0;
+        }
 
-        try
-        {
-            var text = GameConfig.GetText("end_game_shown").ToLowerInvariant();
-            isEndGameShown = text == "true" || text == "on";
-        }
-        catch (Exception ex)
-        {
-            Log.Warning($"end_game_shown not applied: {ex.Message}");
-        }
+        GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
 
         // The built-in table holds text, which is not a number: the field keeps its scene value.
-        try
+        if (GameConfig.TryGetNumber("no_thanks_delay", out var delay))
         {
-            noThanksDelay = GameConfig.GetNumber("no_thanks_delay");
-        }
-        catch (Exception ex)
-        {
-            Log.Debug($"no_thanks_delay kept at {noThanksDelay}: {ex.Message}");
+            noThanksDelay = delay;
         }
     }
 
@@ -102,47 +92,61 @@ public sealed partial class UIManager : Component, ICreated, IStarted, ILateUpda
         slowDownTimer();
         var flash = imgs.img_flash;
         flash.Enabled = true;
-        // The flash's state is this controller, so its tween and callbacks allocate nothing.
-        if (!_flashTween.IsRunning)
+        // A flash cut short (its controller switched off) never ends, and its callback is dropped with it.
+        Engine.Tweens.Color(this, flash, FlashFadedColor, Time.TimeScale).OnComplete(() =>
         {
-            // A flash cut short (its controller switched off) never ends: its callback is dropped with it.
-            _flashEndings.Clear();
-        }
-        _flashEndings.Enqueue(onComplete);
-        _flashTween = Engine.Tweens.Color(this, flash.Color, FlashFadedColor, Time.TimeScale, this, static (ui, c) => ui.imgs.img_flash.Color = c, static ui => ui.EndFlash());
+            EndFlash();
+            onComplete();
+        });
     }
 
     private static readonly Color FlashFadedColor = new(0.6f, 0.6f, 0.6f, 0f);
-
-    /// <summary>The callbacks of the flashes still fading, first started first; flashes last the same real second, so they end in that order.</summary>
-    private readonly Queue<Action> _flashEndings = new(2);
-
-    private TweenHandle _flashTween;
 
     private void EndFlash()
     {
         var flash = imgs.img_flash;
         flash.Enabled = false;
         flash.Color = Color.White;
-        if (_flashEndings.TryDequeue(out var onComplete))
-        {
-            onComplete();
-        }
     }
 
     /// <summary>The switch is on only at the slider's maximum; a value just short of it is off.</summary>
     public void toggleVibration(UiSlider slider)
     {
         var on = IsAtMaximum(slider);
-        SaveLoadManager.setVibrationStatus(on ? 1 : 0);
+        Engine.Game.Progress.setVibrationStatus(on ? 1 : 0);
         imgs.img_vibrationLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
         if (on)
         {
-            VibrationManager.Vibrate();
+            Engine.Game.Vibration.Vibrate();
         }
     }
 
-    public void toggleVibrationWithButton() => slds.sld_vibration.Value = SaveLoadManager.vibrationActive() ? 0 : 1;
+    public void toggleVibrationWithButton() => slds.sld_vibration.Value = Engine.Game.Progress.vibrationActive() ? 0 : 1;
+
+    /// <summary>The sound switch, read as the vibration switch is: stores the setting and mutes or unmutes every sound.</summary>
+    public void toggleSound(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        Engine.Game.Progress.setSoundStatus(on ? 1 : 0);
+        ApplySound(Engine, on);
+        imgs.img_soundLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
+    }
+
+    public void toggleSoundWithButton() => slds.sld_sound.Value = Engine.Game.Progress.soundActive() ? 0 : 1;
+
+    /// <summary>Effects and music are heard only while the player's sound setting is on.</summary>
+    public static void ApplySound(GameEngine engine, bool on)
+    {
+        if (engine.GetSystem<AudioSystem>() is { } audio)
+        {
+            audio.Muted = !on;
+        }
+    }
+
+    // A switch's fill (the on colour) shows only when it is on, so a switch short of its maximum reads as off.
+    private static void ShowSwitch(UiSlider slider, bool on) => slider.FillRect?.Owner.SetActive(on);
 
     internal static bool IsAtMaximum(UiSlider slider)
     {

@@ -1,7 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 
@@ -24,8 +23,8 @@ public sealed class BorderTrigger : Component, ITriggerHandler
     {
         // Outside a run nothing can fall: a ball put back at the start after a reset leaves the
         // zone too, and must not end the next run before it begins.
-        var game = GameManager.instance;
-        if (!GameManager.isRunning || game?.levelGenerator == null)
+        var game = Engine.Game.gameManager;
+        if (!Engine.Game.isRunning || game?.levelGenerator == null)
         {
             return;
         }

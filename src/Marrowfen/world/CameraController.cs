@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 
@@ -58,7 +57,7 @@ public sealed class CameraController : Component, IStarted, IUpdate
             mostTop = topHit.Point.Y + TopReach;
         }
 
-        GameManager.instance?.uiManager?.setWelcomeTextHeight(mainCam.OrthographicSize - 2f);
+        Engine.Game.gameManager?.uiManager?.setWelcomeTextHeight(mainCam.OrthographicSize - 2f);
 
         bottomLimit.Position = mostBottom + new Vector3(0f, 0.07f, 0f);
         mostBottomLocal = bottomLimit.LocalPosition;

@@ -3,9 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Ui;
 
 namespace Marrowfen.World;
 
@@ -76,7 +74,7 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
             Log.Error($"Gate '{Name}' of level {generator.levelNumber} has colour {color}, beyond the {generator.materials.Length} colour materials.");
             return;
         }
-        VibrationManager.Vibrate();
+        Engine.Game.Vibration.Vibrate();
         var row = RowNames.TryRead(Name, out var named) ? named : Name.ToInt(CrashInfoPrefix + generator.levelNumber + "/" + Name);
         generator.SwapFriendEnemy(row);
         var material = generator.materials[color];
@@ -110,7 +108,7 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
 
     private void TakeObstacle(SceneObject obstacle)
     {
-        if (GameManager.instance?.laserCanDestroy == true)
+        if (Engine.Game.gameManager?.laserCanDestroy == true)
         {
             Engine.Destroy(obstacle);
             return;
@@ -149,5 +147,5 @@ public sealed class ColorSwap : Component, IStarted, ITriggerHandler
         }
     }
 
-    private static LevelGenerator? Generator => GameManager.instance?.levelGenerator;
+    private LevelGenerator? Generator => Engine.Game.gameManager?.levelGenerator;
 }

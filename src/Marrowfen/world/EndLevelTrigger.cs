@@ -1,7 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 
@@ -12,9 +11,9 @@ public sealed class EndLevelTrigger : Component, ITriggerHandler
     {
         var other = ColliderOwner.Of(collider);
         // A ball that already failed (still rolling, or shrinking away) finishes nothing.
-        if (!other.IsDestroyed && other.CompareTag("Player") && GameManager.isRunning)
+        if (!other.IsDestroyed && other.CompareTag("Player") && Engine.Game.isRunning)
         {
-            GameManager.instance?.nextLevel();
+            Engine.Game.gameManager?.nextLevel();
         }
     }
 

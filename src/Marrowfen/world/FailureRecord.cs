@@ -18,7 +18,7 @@ public static class FailureRecord
 
     public static void RecordGameOverLine(LevelGenerator generator, int gameOverLine)
     {
-        LevelGenerator.gameOverLine = gameOverLine;
+        generator.Engine.Game.gameOverLine = gameOverLine;
         var climbed = generator.data_column_length - gameOverLine;
         if (climbed > generator.bestHeight)
         {

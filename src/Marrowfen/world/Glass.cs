@@ -3,7 +3,6 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Ui;
 
@@ -27,7 +26,7 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
 
     public void OnStarted()
     {
-        var generator = GameManager.instance?.levelGenerator;
+        var generator = Engine.Game.gameManager?.levelGenerator;
         if (generator != null && glassType >= 0 && glassType < generator.fracturedObstacles.Length)
         {
             _reserved = generator.fracturedObstacles[glassType];
@@ -54,7 +53,7 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
 
     public void BreakOnCollision(Vector3 velocity)
     {
-        var generator = GameManager.instance?.levelGenerator;
+        var generator = Engine.Game.gameManager?.levelGenerator;
         if (glassType < 0 || generator == null || glassType >= generator.fracturedObstacles.Length)
         {
             if (glassType >= 0)
@@ -64,7 +63,7 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
             }
             return;
         }
-        VibrationManager.Vibrate();
+        Engine.Game.Vibration.Vibrate();
         Owner.SetActive(false);
 
         var quarterTurns = Engine.Services.Random.Range(0, 4);
@@ -97,7 +96,7 @@ public sealed class Glass : Component, IContactBegin, IStarted, IDestroyed
     {
         if (_reserved != null)
         {
-            GameManager.instance?.levelGenerator?.ShatteredGlass.PaneRemoved(_reserved);
+            Owner.Engine?.Game.gameManager?.levelGenerator?.ShatteredGlass.PaneRemoved(_reserved);
             _reserved = null;
         }
     }

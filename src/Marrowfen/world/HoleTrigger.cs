@@ -1,7 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.World;
@@ -59,7 +58,7 @@ public sealed class HoleTrigger : Component, ITriggerHandler
         if (other.Transform.LocalPosition.Z > FallDepth)
         {
             // Only a run can end: a ball hidden by a crash inside the zone leaves it too.
-            if (GameManager.isRunning)
+            if (Engine.Game.isRunning)
             {
                 Fall();
             }
@@ -72,7 +71,7 @@ public sealed class HoleTrigger : Component, ITriggerHandler
 
     private void Fall()
     {
-        var generator = GameManager.instance?.levelGenerator;
+        var generator = Engine.Game.gameManager?.levelGenerator;
         var hole = Transform.Parent?.Owner;
         if (generator == null || hole == null)
         {
@@ -80,7 +79,7 @@ public sealed class HoleTrigger : Component, ITriggerHandler
         }
         var row = FailureRecord.RowOf(hole.Name);
         FailureRecord.RecordFailingRow(generator, row);
-        GameManager.instance?.gameOver(false);
+        Engine.Game.gameManager?.gameOver(false);
     }
 
     internal static bool IsObstacle(SceneObject obj) => obj.CompareTag("Friend") || obj.CompareTag("Enemy") || obj.CompareTag("Neutral");

@@ -7,7 +7,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 
 namespace Marrowfen.World;
@@ -53,14 +52,12 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     private readonly List<RigidBody> _fragments = [];
     private readonly AudioSource?[] _tracks = new AudioSource?[8];
 
-    // One routine and sequence record for every fall, so a fall allocates nothing.
-    private BallDropRoutine? _dropRoutine;
-    private Sequence? _drop;
+    private static readonly Wait ShrinkWait = Wait.RealSeconds(0.1);
 
-    /// <summary>Crash fragments, reused with one copy kept ready, so a crash builds nothing.</summary>
+    /// <summary>Crash fragments are reused, one copy kept ready, so a crash builds no objects or bodies.</summary>
     private TemplatePool? _fragmentPool;
 
-    /// <summary>Gate shells, likewise: a faded shell goes back for the next gate.</summary>
+    /// <summary>Gate shells likewise: a faded shell goes back for the next gate, so passing one builds nothing in play.</summary>
     private TemplatePool? _shellPool;
 
     /// <summary>The music tracks, refilled on each use so that rewiring a track is picked up without a new array.</summary>
@@ -80,8 +77,6 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         Stop?.SetActive(true);
         FragmentPool?.Reserve(1);
         ShellPool?.Reserve(1);
-        _dropRoutine ??= new BallDropRoutine(this);
-        _drop ??= ReserveSequence();
     }
 
     /// <summary>The shells shed at gates, reused once faded; null without a shell template.</summary>
@@ -124,7 +119,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The progress bar and the ball take a colour; despite the name no shape changes.</summary>
     public void setColorAndShape(Color color, int i)
     {
-        var bar = GameManager.instance?.uiManager?.imgs.img_bar;
+        var bar = Engine.Game.gameManager?.uiManager?.imgs.img_bar;
         if (bar != null)
         {
             bar.Color = color;
@@ -165,7 +160,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     /// <summary>The ball touched <paramref name="other"/>: only an "Enemy" during a run ends it.</summary>
     internal void OnTouched(SceneObject other)
     {
-        if (other.IsDestroyed || !GameManager.isRunning || !other.CompareTag("Enemy"))
+        if (other.IsDestroyed || !Engine.Game.isRunning || !other.CompareTag("Enemy"))
         {
             return;
         }
@@ -178,7 +173,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         var row = FailureRecord.RowOf(other.Name);
         FailureRecord.RecordFailingRow(generator, row);
         MusicColision?.Play();
-        GameManager.instance?.gameOver(true);
+        Engine.Game.gameManager?.gameOver(true);
         musicadefondo?.Stop();
     }
 
@@ -219,18 +214,21 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     }
 
     /// <summary>The fall: the ball shrinks to a point in 50 steps, in real time so slow motion does not stretch it.</summary>
-    public IEnumerator dropAnimation() =>
-        _dropRoutine is { InUse: false } ? _dropRoutine.Restart() : _dropRoutine = new BallDropRoutine(this);
-
-    /// <summary>Starts the fall as the ball's timed sequence <see cref="DropAnimationName"/>, in the last fall's record.</summary>
-    public void StartDropAnimation()
+    public IEnumerator dropAnimation()
     {
-        _drop = RestartSequence(_drop, dropAnimation(), DropAnimationName);
-        _dropRoutine!.RunBy = _drop;
+        CameraShaker.Of(Engine)?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
+        var factor = 1f;
+        do
+        {
+            factor -= 0.02f;
+            Transform.LocalScale = new Vector3(factor);
+            yield return ShrinkWait;
+        }
+        while (factor > 0.02f);
     }
 
-    internal void ShakeForDrop() =>
-        CameraShaker.Of(Engine)?.ShakeOnce(0.4f, 20f, 0f, 0.5f, new Vector3(0f, 0.15f, 0f), new Vector3(1.25f, 0f, 4f));
+    /// <summary>Starts the fall as the ball's timed sequence <see cref="DropAnimationName"/>.</summary>
+    public void StartDropAnimation() => StartSequence(dropAnimation(), DropAnimationName);
 
     public void cancion1() => PlayOnly(Cancion1);
     public void cancion2() => PlayOnly(Cancion2);
@@ -262,5 +260,5 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
         chosen?.Play();
     }
 
-    private static LevelGenerator? Generator => GameManager.instance?.levelGenerator;
+    private LevelGenerator? Generator => Engine.Game.gameManager?.levelGenerator;
 }

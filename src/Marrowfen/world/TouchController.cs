@@ -2,7 +2,6 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 
 namespace Marrowfen.World;
 
@@ -10,7 +9,7 @@ namespace Marrowfen.World;
 /// Turns one finger's movement into velocity changes of the ball, every physics step, in
 /// reference pixels (so a swipe feels the same on every window size).
 /// </summary>
-public sealed class TouchController : Component, IPhysicsStep
+public sealed class TouchController : Component, IPhysicsStep, IUpdate
 {
     public float sensitivity = 0.12f;
 
@@ -42,7 +41,7 @@ public sealed class TouchController : Component, IPhysicsStep
         {
             var delta = lastMousePos - pointer;
             lastMousePos = pointer;
-            if (!GameManager.isRunning)
+            if (!Engine.Game.isRunning)
             {
                 return;
             }
@@ -51,6 +50,20 @@ public sealed class TouchController : Component, IPhysicsStep
         else
         {
             rb.AddVelocityChange(SteeringLaw.FingerUp(cameraVelocity, rb.Velocity));
+        }
+    }
+
+    /// <summary>
+    /// A press is also taken in a frame without a physics step (most frames on a fast display),
+    /// so the drag that follows measures from where the finger went down, not from where it last
+    /// lifted. After a step of the same frame this writes the position the step recorded.
+    /// </summary>
+    public void OnUpdate()
+    {
+        var input = Engine.Input;
+        if (input.PointerPressed && !inHole)
+        {
+            lastMousePos = new Vector3(input.PointerPosition, 0f);
         }
     }
 
@@ -66,6 +79,6 @@ public sealed class TouchController : Component, IPhysicsStep
         rb.Velocity = Vector3.Zero;
     }
 
-    private static Vector3 CameraVelocity() =>
-        GameManager.instance?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
+    private Vector3 CameraVelocity() =>
+        Engine.Game.gameManager?.cameraController?.rigid?.Velocity ?? Vector3.Zero;
 }

@@ -11,7 +11,10 @@ public class RaylibAudioBackendTests
     [Fact]
     public void PlaysOrStaysSilentWithoutCrashing()
     {
-        var thud = AudioClip.FromSamples("thud", SynthSounds.Thud(new ToneSynth()), ToneSynth.DefaultSampleRate);
+        var synth = new ToneSynth();
+        var samples = synth.Buffer(0.35f);
+        synth.Tone(samples, 0, 0.01f, 140, 0.9f, Envelope.Pluck(0.25f), endFrequency: 45);
+        var thud = AudioClip.FromSamples("thud", samples, ToneSynth.DefaultSampleRate);
         var loop = AudioClip.FromSamples("loop", new float[2205], ToneSynth.DefaultSampleRate);
         using var backend = new RaylibAudioBackend();
         var silent = backend.IsSilent;

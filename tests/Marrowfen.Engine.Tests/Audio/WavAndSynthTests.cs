@@ -56,50 +56,34 @@ public class WavAndSynthTests
         Assert.False(clip.IsReady);
     }
 
-    public static TheoryData<string, float, float> Effects() => new()
+    [Fact]
+    public void TonesAndNoiseAreRepeatableAndStayInTheirTime()
     {
-        { nameof(SynthSounds.Thud), 0.2f, 0.5f },
-        { nameof(SynthSounds.GlassShatter), 0.5f, 1.2f },
-        { nameof(SynthSounds.GateChime), 0.4f, 1f },
-        { nameof(SynthSounds.FinishFanfare), 1f, 2f },
-        { nameof(SynthSounds.ButtonClick), 0.02f, 0.1f },
-    };
+        static float[] Sound()
+        {
+            var synth = new ToneSynth();
+            var b = synth.Buffer(0.5f);
+            synth.Tone(b, 0.1f, 0.05f, 440, 0.5f, Envelope.Pluck(0.1f), Waveform.Square, endFrequency: 220);
+            synth.Noise(b, 0.3f, 0.01f, 0.4f, Envelope.Pluck(0.05f), 0.9f, seed: 5);
+            return b;
+        }
+        var a = Sound();
+        Assert.Equal(a, Sound());
+        var rate = ToneSynth.DefaultSampleRate;
+        Assert.All(a.Take((int)(0.1f * rate)), s => Assert.Equal(0f, s));
+        Assert.True(a.Skip((int)(0.1f * rate)).Take((int)(0.05f * rate)).Max(MathF.Abs) > 0.3f);
+        Assert.True(a.Skip((int)(0.3f * rate)).Max(MathF.Abs) > 0.1f);
+    }
 
     [Theory]
-    [MemberData(nameof(Effects))]
-    public void EffectsAreAudibleBoundedAndRepeatable(string name, float minSeconds, float maxSeconds)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NotesPastTheEndWrapRoundOnlyWhenAsked(bool wrap)
     {
-        var recipe = typeof(SynthSounds).GetMethod(name)!;
-        var a = (float[])recipe.Invoke(null, [new ToneSynth()])!;
-        var b = (float[])recipe.Invoke(null, [new ToneSynth()])!;
-        Assert.Equal(a, b);
-        Assert.InRange(a.Length / (float)ToneSynth.DefaultSampleRate, minSeconds, maxSeconds);
-        Assert.All(a, s => Assert.InRange(s, -1f, 1f));
-        Assert.True(a.Max(MathF.Abs) > 0.3f, $"{name} is nearly silent");
-    }
-
-    [Fact]
-    public void MusicLoopsAreRepeatableAndDifferBySeed()
-    {
-        var one = MusicComposer.Compose(1001, new ToneSynth());
-        var again = MusicComposer.Compose(1001, new ToneSynth());
-        var other = MusicComposer.Compose(1002, new ToneSynth());
-        Assert.Equal(one, again);
-        Assert.NotEqual(one, other);
-        // Eight bars at 96 to 128 beats a minute: 15 to 20 seconds.
-        Assert.InRange(one.Length / (float)ToneSynth.DefaultSampleRate, 14.9f, 20.1f);
-        Assert.All(one, s => Assert.InRange(s, -1f, 1f));
-        // Notes ringing past the end carry over into the start, so the loop has no silent gap there.
-        Assert.True(one.Take(200).Max(MathF.Abs) > 0.01f);
-    }
-
-    [Fact]
-    public void GeneratedClipsBecomeReadyInTheBackground()
-    {
-        var clip = SynthMusic.Track(7);
-        Assert.Same(clip, SynthMusic.Track(7));
-        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(20)));
-        Assert.InRange(clip.Duration, 14.9, 20.1);
-        Assert.True(SynthSounds.ThudClip.WaitUntilReady(TimeSpan.FromSeconds(5)));
+        var synth = new ToneSynth { Wrap = wrap };
+        var b = synth.Buffer(0.2f);
+        synth.Tone(b, 0.15f, 0.1f, 440, 0.5f, new Envelope(0.001f, 0.01f, 1f, 0.01f));
+        var start = b.Take((int)(0.05f * synth.SampleRate)).Max(MathF.Abs);
+        Assert.Equal(wrap, start > 0.3f);
     }
 }

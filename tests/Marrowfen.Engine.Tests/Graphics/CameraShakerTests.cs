@@ -83,46 +83,4 @@ public sealed class CameraShakerTests
 
         Assert.Equal(Run(), Run());
     }
-
-    [Fact]
-    public void A_reused_one_shot_starts_clean_and_shakes_as_a_new_one_would()
-    {
-        var (host, camera, shaker) = Build();
-        var first = shaker.ShakeOnce(3f, 30f, 0.1f, 0.1f, new Vector3(2f), new Vector3(0.5f));
-        host.StepSeconds(0.5);
-        Assert.Empty(shaker.Shakes);
-
-        var reused = shaker.ShakeOnce(0.4f, 20f, 0f, 0.5f);
-        Assert.Same(first, reused);
-        Assert.Equal(new Vector3(0.15f), reused.PositionInfluence);
-        Assert.Equal(Vector3.One, reused.RotationInfluence);
-        Assert.Equal(1f, reused.Fade);
-        Assert.False(reused.StartFadeOutAfterFadeIn);
-        host.Step(4);
-
-        // The same shake built new (the second seed), advanced by the same steps.
-        var fresh = new CameraShake(0.4f, 20f, 0f, 0.5f, 2 * 7919);
-        var expected = Vector3.Zero;
-        for (var i = 0; i < 4; i++)
-        {
-            expected = fresh.Update(host.FrameTime) * fresh.PositionInfluence;
-        }
-        Assert.Equal(expected, camera.ShakePosition);
-    }
-
-    [Fact]
-    public void A_held_shake_is_never_reused_and_cleared_one_shots_are()
-    {
-        var (host, _, shaker) = Build();
-        var held = shaker.StartShake(1f, 10f, 0.1f);
-        var once = shaker.ShakeOnce(1f, 10f, 0f, 5f);
-        host.Step();
-        held.StartFadeOut(0.05f);
-        host.StepSeconds(0.2);
-        Assert.Same(once, Assert.Single(shaker.Shakes));
-
-        shaker.Clear();
-        Assert.Same(once, shaker.ShakeOnce(1f, 10f, 0f, 0.5f));
-        Assert.NotSame(held, shaker.ShakeOnce(1f, 10f, 0f, 0.5f));
-    }
 }

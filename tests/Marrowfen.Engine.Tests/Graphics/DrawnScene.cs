@@ -1,4 +1,5 @@
 using Marrowfen.Engine.Hosting;
+using Marrowfen.Engine.Tests.Ui;
 using Raylib_cs;
 
 namespace Marrowfen.Engine.Tests.Graphics;
@@ -32,13 +33,14 @@ internal sealed class DrawnScene : IDisposable
         Skip.If(!available, "No X display: drawn test skipped (run under Xvfb to draw it).");
     }
 
-    public static DrawnScene Render(GameEngine engine, int frames = 3, Action<WindowHost>? configure = null)
+    /// <summary>Draws with the test font, or raylib's built-in one when <paramref name="withFont"/> is false.</summary>
+    public static DrawnScene Render(GameEngine engine, int frames = 3, Action<WindowHost>? configure = null, bool withFont = true)
     {
         RequireDisplay();
         var folder = Path.Combine(Path.GetTempPath(), "marrowfen-drawn-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "shot.png");
-        var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = frames });
+        var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = frames, Font = withFont ? TestFont.File : null });
         configure?.Invoke(host);
         Assert.Equal(0, host.Run());
         Assert.True(File.Exists(file), "The screenshot was not written.");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Scenes;
+using Marrowfen.Engine.Tests.Ui;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -45,7 +46,7 @@ public sealed class LiveWindowTests
         });
         var grab = new BackBufferGrab(frame: 3);
         engine.AddSystem(grab);
-        var host = new WindowHost(engine, new WindowOptions { Width = 800, Height = 960, Frames = 4, PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f });
+        var host = new WindowHost(engine, new WindowOptions { Width = 800, Height = 960, Frames = 4, PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Font = TestFont.File });
 
         Assert.Equal(0, host.Run());
 

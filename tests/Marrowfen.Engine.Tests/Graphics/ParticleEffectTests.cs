@@ -5,7 +5,7 @@ using Marrowfen.Engine.Scenes;
 
 namespace Marrowfen.Engine.Tests.Graphics;
 
-/// <summary>Particles and the quality level that scales them (one class: the level is shared state).</summary>
+/// <summary>Particles and the quality level that scales them.</summary>
 public sealed class ParticleEffectTests
 {
     private static (HeadlessHost Host, ParticleEffect Effect) Build(Action<ParticleEffect> setup)
@@ -81,30 +81,24 @@ public sealed class ParticleEffectTests
     [Fact]
     public void The_lower_quality_emits_half_as_many_and_announces_the_switch()
     {
+        var (highHost, high) = Build(e => { e.EmissionRate = 0; e.StartLifetime = 5; e.Bursts.Add(new ParticleBurst(0, 40)); });
+        var (lowHost, low) = Build(e => { e.EmissionRate = 0; e.StartLifetime = 5; e.Bursts.Add(new ParticleBurst(0, 40)); });
+        var quality = lowHost.Engine.Graphics.Quality;
         var changes = 0;
-        void Count() => changes++;
-        GraphicsQuality.Changed += Count;
-        try
-        {
-            GraphicsQuality.Level = GraphicsQuality.High;
-            var (highHost, high) = Build(e => { e.EmissionRate = 0; e.StartLifetime = 5; e.Bursts.Add(new ParticleBurst(0, 40)); });
-            highHost.Step();
-            GraphicsQuality.Level = GraphicsQuality.Low;
-            var (lowHost, low) = Build(e => { e.EmissionRate = 0; e.StartLifetime = 5; e.Bursts.Add(new ParticleBurst(0, 40)); });
-            lowHost.Step();
+        quality.Changed += () => changes++;
+        quality.Level = GraphicsQuality.Low;
+        quality.Level = GraphicsQuality.Low;
+        highHost.Step();
+        lowHost.Step();
 
-            Assert.Equal(40, high.ParticleCount);
-            Assert.Equal(20, low.ParticleCount);
-            Assert.False(GraphicsQuality.IsHigh);
-            Assert.True(changes >= 1);
-            GraphicsQuality.Level = 99;
-            Assert.Equal(GraphicsQuality.MaxLevel, GraphicsQuality.Level);
-        }
-        finally
-        {
-            GraphicsQuality.Level = GraphicsQuality.High;
-            GraphicsQuality.Changed -= Count;
-        }
+        Assert.Equal(40, high.ParticleCount);
+        Assert.Equal(20, low.ParticleCount);
+        Assert.False(quality.IsHigh);
+        // Each engine keeps its own level.
+        Assert.True(highHost.Engine.Graphics.Quality.IsHigh);
+        Assert.Equal(1, changes);
+        quality.Level = 99;
+        Assert.Equal(GraphicsQuality.MaxLevel, quality.Level);
     }
 
     [Fact]

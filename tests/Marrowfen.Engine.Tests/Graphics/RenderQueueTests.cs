@@ -27,7 +27,7 @@ public sealed class RenderQueueTests
         });
         var queue = new RenderQueue();
 
-        queue.Build(GraphicsWorld.Of(engine).Renderers, camera);
+        queue.Build(engine.Graphics.Renderers, camera);
 
         Assert.Equal(8, queue.Opaque.Count);
         Assert.Equal(300, queue.Opaque.Sum(b => b.Count));
@@ -55,7 +55,7 @@ public sealed class RenderQueueTests
         });
         var queue = new RenderQueue();
 
-        queue.Build(GraphicsWorld.Of(engine).Renderers, camera);
+        queue.Build(engine.Graphics.Renderers, camera);
 
         Assert.Empty(queue.Opaque);
         // 8 and 7.5 (glow, merged), then 5 (shell), then 2 (glow).
@@ -84,7 +84,7 @@ public sealed class RenderQueueTests
             }
         });
         var queue = new RenderQueue();
-        var renderers = GraphicsWorld.Of(engine).Renderers;
+        var renderers = engine.Graphics.Renderers;
 
         for (var build = 0; build < 2; build++)
         {
@@ -131,7 +131,7 @@ public sealed class RenderQueueTests
             late.Transform.LocalPosition = new Vector3(1, 5, 3.5f);
         });
         new Marrowfen.Engine.Hosting.HeadlessHost(engine).Step(); // the main camera's late hook runs the visibility pass
-        var world = GraphicsWorld.Of(engine);
+        var world = engine.Graphics;
         var queue = new RenderQueue();
         int Drawn() => queue.Opaque.Sum(b => b.Count);
 

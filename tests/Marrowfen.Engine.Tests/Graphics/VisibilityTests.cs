@@ -109,7 +109,7 @@ public sealed class VisibilityTests
                 undo = () => renderer.Mesh = small;
                 break;
             case "camera turned":
-                var camera = GraphicsWorld.Of(host.Engine).MainCamera!.Transform;
+                var camera = host.Engine.Graphics.MainCamera!.Transform;
                 var tilt = camera.LocalEulerAngles;
                 // Looking far up the platform from the rig, straight at the obstacle.
                 camera.LocalEulerAngles = new Vector3(-81.4f, 0, 0);

@@ -1,6 +1,7 @@
 using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Tests.Graphics;
+using Marrowfen.Engine.Tests.Ui;
 using Marrowfen.Engine.Ui;
 using Raylib_cs;
 
@@ -10,20 +11,21 @@ namespace Marrowfen.Engine.Tests.Hosting;
 [Collection(WindowCollection.Name)]
 public sealed class WindowHeadStartTests
 {
-    private static WindowOptions Hidden(int frames) => new() { Hidden = true, Frames = frames, PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f };
+    private static WindowOptions Hidden(int frames) => new() { Hidden = true, Frames = frames, PauseWhenUnfocused = false, FixedFrameTime = 1f / 60f, Font = TestFont.File };
 
     [SkippableFact]
     public unsafe void Fonts_rasterised_off_the_window_match_raylibs_own_loader_glyph_for_glyph()
     {
         DrawnScene.RequireDisplay();
         // Made before any window exists, as the launcher does it.
-        var atlas = UiFontAtlas.Rasterize(56);
+        var atlas = UiFontAtlas.Rasterize(TestFont.File, 56);
         WindowHost.OpenAhead(Hidden(1));
         Font ours = default, theirs = default;
         try
         {
             ours = atlas.Upload();
-            theirs = Raylib.LoadFontFromMemory(".otf", UiFontData.FontBytes, 56, UiFontData.Codepoints, UiFontData.Codepoints.Length);
+            var font = TestFont.File;
+            theirs = Raylib.LoadFontFromMemory(".otf", font.Data, 56, font.Codepoints.ToArray(), font.CodepointCount);
             Assert.Equal(theirs.GlyphCount, ours.GlyphCount);
             Assert.Equal(theirs.GlyphPadding, ours.GlyphPadding);
             Assert.Equal((theirs.Texture.Width, theirs.Texture.Height), (ours.Texture.Width, ours.Texture.Height));

@@ -7,6 +7,27 @@ namespace Marrowfen.Engine.Tests.Physics;
 public class LayerTests
 {
     [Fact]
+    public void OnlyDefaultIsThereAtFirst_AndAddedLayersMeetEverythingUntilToldOtherwise()
+    {
+        var layers = new GameEngine().Physics.Layers;
+        Assert.Equal((1, PhysicsLayers.Default, -1), (layers.Count, layers.NameOf(0), layers.IndexOf("Player")));
+
+        Assert.Equal(1, layers.Add("Player"));
+        Assert.Equal(1, layers.Add("Player"));
+        Assert.Equal(2, layers.Add("Floor"));
+        Assert.True(layers.Collides("Player", "Floor"));
+        layers.SetCollision("Player", "Floor", false);
+        Assert.False(layers.Collides("Floor", "Player"));
+        Assert.True(layers.Collides("Player", PhysicsLayers.Default));
+
+        for (var i = layers.Count; i < PhysicsLayers.MaxLayers; i++)
+        {
+            Assert.Equal(i, layers.Add("Layer" + i));
+        }
+        Assert.Equal(-1, layers.Add("One too many"));
+    }
+
+    [Fact]
     public void BallSinksOnHoleLayerAndIsHeldAgainWhenSwitchedBack()
     {
         var f = new PhysicsFixture();

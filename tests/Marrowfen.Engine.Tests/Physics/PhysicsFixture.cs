@@ -18,7 +18,14 @@ internal sealed class PhysicsFixture
         Engine.Scenes.Register("Physics", _ => { });
         Scene = Engine.Scenes.LoadNow("Physics");
         Host = new HeadlessHost(Engine, step);
+        foreach (var layer in Layers)
+        {
+            Engine.Physics.Layers.Add(layer);
+        }
     }
+
+    /// <summary>The layers these tests put bodies on, besides "Default".</summary>
+    public static readonly string[] Layers = ["Player", "Obstacle", "HolePlayer", "Floor", "Zone"];
 
     public GameEngine Engine { get; }
 

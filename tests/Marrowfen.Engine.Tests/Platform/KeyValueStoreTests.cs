@@ -31,11 +31,37 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("lvl", 1));
         store.DeleteKey("lvl");
         Assert.Equal(1, store.GetInt("lvl", 1));
+
+        // A key holds one value of one kind: a new kind, or a delete, leaves nothing of the old one.
+        store.SetFloat("volume", 0.5f);
+        store.SetInt("volume", 1);
+        Assert.Equal(-1f, store.GetFloat("volume", -1f));
+        store.SetFloat("volume", 0.5f);
+        store.DeleteKey("volume");
+        Assert.Equal(-1f, store.GetFloat("volume", -1f));
+        Assert.False(store.HasKey("volume"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void HasKeyIsTrueForAKeyOfEachKindAndFalseOnceItIsDeleted(string kind)
+    {
+        using var store = OpenStore(kind);
+        store.SetInt("lvl", 3);
+        store.SetFloat("volume", 0.5f);
+        store.SetText("order", "700");
+
+        Assert.Equal([true, true, true], new[] { store.HasKey("lvl"), store.HasKey("volume"), store.HasKey("order") });
+        store.DeleteKey("lvl");
+        store.DeleteKey("volume");
+        store.DeleteKey("order");
+        Assert.Equal([false, false, false], new[] { store.HasKey("lvl"), store.HasKey("volume"), store.HasKey("order") });
     }
 
     [Fact]
-    public void WritesAreReadAtOnceAndSurviveARestart()
+    public void WritesAreReadAtOnceSavedInTheBackgroundAndSurviveARestart()
     {
+        using var log = new LogCollector(StorePath);
         using (var store = KeyValueStore.Open(StorePath))
         {
             store.SetInt("lvl", 42);
@@ -47,10 +73,22 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetText("order", "700,701,702");
             store.SetText("note", "水平 \"quoted\"\nline");
             Assert.Equal(43, store.GetInt("lvl", 1));
+
+            // Nothing flushes: the writer saves on its own.
+            Assert.True(SpinWait.SpinUntil(() => store.CommittedVersion == store.Version, TimeSpan.FromSeconds(10)), "the background save never came");
+            Assert.Equal(43, new StoreFile(StorePath).Load().Ints["lvl"]);
+
+            // A null text would be saved as a null the next start takes for a damaged file.
+            Assert.Throws<ArgumentNullException>(() => store.SetText("order", null!));
+            Assert.Equal("700,701,702", store.GetText("order"));
+            store.SetInt("lvl", 44);
         }
 
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        // A first start without a file, and a clean restart, are nothing to warn about.
+        Assert.Empty(log.Entries);
         using var reopened = KeyValueStore.Open(StorePath);
-        Assert.Equal(43, reopened.GetInt("lvl", 1));
+        Assert.Equal(44, reopened.GetInt("lvl", 1));
         Assert.Equal(int.MinValue, reopened.GetInt("negative"));
         Assert.Equal(0.1f, reopened.GetFloat("volume"));
         Assert.True(float.IsNaN(reopened.GetFloat("odd")));
@@ -98,9 +136,12 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void FlushPutsEveryEarlierWriteInTheFile()
+    public void FlushPutsEveryEarlierWriteInTheFileMakingItsFolderWhenThereIsNone()
     {
-        using var store = KeyValueStore.Open(StorePath);
+        // The data folder is made by the first save, and made again if it goes while the game runs.
+        var folder = _folder.File("data");
+        var path = Path.Combine(folder, "saved.json");
+        using var store = KeyValueStore.Open(path);
         for (var i = 0; i < 200; i++)
         {
             store.SetInt("lvl", i);
@@ -108,7 +149,13 @@ public sealed class KeyValueStoreTests : IDisposable
         store.Flush();
 
         Assert.Equal(store.Version, store.CommittedVersion);
-        Assert.Contains("\"lvl\": 199", File.ReadAllText(StorePath), StringComparison.Ordinal);
+        Assert.Contains("\"lvl\": 199", File.ReadAllText(path), StringComparison.Ordinal);
+
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("lvl", 200);
+        store.Flush();
+        Assert.Equal(store.Version, store.CommittedVersion);
+        Assert.Contains("\"lvl\": 200", File.ReadAllText(path), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -117,7 +164,7 @@ public sealed class KeyValueStoreTests : IDisposable
         // A folder where the temporary file belongs makes every save fail, even for root.
         Directory.CreateDirectory(StorePath + ".tmp");
         using var log = new LogCollector(StorePath);
-        using var store = KeyValueStore.Open(StorePath);
+        var store = KeyValueStore.Open(StorePath);
         var started = DateTime.UtcNow;
 
         store.SetInt("lvl", 4);
@@ -125,7 +172,48 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
         Assert.Equal(4, store.GetInt("lvl", 1));
-        Assert.NotEmpty(log.At(LogLevel.Error));
+        // The writer says the save failed, and the flush that it gave up.
+        Assert.Contains(log.At(LogLevel.Error), e => e.Message.StartsWith("Could not save data", StringComparison.Ordinal));
+        Assert.Contains(log.At(LogLevel.Error), e => e.Message.Contains("could not be written", StringComparison.Ordinal));
         Assert.False(File.Exists(StorePath));
+
+        // Stopping lets the writer finish the retry it was waiting for: still nothing counts as stored.
+        store.Dispose();
+        Assert.Equal((1, 0), (store.Version, store.CommittedVersion));
+    }
+
+    [Fact]
+    public void AFailingSaveIsRetriedAfterAPauseNotInATightLoop()
+    {
+        Directory.CreateDirectory(StorePath + ".tmp");
+        var attempts = 0;
+        var writer = new StoreWriter(new StoreFile(StorePath), () =>
+        {
+            Interlocked.Increment(ref attempts);
+            return (new StoreValues(), 1);
+        });
+
+        writer.Request(1);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref attempts) > 0, TimeSpan.FromSeconds(10)), "the writer never tried");
+        // Each attempt takes a snapshot; the pause between attempts is a second.
+        Thread.Sleep(300);
+        Assert.InRange(Volatile.Read(ref attempts), 1, 2);
+        writer.Dispose(1);
+        Assert.Equal(0, writer.CommittedVersion);
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsLeftInPlaceAndTheGameStartsFromDefaults()
+    {
+        // A name that leaves no room for the set-aside suffix makes the move fail, even for root.
+        var path = _folder.File(new string('s', 240) + ".json");
+        File.WriteAllText(path, "{ \"Ints\": { \"lvl\": 3 ");
+        using var log = new LogCollector(path);
+
+        using var store = KeyValueStore.Open(path);
+
+        Assert.Equal(1, store.GetInt("lvl", 1));
+        Assert.Contains("nor moved aside", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal([path], Directory.GetFiles(_folder.Path));
     }
 }

@@ -72,8 +72,8 @@ public sealed class FaultTests
         runner.StartSequence(runner.Counting());
         var completed = 0;
         h.Engine.Tweens.Float(runner, 0, 1, 0.25f, static _ => throw new InvalidOperationException("tween fault"));
-        h.Engine.Tweens.Float(runner, 0, 1, 0.25f, static _ => { }, onComplete: static () => throw new InvalidOperationException("completion fault"));
-        h.Engine.Tweens.Float(runner, 0, 1, 0.25f, static _ => { }, onComplete: () => completed++);
+        h.Engine.Tweens.Float(runner, 0, 1, 0.25f, static _ => { }).OnComplete(static () => throw new InvalidOperationException("completion fault"));
+        h.Engine.Tweens.Float(runner, 0, 1, 0.25f, static _ => { }).OnComplete(() => completed++);
 
         h.Host.Step(4);
 

@@ -102,7 +102,7 @@ public sealed class TemplateTests
         Assert.Equal(4, liveForOne);
         Assert.Equal(2 * liveForOne, h.Engine.Components.LiveCount - before);
         Assert.Equal(Describe(fresh), Describe(cloned));
-        Assert.Equal(2, GraphicsWorld.Of(h.Engine).Renderers.Count(r => r.Owner.Name == "Body"));
+        Assert.Equal(2, h.Engine.Graphics.Renderers.Count(r => r.Owner.Name == "Body"));
 
         // The pose is the one setting the values unparented, then parenting with the world pose kept, gives.
         var expected = new Template("Box", () => Obstacle(ref runs)).Build();
@@ -169,7 +169,7 @@ public sealed class TemplateTests
         new MeshRenderer { Mesh = Meshes.Cube, Material = Paint, Enabled = false },
         new BoxCollider { Size = new Vector3(1f, 2f, 3f), Center = Vector3.UnitY, IsTrigger = true, Material = new PhysicsMaterial() },
         new SphereCollider { Radius = 0.3f, Center = Vector3.UnitX },
-        new RigidBody { Mass = 3f, LinearDrag = 0.2f, AngularDrag = 0.4f, IsKinematic = true, UseGravity = false, ContinuousDetection = true, StartAtRest = true, PileSize = 24, Constraints = RigidBodyConstraints.FreezeAll },
+        new RigidBody { Mass = 3f, LinearDrag = 0.2f, AngularDrag = 0.4f, IsKinematic = true, UseGravity = false, ContinuousDetection = true, StartAtRest = true, Constraints = RigidBodyConstraints.FreezeAll },
     ];
 
     // Every field, the base's included, so a field added to a component later cannot be left out of its copy.

@@ -22,14 +22,14 @@ public class UiDrawnTests
     }
 
     /// <summary>Draws a caption and returns the pixels of its box (reference 140..940 × 900..1020).</summary>
-    private static Color[] DrawCaption(string text)
+    private static Color[] DrawCaption(string text, bool withFont = true)
     {
         var scene = BlueScene();
         var caption = scene.Box("caption", new Vector2(140, 900), new Vector2(800, 120)).AddComponent<UiText>();
         caption.FontSize = 80;
         caption.Color = Color.White;
         caption.Text = text;
-        using var shot = DrawnScene.Render(scene.Engine);
+        using var shot = DrawnScene.Render(scene.Engine, withFont: withFont);
         var pixels = new List<Color>();
         for (var y = 905; y < 1015; y += 2)
         {
@@ -59,6 +59,15 @@ public class UiDrawnTests
         var differing = chinese.Zip(questionMarks).Count(p => Math.Abs(p.First.R - p.Second.R) > 0.4f);
         Assert.True(differing > 300, $"Chinese caption looks like '??' ({differing} pixels differ)");
         Assert.True(Inked(chinese) > Inked(questionMarks) * 1.5, "Chinese glyphs should carry much more ink than question marks");
+    }
+
+    [SkippableFact]
+    public void WithoutAFontFileLatinCaptionsDrawInRaylibsBuiltInFont()
+    {
+        DrawnScene.RequireDisplay();
+        var english = DrawCaption("CONTINUE", withFont: false);
+        Assert.True(Inked(english) > 100, $"English caption drew only {Inked(english)} pixels");
+        Assert.Equal(0, Inked(DrawCaption("", withFont: false)));
     }
 
     [SkippableFact]

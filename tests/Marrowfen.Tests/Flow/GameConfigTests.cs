@@ -21,19 +21,26 @@ public class GameConfigTests
     [InlineData("theme_00")]
     [InlineData("theme_set_08")]
     [InlineData("")]
-    public void AbsentKeyGivesNothingAndATextReaderFallsBack(string key)
+    public void AbsentKeyGivesNothingAndEveryTryReadSaysSo(string key)
     {
         Assert.Null(GameConfig.GetValue(key));
-        var text = "fallback";
-        try
-        {
-            text = GameConfig.GetText(key);
-        }
-        catch (KeyNotFoundException)
-        {
-            // the reader's guard keeps its default
-        }
-        Assert.Equal("fallback", text);
+        Assert.False(GameConfig.TryGetText(key, out _));
+        Assert.False(GameConfig.TryGetFlag(key, out _));
+        Assert.False(GameConfig.TryGetNumber(key, out _));
+        Assert.Throws<KeyNotFoundException>(() => GameConfig.GetText(key));
+    }
+
+    [Theory]
+    [InlineData("laser_active", true)]
+    [InlineData("wall_active", true)]
+    [InlineData("end_game_shown", false)]
+    [InlineData("submit_level_data", false)]
+    public void BuiltInFlagsReadAsTheirText(string key, bool expected)
+    {
+        Assert.True(GameConfig.TryGetFlag(key, out var on));
+        Assert.Equal(expected, on);
+        Assert.True(GameConfig.TryGetText(key, out var text));
+        Assert.Equal(expected ? "true" : "false", text);
     }
 
     [Theory]
@@ -51,23 +58,15 @@ public class GameConfigTests
     public void FlagIsTrueOnlyForTrueOrOnInAnyCase(string text, bool expected) => Assert.Equal(expected, GameConfig.IsOn(text));
 
     [Fact]
-    public void NoThanksDelayReadAsNumberFailsAndTheReaderKeepsItsValue()
+    public void NoThanksDelayIsNoStoredNumberSoItsReaderKeepsItsValue()
     {
-        var delay = 3.5f;
-        try
-        {
-            delay = GameConfig.GetNumber("no_thanks_delay");
-        }
-        catch (InvalidCastException)
-        {
-            // the built-in value is text, so the reader keeps what it had
-        }
-        Assert.Equal(3.5f, delay);
-        Assert.Throws<KeyNotFoundException>(() => GameConfig.GetNumber("no_such_key"));
+        Assert.True(GameConfig.TryGetText("no_thanks_delay", out var text));
+        Assert.Equal("2", text);
+        Assert.False(GameConfig.TryGetNumber("no_thanks_delay", out _));
     }
 
     [Fact]
-    public void GuardedFlagReadAppliesOrLeavesTheTargetAlone()
+    public void FlagReadAppliesOrLeavesTheTargetAlone()
     {
         var laser = false;
         Assert.True(GameConfig.TryReadFlag("laser_active", v => laser = v));
@@ -76,5 +75,12 @@ public class GameConfigTests
         var stars = true;
         Assert.False(GameConfig.TryReadFlag("no_such_flag", v => stars = v));
         Assert.True(stars);
+    }
+
+    [Fact]
+    public void AFaultInAppliedFlagIsNotTakenForAMissingFlag()
+    {
+        var fault = Assert.Throws<InvalidOperationException>(() => GameConfig.TryReadFlag("laser_active", _ => throw new InvalidOperationException("miswired")));
+        Assert.Equal("miswired", fault.Message);
     }
 }

@@ -11,17 +11,18 @@ using Marrowfen.Ui;
 namespace Marrowfen.Tests.Flow;
 
 /// <summary>
-/// The real game on the headless host, opened straight on "Game" with fresh process-wide state
-/// and a memory store. Sponsored breaks are short so a continue takes a second, not five.
+/// The real game on the headless host, opened straight on "Game" in an engine of its own with a
+/// memory store. Sponsored breaks are short so a continue takes a second, not five.
 /// </summary>
 internal sealed class GameRig
 {
-    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName)
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName,
+        SystemLanguage language = SystemLanguage.English)
     {
-        MarrowfenGame.ResetStatics();
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Device = DeviceInfo.Default with { Language = language },
             Settings = new GameSettings { Advertising = ads ?? new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
         };
         prepareStore?.Invoke(services.Store);
@@ -34,14 +35,18 @@ internal sealed class GameRig
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
 
-    public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("No game controller.");
+    /// <summary>The game's context of this engine: its flags, single instances and stored progress.</summary>
+    public GameContext Context => Engine.Game;
+
+    public StoredProgress Progress => Context.Progress;
+    public GameManager Game => Context.gameManager ?? throw new InvalidOperationException("No game controller.");
     public UIManager Ui => Game.uiManager;
     public LevelGenerator Generator => Game.levelGenerator;
-    public SponsoredBreak PrimaryBreak => (SponsoredBreak)AdManager.Instance!.PrimaryNetwork!;
-    public SponsoredBreak SecondaryBreak => (SponsoredBreak)AdManager.Instance!.SecondaryNetwork!;
+    public SponsoredBreak PrimaryBreak => (SponsoredBreak)Context.adManager!.PrimaryNetwork!;
+    public SponsoredBreak SecondaryBreak => (SponsoredBreak)Context.adManager!.SecondaryNetwork!;
 
     /// <summary>Ready: the start screen is up and the touch area waits for the start tap.</summary>
-    public bool IsReady => !GameManager.isRunning && Ui.panels.pnl_touch.ActiveSelf;
+    public bool IsReady => !Context.isRunning && Ui.panels.pnl_touch.ActiveSelf;
 
     public void TapToStart()
     {
@@ -54,7 +59,7 @@ internal sealed class GameRig
     {
         var ball = Generator.playerController!.Transform;
         var p = ball.Position;
-        ball.Position = p with { Y = share * UIManager.max_Y };
+        ball.Position = p with { Y = share * Context.max_Y };
         Host.Step();
     }
 

@@ -1,8 +1,8 @@
 namespace Marrowfen.Tests.Flow;
 
 /// <summary>
-/// Tests that touch the game's process-wide state (stored-progress binding, run flags, single
-/// instances) run one at a time in this collection.
+/// Tests of the game's static fields, which stand for the game started last in the process: they
+/// run one at a time, after and apart from every other test, which all keep to their own engine.
 /// </summary>
 [CollectionDefinition(Collection, DisableParallelization = true)]
 public sealed class GameStatics

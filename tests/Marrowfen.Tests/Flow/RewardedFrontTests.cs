@@ -5,17 +5,12 @@ using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Flow;
 
-[Collection(GameStatics.Collection)]
-public class RewardedFrontTests : IDisposable
+public class RewardedFrontTests
 {
-    // The game keeps process-wide state; leave none of it to the next test of the collection.
-    public void Dispose() => MarrowfenGame.ResetStatics();
-
     private sealed class Rig
     {
         public Rig(int numTryLoad = 3, int failLoads = 0, string secondaryId = "", int secondaryFailLoads = 0, bool withNetwork = true, bool testMode = false)
         {
-            AdManager.ResetStatics();
             Engine = new GameEngine();
             Engine.Scenes.Register("Ads", scene =>
             {
@@ -177,7 +172,7 @@ public class RewardedFrontTests : IDisposable
         rig.Engine.Scenes.Register("Other", scene => scene.Create("Other").AddComponent(new AdManager()));
         rig.Engine.Scenes.LoadNow("Other");
         rig.Host.Step(2);
-        Assert.Same(first, AdManager.Instance);
+        Assert.Same(first, rig.Engine.Game.adManager);
         Assert.False(first.IsDestroyed);
         Assert.Single(CollectFronts(rig.Engine));
     }

@@ -6,24 +6,21 @@ using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.Flow;
 
-[Collection(GameStatics.Collection)]
-public class SplashSceneTests : IDisposable
+public class SplashSceneTests
 {
-    // The game keeps process-wide state; leave none of it to the next test of the collection.
-    public void Dispose() => MarrowfenGame.ResetStatics();
-
     private readonly GameEngine _engine;
     private readonly HeadlessHost _host;
 
     public SplashSceneTests()
     {
-        MarrowfenGame.ResetStatics();
         _engine = new GameEngine();
         MarrowfenGame.Register(_engine);
         // "Game" is not under test here; an empty stand-in keeps the splash from building it.
         _engine.Scenes.Register(MarrowfenGame.GameSceneName, scene => scene.Create("Game"));
         _host = new HeadlessHost(_engine);
     }
+
+    private StoredProgress Progress => _engine.Game.Progress;
 
     private SceneTransmission Open()
     {
@@ -43,9 +40,9 @@ public class SplashSceneTests : IDisposable
     [InlineData(0, 0)]
     public void StartUpClearsAPendingRatingState(int stored, int expected)
     {
-        SaveLoadManager.setRateStatus(stored);
+        Progress.setRateStatus(stored);
         Open();
-        Assert.Equal(expected, SaveLoadManager.getRateStatus());
+        Assert.Equal(expected, Progress.getRateStatus());
     }
 
     [Fact]
@@ -76,7 +73,7 @@ public class SplashSceneTests : IDisposable
             TapCorner(right: false);
         }
         TapCorner(right: true);
-        Assert.False(SaveLoadManager.isAdmin());
+        Assert.False(Progress.isAdmin());
         Assert.False(splash.adminIndicator.ActiveSelf);
         Assert.Equal(0, splash._pressCount);
     }
@@ -92,13 +89,13 @@ public class SplashSceneTests : IDisposable
         var image = splash.adminIndicator.GetComponent<UiImage>()!;
 
         TapCorner(right: true);
-        Assert.True(SaveLoadManager.isAdmin());
+        Assert.True(Progress.isAdmin());
         Assert.True(splash.adminIndicator.ActiveSelf);
         Assert.Equal(Color.White, image.Color);
 
         TapCorner(right: true);
-        Assert.False(SaveLoadManager.isAdmin());
-        Assert.Equal(SaveLoadManager.NonAdminValue, SaveLoadManager.getAdminRights());
+        Assert.False(Progress.isAdmin());
+        Assert.Equal(Progress.NonAdminValue, Progress.getAdminRights());
         Assert.Equal(Color.Red, image.Color);
     }
 

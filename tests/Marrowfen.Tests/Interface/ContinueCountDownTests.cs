@@ -2,7 +2,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class ContinueCountDownTests
 {
     [Theory]

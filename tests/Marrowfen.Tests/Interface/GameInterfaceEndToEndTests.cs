@@ -2,15 +2,12 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
-using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
 /// <summary>The whole game on the headless host, every component real, seen through its interface.</summary>
-[Collection(InterfaceCollection.Name)]
 public sealed class GameInterfaceEndToEndTests
 {
     private static bool Shown(SceneObject panel) => panel.GetComponent<UiImage>() is { Enabled: true } backdrop && backdrop.Color.A > 0.85f;
@@ -39,7 +36,7 @@ public sealed class GameInterfaceEndToEndTests
         Assert.Equal(rig.Generator.levelNumber, ui.txts.txt_csvCode.Text);
 
         rig.TapToStart();
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
         Assert.False(ui.handAnimation!.ActiveSelf);
         rig.Host.StepSeconds(2);
         Assert.Equal(0f, ui.txts.txt_csvCode.Color.A, 3);
@@ -51,11 +48,35 @@ public sealed class GameInterfaceEndToEndTests
         Assert.True(Hidden(ui.panels.pnl_continue));
         Assert.Equal("STAGE 1", ui.txts.txt_restartStage.Text);
 
+        // The tap area takes presses once its delay is over.
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Hidden(ui.panels.pnl_restart));
         AssertStartScreen(rig);
         Assert.Equal(0f, ui.imgs.img_bar.FillAmount);
+    }
+
+    /// <summary>The press that started and steered the run is still down when the offer comes up over it: lifting it chooses nothing.</summary>
+    [Fact]
+    public void A_finger_held_through_the_crash_does_not_take_the_offer_when_it_lifts()
+    {
+        var rig = new GameRig();
+        var ui = rig.Ui;
+        var onContinue = UiElement.RectOf(ui.btns.btn_continue.Owner).Center;
+        rig.Host.PointerDown(new System.Numerics.Vector2(540, 700));
+        rig.Host.Step();
+        Assert.True(rig.Context.isRunning);
+        rig.Host.PointerMove(onContinue);
+        rig.Host.Step();
+        rig.CrashAndWaitForOffer();
+        Assert.True(ui.btns.btn_continue.Interactable);
+
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.False(rig.PrimaryBreak.IsShowing);
+        rig.Host.Tap(onContinue);
+        Assert.True(rig.PrimaryBreak.IsShowing);
     }
 
     [Fact]
@@ -64,7 +85,7 @@ public sealed class GameInterfaceEndToEndTests
         var rig = new GameRig();
         var ui = rig.Ui;
         var rows = rig.Generator.data_column_length;
-        Assert.Equal(rows, LevelGenerator.gameOverLine);
+        Assert.Equal(rows, rig.Context.gameOverLine);
         rig.TapToStart();
         rig.ClimbTo(0.4f);
         // The ball meets an obstacle of the other colour about where it climbed to.
@@ -73,7 +94,7 @@ public sealed class GameInterfaceEndToEndTests
         rig.Generator.playerController.OnTouched(enemy);
         var reached = ui.fillRate;
         rig.Host.StepSeconds(1.5);
-        var failedAt = LevelGenerator.gameOverLine;
+        var failedAt = rig.Context.gameOverLine;
         Assert.Equal(int.Parse(enemy.Name, System.Globalization.CultureInfo.InvariantCulture) + 1, failedAt);
         Assert.InRange(reached, 0.39f, 0.41f);
         Assert.True(Shown(ui.panels.pnl_continue));
@@ -83,7 +104,7 @@ public sealed class GameInterfaceEndToEndTests
 
         rig.Host.Tap(UiElement.RectOf(ui.btns.btn_continue.Owner).Center);
         Assert.True(rig.RunUntil(() => rig.IsReady));
-        Assert.True(GameManager.isContinueUsed);
+        Assert.True(rig.Context.isContinueUsed);
         Assert.False(ui.btns.btn_continue.Interactable);
         Assert.Same(ui.panels.pnl_inGame.Transform, ui.imgs.img_bar.Transform.Parent!.Parent);
         Assert.Equal(reached, ui.alreadyFilled);
@@ -107,7 +128,7 @@ public sealed class GameInterfaceEndToEndTests
         rig.Host.Step();
         Assert.Equal(1f, ui.imgs.img_bar.FillAmount);
         Assert.True(rig.RunUntil(() => rig.IsReady, 3));
-        Assert.Equal(2, SaveLoadManager.getLevel());
+        Assert.Equal(2, rig.Progress.getLevel());
         Assert.Equal("2", ui.txts.txt_lvlStart.Text);
         Assert.Equal("3", ui.txts.txt_lvlEnd.Text);
         Assert.Equal("STAGE 2", ui.txts.txt_welcome.Text);
@@ -121,17 +142,18 @@ public sealed class GameInterfaceEndToEndTests
         var ui = rig.Ui;
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Shown(ui.panels.pnl_rate));
-        Assert.Equal(3, SaveLoadManager.getLastRate());
-        Assert.Equal(LocalizationManager.EnjoyingTheGame, ui.txts.txt_rate.Text);
+        Assert.Equal(3, rig.Progress.getLastRate());
+        Assert.Equal(rig.Context.Texts.EnjoyingTheGame, ui.txts.txt_rate.Text);
 
         rig.Host.Tap(UiElement.RectOf(rig.Game.rateManager!.starHolder.Transform.GetChild(4).Owner).Center);
         rig.Host.Tap(UiElement.RectOf(ui.btns.btn_rate.Owner).Center);
         rig.Host.StepSeconds(0.6);
         Assert.True(Hidden(ui.panels.pnl_rate));
         Assert.Equal(["market://details?id=" + rig.Engine.Services.Settings.StoreId], rig.Engine.Services.Urls.Opened);
-        Assert.False(RateManager.isCooledDown());
+        Assert.False(RateManager.isCooledDown(rig.Progress));
     }
 }

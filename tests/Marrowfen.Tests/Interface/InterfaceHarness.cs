@@ -3,7 +3,6 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 using Marrowfen.Scenes;
 using Marrowfen.Ui;
 
@@ -12,28 +11,12 @@ namespace Marrowfen.Tests.Interface;
 /// <summary>The real interface of the game scene on the headless host, with no game controller behind it.</summary>
 public sealed class InterfaceHarness : IDisposable
 {
-    private readonly List<string> _errors = [];
-    private readonly Action<LogEntry> _sink;
+    private readonly ThreadLog _errors = new(LogLevel.Error);
 
     public InterfaceHarness(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null, Func<IKeyValueStore, SystemLanguage, EngineServices>? configure = null)
     {
-        _sink = e =>
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                lock (_errors)
-                {
-                    _errors.Add(e.Message);
-                }
-            }
-        };
-        Log.AddSink(_sink);
         Store = store ?? new KeyValueStore();
-        GameManager.instance = null;
-        GameManager.isRunning = false;
-        UIManager.max_Y = 0;
         Services = configure?.Invoke(Store, language) ?? new EngineServices { Store = Store, Device = DeviceInfo.Default with { Language = language } };
-        SaveLoadManager.Use(Services);
         Engine = new GameEngine(Services);
         Engine.AddSystem(new UiSystem(Engine));
         Engine.Scenes.Register("Game", scene => Parts = InterfaceLayout.Build(scene));
@@ -49,16 +32,11 @@ public sealed class InterfaceHarness : IDisposable
     public InterfaceParts Parts { get; private set; } = null!;
     public UIManager Ui => Parts.Ui;
 
-    public IReadOnlyList<string> Errors
-    {
-        get
-        {
-            lock (_errors)
-            {
-                return [.. _errors];
-            }
-        }
-    }
+    /// <summary>The game's context of this engine: its flags, stored progress and texts.</summary>
+    public GameContext Game => Engine.Game;
+
+    /// <summary>Errors this test's game logged.</summary>
+    public IReadOnlyList<string> Errors => _errors.Lines;
 
     /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
     public void RealSeconds(double seconds) => Host.StepSeconds(seconds);
@@ -82,10 +60,5 @@ public sealed class InterfaceHarness : IDisposable
     /// <summary>Taps the centre of a control's rectangle.</summary>
     public void Tap(Component control) => Host.Tap(UiElement.RectOf(control.Owner).Center);
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_sink);
-        GameManager.instance = null;
-        GameManager.isRunning = false;
-    }
+    public void Dispose() => _errors.Dispose();
 }

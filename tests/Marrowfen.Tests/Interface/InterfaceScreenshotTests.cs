@@ -5,7 +5,6 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Ui;
-using Raylib_cs;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Interface;
@@ -14,7 +13,7 @@ namespace Marrowfen.Tests.Interface;
 /// The interface drawn by the real window host (hidden, 540 × 960), read back from the saved
 /// picture at the pixels that matter. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(InterfaceCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
     private static readonly EColor Sky = new(0.1f, 0.45f, 0.35f);
@@ -44,15 +43,14 @@ public sealed class InterfaceScreenshotTests
         return h;
     }
 
-    private sealed class Shot(Image image) : IDisposable
+    private sealed class Shot(ImageCanvas image) : IDisposable
     {
         public EColor At(Vector2 reference)
         {
             var scale = image.Width / 1080f;
             var x = Math.Clamp((int)(reference.X * scale), 0, image.Width - 1);
             var y = Math.Clamp(image.Height - 1 - (int)(reference.Y * scale), 0, image.Height - 1);
-            var c = Raylib.GetImageColor(image, x, y);
-            return EColor.FromBytes(c.R, c.G, c.B);
+            return image.GetPixel(x, y);
         }
 
         /// <summary>How many pixels in a reference rectangle are nearly white (text and icons).</summary>
@@ -70,7 +68,36 @@ public sealed class InterfaceScreenshotTests
             return count;
         }
 
-        public void Dispose() => Raylib.UnloadImage(image);
+        /// <summary>
+        /// The nearly white pixels of a reference rectangle, every pixel read: how many, their
+        /// bounding box in reference pixels, and the share of that box they fill.
+        /// </summary>
+        public (int Count, Engine.Ui.UiRect Box, float Fill) White(Engine.Ui.UiRect area)
+        {
+            var scale = image.Width / 1080f;
+            var count = 0;
+            float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
+            for (var y = area.Y; y < area.Top; y += 1f / scale)
+            {
+                for (var x = area.X; x < area.Right; x += 1f / scale)
+                {
+                    var c = At(new Vector2(x, y));
+                    if (c.R > 0.85f && c.G > 0.85f && c.B > 0.85f)
+                    {
+                        count++;
+                        (left, right, bottom, top) = (MathF.Min(left, x), MathF.Max(right, x), MathF.Min(bottom, y), MathF.Max(top, y));
+                    }
+                }
+            }
+            if (count == 0)
+            {
+                return (0, default, 0f);
+            }
+            var boxPixels = (((right - left) * scale) + 1) * (((top - bottom) * scale) + 1);
+            return (count, new Engine.Ui.UiRect(left, bottom, right - left, top - bottom), count / boxPixels);
+        }
+
+        public void Dispose() => image.Dispose();
     }
 
     private static Shot Draw(GameEngine engine)
@@ -79,8 +106,8 @@ public sealed class InterfaceScreenshotTests
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3 }).Run());
-            return new Shot(Raylib.LoadImage(file));
+            Assert.Equal(0, new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = InterfaceFont.Packaged }).Run());
+            return new Shot(ImageCanvas.Load(file));
         }
         finally
         {
@@ -157,7 +184,7 @@ public sealed class InterfaceScreenshotTests
         using var h = Start(language);
         var ui = h.Ui;
         var rate = h.Parts.Rate;
-        Marrowfen.Flow.GameManager.instance = new Marrowfen.Flow.GameManager { uiManager = ui };
+        h.Game.gameManager = new Marrowfen.Flow.GameManager { uiManager = ui };
         ui.startGameAnim();
         rate.Rate();
         h.RealSeconds(0.5);
@@ -173,6 +200,49 @@ public sealed class InterfaceScreenshotTests
         Assert.True(shot.WhiteIn(prompt.Center, new Vector2(700, 180)) > 150, $"no prompt '{ui.txts.txt_rate.Text}'");
         var confirm = Engine.Ui.UiElement.RectOf(ui.btns.btn_rate.Owner);
         AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(confirm.Left + 25, confirm.Center.Y)));
-        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{LocalizationManager.RateIt}'");
+        Assert.True(shot.WhiteIn(confirm.Center, new Vector2(300, 80)) > 60, $"no label '{h.Game.Texts.RateIt}'");
+    }
+
+    /// <summary>
+    /// The settings say what they do: the music buttons carry a drawn play triangle and a stop
+    /// square (not ">" and "||"), and a switch that is off shows a grey track with its knob inside
+    /// at the left, while one that is on shows green.
+    /// </summary>
+    [SkippableFact]
+    public void The_settings_show_play_and_stop_symbols_and_each_switch_shows_its_state()
+    {
+        RequireDisplay();
+        using var h = Start(SystemLanguage.English);
+        var ui = h.Ui;
+        ui.openSettingsPanel();
+        h.RealSeconds(0.6);
+        ui.toggleVibrationWithButton();
+        h.Host.Step();
+        var settings = h.Parts.Canvas.Transform.Find("pnl_settings/img_settingsWindow")!;
+        Engine.Ui.UiRect Rect(string path) => Engine.Ui.UiElement.RectOf(settings.Find(path)!.Owner);
+        var play = Rect("btn_musicPlay");
+        var stop = Rect("btn_musicStop");
+        var vibration = Engine.Ui.UiElement.RectOf(ui.slds.sld_vibration.Owner);
+        var sound = Engine.Ui.UiElement.RectOf(ui.slds.sld_sound.Owner);
+        using var shot = Draw(h.Engine);
+
+        // A triangle fills about half its box and narrows to the right; a square fills nearly all of its box.
+        var (_, triangleBox, triangleFill) = shot.White(play);
+        Assert.InRange(triangleFill, 0.45f, 0.6f);
+        var leftColumn = shot.White(new Engine.Ui.UiRect(triangleBox.X, triangleBox.Y, triangleBox.Width * 0.2f, triangleBox.Height)).Count;
+        var rightColumn = shot.White(new Engine.Ui.UiRect(triangleBox.Right - (triangleBox.Width * 0.2f), triangleBox.Y, triangleBox.Width * 0.2f, triangleBox.Height)).Count;
+        Assert.True(leftColumn > 2.5f * rightColumn, $"no play triangle: {leftColumn} white on its left, {rightColumn} on its right");
+        var (_, squareBox, squareFill) = shot.White(stop);
+        Assert.True(squareFill > 0.85f, $"no stop square: white fills {squareFill:P0} of its box");
+        Assert.InRange(squareBox.Width / squareBox.Height, 0.85f, 1.15f);
+
+        // Vibration off: grey where the green would be, the knob inside the track's left half. Sound on: green.
+        var offTrack = shot.At(new Vector2(vibration.Right - 40, vibration.Center.Y));
+        AssertNear(Scenes.InterfaceColors.Subtle, offTrack);
+        var knob = shot.White(vibration).Box;
+        Assert.True(knob.X >= vibration.X && knob.Right <= vibration.Center.X, $"the knob of a switch that is off is not inside its left half: {knob} in {vibration}");
+        AssertNear(Scenes.InterfaceColors.Accent, shot.At(new Vector2(sound.X + 40, sound.Center.Y)));
+        var onKnob = shot.White(sound).Box;
+        Assert.True(onKnob.X >= sound.Center.X && onKnob.Right <= sound.Right, $"the knob of a switch that is on is not inside its right half: {onKnob} in {sound}");
     }
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class LayoutTests
 {
     [Theory]
@@ -43,6 +41,6 @@ public sealed class LayoutTests
         Assert.Equal(3, runs);
         h.RealSeconds(0.5);
         Assert.True(h.Ui.panels.pnl_settings.GetComponent<UiImage>()!.Enabled);
-        Assert.False(GameManager.isRunning);
+        Assert.False(h.Game.isRunning);
     }
 }

@@ -5,7 +5,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class LocalizationTests
 {
     public static TheoryData<string, string, string> Texts => new()
@@ -22,25 +21,37 @@ public sealed class LocalizationTests
         { nameof(LocalizationManager.TapToRestart), "Touch To Restart", "点击重启" },
         { nameof(LocalizationManager.Stage), "STAGE ", "水平 " },
         { nameof(LocalizationManager.Best), "BEST", "最好" },
+        { nameof(LocalizationManager.SponsoredBreak), "Sponsored break", "广告时间" },
+        { nameof(LocalizationManager.Sound), "SOUND", "声音" },
+        { nameof(LocalizationManager.Music), "MUSIC", "音乐" },
     };
 
-    private static string Read(string property) =>
-        (string)typeof(LocalizationManager).GetProperty(property)!.GetValue(null)!;
+    [Theory]
+    [InlineData(SystemLanguage.English, "Back to the game in 5")]
+    [InlineData(SystemLanguage.ChineseTraditional, "5 秒后返回游戏")]
+    public void The_break_count_down_puts_the_seconds_where_the_language_wants_them(SystemLanguage language, string expected)
+    {
+        var texts = new GameContext(new EngineServices { Device = DeviceInfo.Default with { Language = language } }).Texts;
+        Assert.Equal(expected, texts.BackToTheGameIn(5));
+        Assert.All(expected.EnumerateRunes(), rune => Assert.True(InterfaceFont.Packaged.Contains(rune.Value), $"'{rune}' is missing from the font"));
+    }
+
+    private static string Read(string property, SystemLanguage language)
+    {
+        var texts = new GameContext(new EngineServices { Device = DeviceInfo.Default with { Language = language } }).Texts;
+        return (string)typeof(LocalizationManager).GetProperty(property)!.GetValue(texts)!;
+    }
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void Each_text_follows_the_device_language_on_every_read(string property, string english, string chinese)
+    public void Each_text_follows_the_device_language(string property, string english, string chinese)
     {
-        var services = new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.English } };
-        LocalizationManager.Use(services);
-        Assert.Equal(english, Read(property));
+        Assert.Equal(english, Read(property, SystemLanguage.English));
         foreach (var language in (SystemLanguage[])[SystemLanguage.Chinese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional])
         {
-            LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = language } });
-            Assert.Equal(chinese, Read(property));
+            Assert.Equal(chinese, Read(property, language));
         }
-        LocalizationManager.Use(new EngineServices { Device = DeviceInfo.Default with { Language = SystemLanguage.Other } });
-        Assert.Equal(english, Read(property));
+        Assert.Equal(english, Read(property, SystemLanguage.Other));
     }
 
     [Theory]
@@ -50,7 +61,7 @@ public sealed class LocalizationTests
         _ = property;
         foreach (var rune in (english + chinese).EnumerateRunes())
         {
-            Assert.True(rune.Value == '\n' || UiFontData.Contains(rune.Value), $"U+{rune.Value:X4} '{rune}' is missing from the font");
+            Assert.True(rune.Value == '\n' || InterfaceFont.Packaged.Contains(rune.Value), $"U+{rune.Value:X4} '{rune}' is missing from the font");
         }
     }
 
@@ -61,19 +72,22 @@ public sealed class LocalizationTests
     {
         using var h = new InterfaceHarness(language);
         var ui = h.Ui;
+        var texts = h.Game.Texts;
         Assert.Equal(question, ui.txts.txt_continueQ.Text);
         Assert.Equal(noThanks, Label(ui.btns.btn_noThanks));
         Assert.Equal(swipe, ui.txts.swipeText.Text);
-        Assert.Equal(LocalizationManager.RateIt, Label(ui.btns.btn_rate));
+        Assert.Equal(texts.RateIt, Label(ui.btns.btn_rate));
         // The submit button waits switched off in the rating view and still gets its label.
         Assert.False(ui.btns.btn_submit.Owner.ActiveSelf);
-        Assert.Equal(LocalizationManager.Submit, Label(ui.btns.btn_submit));
-        Assert.Equal(LocalizationManager.Continue, Label(ui.btns.btn_continue));
-        Assert.Equal(LocalizationManager.Vibration, Label(ui.slds.sld_vibration));
-        Assert.Equal(LocalizationManager.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
-        Assert.Equal(LocalizationManager.MakeItBetter, ui.txts.txt_review.Text);
-        Assert.Equal(LocalizationManager.EnjoyingTheGame, ui.txts.txt_rate.Text);
-        Assert.Equal(LocalizationManager.TapToRestart, ui.txts.txt_tapToRestart.Text);
+        Assert.Equal(texts.Submit, Label(ui.btns.btn_submit));
+        Assert.Equal(texts.Continue, Label(ui.btns.btn_continue));
+        Assert.Equal(texts.Vibration, Label(ui.slds.sld_vibration));
+        Assert.Equal(texts.Sound, Label(ui.slds.sld_sound));
+        Assert.Equal(texts.Music, ui.txts.txt_music.Text);
+        Assert.Equal(texts.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
+        Assert.Equal(texts.MakeItBetter, ui.txts.txt_review.Text);
+        Assert.Equal(texts.EnjoyingTheGame, ui.txts.txt_rate.Text);
+        Assert.Equal(texts.TapToRestart, ui.txts.txt_tapToRestart.Text);
     }
 
     private static string Label(Engine.Scenes.Component control) => control.Owner.GetComponentInChildren<UiText>(includeInactive: true)!.Text;

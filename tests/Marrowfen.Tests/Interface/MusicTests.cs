@@ -1,6 +1,5 @@
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class MusicTests
 {
     [Fact]

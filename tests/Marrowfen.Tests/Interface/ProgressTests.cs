@@ -4,19 +4,17 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class ProgressTests
 {
     /// <summary>A game controller that only points at a ball and a level number, for the display to read.</summary>
-    private static Transform WireBall(string levelNumber = "705")
+    private static Transform WireBall(InterfaceHarness h, string levelNumber = "705")
     {
         var ball = new SceneObject("Player").AddComponent<PlayerController>();
-        GameManager.instance = new GameManager { levelGenerator = new LevelGenerator { playerController = ball, levelNumber = levelNumber } };
+        h.Game.gameManager = new GameManager { levelGenerator = new LevelGenerator { playerController = ball, levelNumber = levelNumber } };
         return ball.Transform;
     }
 
@@ -25,12 +23,12 @@ public sealed class ProgressTests
     {
         using var h = new InterfaceHarness();
         var ui = h.Ui;
-        var ball = WireBall();
-        UIManager.max_Y = 30;
+        var ball = WireBall(h);
+        h.Game.max_Y = 30;
         ui.alreadyFilled = 0.4f;
         ui.resetFillAmount();
         Assert.Equal(0.4f, ui.imgs.img_bar.FillAmount);
-        GameManager.isRunning = true;
+        h.Game.isRunning = true;
 
         (float Height, float Bar)[] steps = [(0, 0.4f), (15, 0.7f), (3, 0.46f), (-6, 0.46f), (30, 1f), (33, 1f)];
         foreach (var (height, bar) in steps)
@@ -47,14 +45,14 @@ public sealed class ProgressTests
     {
         using var h = new InterfaceHarness();
         var ui = h.Ui;
-        var ball = WireBall();
-        UIManager.max_Y = 30;
-        GameManager.isRunning = true;
+        var ball = WireBall(h);
+        h.Game.max_Y = 30;
+        h.Game.isRunning = true;
         ball.Position = new Vector3(0, 29, 0);
         h.Host.Step();
         // The finish line fills the bar and ends the run; the ball rolls on.
         ui.imgs.img_bar.FillAmount = 1;
-        GameManager.isRunning = false;
+        h.Game.isRunning = false;
         ball.Position = new Vector3(0, 10, 0);
         h.RealSeconds(1.5);
         Assert.Equal(1f, ui.imgs.img_bar.FillAmount);
@@ -108,7 +106,7 @@ public sealed class ProgressTests
         store.SetInt("lvl", 12);
         using var h = new InterfaceHarness(language, store);
         var ui = h.Ui;
-        WireBall("731");
+        WireBall(h, "731");
         ui.setLevelTexts(12);
         Assert.Equal("12", ui.txts.txt_lvlStart.Text);
         Assert.Equal("13", ui.txts.txt_lvlEnd.Text);

@@ -7,7 +7,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class RatingTests
 {
     [Theory]
@@ -26,8 +25,7 @@ public sealed class RatingTests
         store.SetInt("lvl", stage);
         store.SetInt("lastRateLevel", lastRateLevel);
         store.SetInt("rate", rate);
-        SaveLoadManager.Use(store, SaveLoadManager.AdminValue, SaveLoadManager.NonAdminValue);
-        Assert.Equal(due, RateManager.isCooledDown());
+        Assert.Equal(due, RateManager.isCooledDown(new StoredProgress(store, adminValue: 1, nonAdminValue: 0)));
     }
 
     private static (InterfaceHarness H, RateManager Rate) Popup(int stage = 3)
@@ -35,7 +33,7 @@ public sealed class RatingTests
         var store = new KeyValueStore();
         store.SetInt("lvl", stage);
         var h = new InterfaceHarness(store: store);
-        GameManager.instance = new GameManager { uiManager = h.Ui };
+        h.Game.gameManager = new GameManager { uiManager = h.Ui };
         h.Parts.Rate.Rate();
         h.RealSeconds(0.5);
         return (h, h.Parts.Rate);

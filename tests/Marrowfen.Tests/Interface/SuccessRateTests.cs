@@ -6,7 +6,6 @@ using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class SuccessRateTests(StatisticsServer server) : IClassFixture<StatisticsServer>
 {
     private InterfaceHarness Harness(string address) => new(configure: (store, language) => new EngineServices
@@ -34,7 +33,7 @@ public sealed class SuccessRateTests(StatisticsServer server) : IClassFixture<St
     {
         server.Reply = reply;
         using var h = Harness(server.BaseAddress);
-        GameManager.instance = new GameManager { levelGenerator = new LevelGenerator { levelNumber = "705" } };
+        h.Game.gameManager = new GameManager { levelGenerator = new LevelGenerator { levelNumber = "705" } };
         var text = h.Ui.txts.successRate;
         // Start from the opposite state, so the reply has visibly been handled.
         text.Owner.SetActive(shown == null);

@@ -2,7 +2,6 @@ using Marrowfen.Engine;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class TimeAndFlashTests
 {
     [Fact]

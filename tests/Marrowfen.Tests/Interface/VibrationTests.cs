@@ -1,10 +1,7 @@
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
-using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Interface;
 
-[Collection(InterfaceCollection.Name)]
 public sealed class VibrationTests
 {
     [Theory]
@@ -20,8 +17,10 @@ public sealed class VibrationTests
         slider.Value = 0.25f;
         var before = h.Services.Vibration.Count;
         slider.Value = value;
-        Assert.Equal(on, SaveLoadManager.vibrationActive());
+        Assert.Equal(on, h.Game.Progress.vibrationActive());
         Assert.Equal(!on, ui.imgs.img_vibrationLine.Owner.ActiveSelf);
+        // The switch's green shows only when it is on, so a value just short of the maximum reads as off.
+        Assert.Equal(on, slider.FillRect!.Owner.ActiveSelf);
         Assert.Equal(on ? before + 1 : before, h.Services.Vibration.Count);
     }
 
@@ -32,16 +31,16 @@ public sealed class VibrationTests
         var ui = h.Ui;
         var vibrator = h.Services.Vibration;
         ui.toggleVibrationWithButton();
-        Assert.False(SaveLoadManager.vibrationActive());
+        Assert.False(h.Game.Progress.vibrationActive());
         Assert.Equal(0f, ui.slds.sld_vibration.Value);
         var off = vibrator.Count;
-        VibrationManager.Vibrate();
+        h.Game.Vibration.Vibrate();
         Assert.Equal(off, vibrator.Count);
 
         ui.toggleVibrationWithButton();
-        Assert.True(SaveLoadManager.vibrationActive());
+        Assert.True(h.Game.Progress.vibrationActive());
         Assert.Equal(off + 1, vibrator.Count);
-        VibrationManager.Vibrate();
+        h.Game.Vibration.Vibrate();
         Assert.Equal(off + 2, vibrator.Count);
     }
 
@@ -50,7 +49,7 @@ public sealed class VibrationTests
     {
         var store = new KeyValueStore();
         store.SetInt("vibration", 0);
-        store.SetInt("admRights", SaveLoadManager.AdminValue);
+        store.SetInt("admRights", new GameSettings().AdminValue);
         using var h = new InterfaceHarness(store: store);
         var ui = h.Ui;
         Assert.Equal(0f, ui.slds.sld_vibration.Value);

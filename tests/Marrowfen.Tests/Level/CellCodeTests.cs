@@ -17,6 +17,9 @@ public class CellCodeTests
 
     [Theory]
     [InlineData("K|1|2|1|1|0|0|0|0|0|0", 13)]
+    [InlineData("K|0|1|1|2|0|0|0|0|0|0", 13)]
+    [InlineData("K|0|2|2|1|0|0|0|0|0|0", 13)]
+    [InlineData("K|0|2|1|2|0|0|0|0|0|0", 13)]
     [InlineData("C|1|2|1|1|0|0|0|0|0|0", 1)]
     [InlineData("E|0|3|3|3|0|0|0|0|0|0", 16)]
     [InlineData("k|0|1|1|1|0|0|0|0|0|0", 0)]
@@ -61,12 +64,28 @@ public class CellCodeTests
     public void Split_size_from_pattern_length(string pattern, int n) => Assert.Equal(n, Read($"K|0|1|1|1|0|0|0|0|0|{pattern}")!.SplitSize);
 
     [Theory]
-    [InlineData("K|0|1|1|1|0|0|0|0|zz|0", "objectType of L: 4 C: 12 in CSV: 705")]
-    [InlineData("K|0|12x|1|1|0|0|0|0|0|0", "scale.x of L: 4 C: 12 in CSV: 705")]
-    [InlineData("K|q|1|1|1|0|0|0|0|0|0", "colorIndex of L: 4 C: 12 in CSV: 705")]
-    [InlineData("K|0|1|1|1|4.5|0|0|0|0|0", "no additional info")]
-    [InlineData("K|0|1|1|1|0|0|0|x|0|0", "displacement.z of L: 4 C: 12 in CSV: 705")]
+    [InlineData(1, "colorIndex of L: 4 C: 12 in CSV: 705")]
+    [InlineData(2, "scale.x of L: 4 C: 12 in CSV: 705")]
+    [InlineData(3, "scale.y of L: 4 C: 12 in CSV: 705")]
+    [InlineData(4, "scale.z of L: 4 C: 12 in CSV: 705")]
+    [InlineData(5, "no additional info")]
+    [InlineData(6, "displacement.x of L: 4 C: 12 in CSV: 705")]
+    [InlineData(7, "displacement.y of L: 4 C: 12 in CSV: 705")]
+    [InlineData(8, "displacement.z of L: 4 C: 12 in CSV: 705")]
+    [InlineData(9, "objectType of L: 4 C: 12 in CSV: 705")]
+    public void A_bad_value_in_a_field_names_that_field(int field, string info)
+    {
+        var f = "K|0|1|1|1|0|0|0|0|0|0".Split('|');
+        f[field] = "4.5";
+        var ex = Assert.Throws<ArgumentException>(() => Read(string.Join('|', f)));
+        Assert.Equal($"Invalid conversion: string (\"4.5\") to int ({info})", ex.Message);
+    }
+
+    [Theory]
     [InlineData("K|q|x|1|1|0|0|0|0|x|0", "objectType of L: 4 C: 12 in CSV: 705")]
+    [InlineData("K|q|x|1|1|0|0|0|0|0|0", "colorIndex of L: 4 C: 12 in CSV: 705")]
+    [InlineData("K|0|1|x|1|x|x|0|0|0|0", "scale.y of L: 4 C: 12 in CSV: 705")]
+    [InlineData("K|0|1|1|1|x|0|x|0|0|0", "no additional info")]
     public void First_bad_field_in_read_order_is_reported(string cell, string info)
     {
         var ex = Assert.Throws<ArgumentException>(() => Read(cell));
@@ -74,10 +93,15 @@ public class CellCodeTests
     }
 
     [Theory]
-    [InlineData("K")]
-    [InlineData("K|0|1|1|1|0|0|0|0|0")]
-    public void Too_few_base_fields_fail_with_an_index_error(string cell) =>
-        Assert.Throws<IndexOutOfRangeException>(() => Read(cell));
+    [InlineData("K", "colorIndex")]
+    [InlineData("K|0", "objectType")]
+    [InlineData("K|0|1|1|1|0|0|0|0", "objectType")]
+    [InlineData("K|0|1|1|1|0|0|0|0|0", "split pattern")]
+    public void Too_few_base_fields_fail_with_an_index_error_naming_the_first_missing_one(string cell, string label)
+    {
+        var ex = Assert.Throws<IndexOutOfRangeException>(() => Read(cell));
+        Assert.Equal($"Cell code has {cell.Split('|').Length} fields, needs 11: {label} missing at L: 4 C: 12 in CSV: 705", ex.Message);
+    }
 
     [Fact]
     public void Motion_part_of_nine_fields_and_extra_ignored()
@@ -87,20 +111,31 @@ public class CellCodeTests
         Assert.Equal(new MotionCode(1.5f, 0, 0, 30, 1, 20, 6, 0, 12), Read("K|0|1|1|1|0|0|0|0|0|0@1.5|0|0|30|1|20|6|0|12")!.ReadMotion(4, 12, "705"));
     }
 
-    [Fact]
-    public void Motion_part_of_eight_fields_fails()
+    [Theory]
+    [InlineData(0, "entryTime")]
+    [InlineData(1, "directionXY")]
+    [InlineData(2, "directionZ")]
+    [InlineData(3, "speed")]
+    [InlineData(4, "friction")]
+    [InlineData(5, "boomerang")]
+    [InlineData(6, "angularVelocity.x")]
+    [InlineData(7, "angularVelocity.y")]
+    [InlineData(8, "angularVelocity.z")]
+    public void A_bad_or_missing_motion_field_names_its_label(int field, string label)
     {
-        var c = Read("K|0|1|1|1|0|0|0|0|0|0@15|90|0|60|0|0|0|0")!;
-        var ex = Assert.Throws<IndexOutOfRangeException>(() => c.ReadMotion(4, 12, "705"));
-        Assert.Contains("angularVelocity.z", ex.Message);
-    }
+        var f = "15|90|0|60|0|0|0|0|0".Split('|');
+        f[field] = "fast";
+        var bad = Read("K|0|1|1|1|0|0|0|0|0|0@" + string.Join('|', f))!;
+        Assert.EndsWith($"(\"fast\") to {(field == 0 ? "float" : "int")} ({label} of L: 4 C: 12 in CSV: 705)",
+            Assert.Throws<ArgumentException>(() => bad.ReadMotion(4, 12, "705")).Message);
 
-    [Fact]
-    public void Bad_motion_field_names_its_label()
-    {
-        var c = Read("K|0|1|1|1|0|0|0|0|0|0@15|90|0|fast|0|0|0|0|0")!;
-        var ex = Assert.Throws<ArgumentException>(() => c.ReadMotion(4, 12, "705"));
-        Assert.EndsWith("(speed of L: 4 C: 12 in CSV: 705)", ex.Message);
+        // Cut short just before this field (a motion part always has a first one).
+        if (field > 0)
+        {
+            var cut = Read("K|0|1|1|1|0|0|0|0|0|0@" + string.Join('|', f[..field]))!;
+            Assert.Equal($"Motion part has {field} fields, needs 9: {label} missing at L: 4 C: 12 in CSV: 705",
+                Assert.Throws<IndexOutOfRangeException>(() => cut.ReadMotion(4, 12, "705")).Message);
+        }
     }
 
     [Fact]

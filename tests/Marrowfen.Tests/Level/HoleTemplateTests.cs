@@ -3,17 +3,14 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tests.World;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;
 
 /// <summary>The level's hole and gate templates in the world's real physics: the ball sinks into a hole's basin and passes through a gate.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class HoleTemplateTests
 {
     private static SceneObject Place(WorldFixture world, Template template, string row, Vector3 at)
@@ -37,8 +34,8 @@ public sealed class HoleTemplateTests
         world.Camera.setSpeed(0f);
         world.BallBody.Velocity = new Vector3(0f, 3f, 0f);
 
-        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 400), "the ball never fell into the hole");
-        Assert.Equal(9, LevelGenerator.gameOverLine);
+        Assert.True(world.Host.RunUntil(() => !world.Context.isRunning, 400), "the ball never fell into the hole");
+        Assert.Equal(9, world.Context.gameOverLine);
         Assert.True(world.Ball.Transform.LocalPosition.Z > 0.8f);
     }
 
@@ -58,7 +55,7 @@ public sealed class HoleTemplateTests
         Assert.Equal(2, world.Generator.playerColorIndex);
         world.Host.StepSeconds(1);
         Assert.True(world.Ball.Transform.Position.Y > gate.Transform.Position.Y, "the gate held the ball back");
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
     }
 
     [Theory]
@@ -77,14 +74,14 @@ public sealed class HoleTemplateTests
         world.BallBody.Velocity = new Vector3(0f, 3f, 0f);
 
         world.Host.StepSeconds(1.5);
-        Assert.Equal(stillRunning, GameManager.isRunning);
+        Assert.Equal(stillRunning, world.Context.isRunning);
         if (stillRunning)
         {
             Assert.True(Vector3.Distance(start, obstacle.Transform.Position) > 0.5f, "the friend was not pushed");
         }
         else
         {
-            Assert.Equal(13, LevelGenerator.gameOverLine);
+            Assert.Equal(13, world.Context.gameOverLine);
         }
     }
 

@@ -21,12 +21,12 @@ public class LevelFileTests
         Assert.Equal("x", LevelFile.Parse("a;b\nL1;x;extra", "t")[1, 1]);
 
     [Theory]
-    [InlineData("h;h;h;h;h0\nL1;;;;\nL2;;;")]
-    [InlineData("h;h;h;h;h0\n\nL2;;;;")]
-    public void Short_or_blank_inner_line_fails_with_its_line_number(string text)
+    [InlineData("h;h;h;h;h0\nL1;;;;\nL2;;;", "Line 3 of CSV: 705 has 4 cells")]
+    [InlineData("h;h;h;h;h0\n\nL2;;;;", "Line 2 of CSV: 705 has 1 cells")]
+    public void Short_or_blank_inner_line_fails_with_its_line_number(string text, string start)
     {
         var ex = Assert.Throws<IndexOutOfRangeException>(() => LevelFile.Parse(text, "705"));
-        Assert.Contains("CSV: 705", ex.Message);
+        Assert.StartsWith(start, ex.Message);
     }
 
     [Theory]
@@ -44,6 +44,7 @@ public class LevelFileTests
     [InlineData("1.1.0", "1.1.0", "1.1.0", false)]
     [InlineData("1.0.0", "1.1.0", "1.0.0", false)]
     [InlineData("1.0.0", "1.2.0", "1.1.0", true)]
+    [InlineData("1.0.0", "1.1.0", "1.1.0", false)]
     public void Version_rule(string app, string modify, string actual, bool stored) =>
         Assert.Equal(stored, VersionNumber.UseStoredOrder(
             VersionNumber.Parse(app, "last version"), VersionNumber.Parse(modify, "modify version"), VersionNumber.Parse(actual, "actual version")));

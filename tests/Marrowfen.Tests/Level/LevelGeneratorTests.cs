@@ -2,17 +2,13 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Levels;
 
 namespace Marrowfen.Tests.Level;
 
-[Collection(GameStatics.Collection)]
-public sealed class LevelGeneratorTests : IDisposable
+public sealed class LevelGeneratorTests
 {
     private readonly LevelRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     private LevelGenerator G => _rig.Generator;
 
@@ -24,7 +20,7 @@ public sealed class LevelGeneratorTests : IDisposable
     public void Stored_level_picks_the_file_through_the_order(int level, string file)
     {
         G.levelOrder = ["700", "701", "702"];
-        SaveLoadManager.Store.SetInt("lvl", level);
+        _rig.Progress.Store.SetInt("lvl", level);
         G.CreateLevel();
         Assert.Equal(file, G.levelNumber);
         Assert.Null(G.LastBuildError);
@@ -37,7 +33,7 @@ public sealed class LevelGeneratorTests : IDisposable
     [InlineData(0, "700", "Levels/_700")]
     public void Device_class_picks_the_variant(int highEnd, string number, string path)
     {
-        SaveLoadManager.setHighEndDevice(highEnd);
+        _rig.Progress.setHighEndDevice(highEnd);
         Assert.Equal(PackagedText.Load(path), G.GetLevelFromResources(number));
     }
 
@@ -56,11 +52,11 @@ public sealed class LevelGeneratorTests : IDisposable
     {
         // The game's own version is older than the configured 1.1.0, so the stored order is taken.
         Assert.Equal("1.0.0", LevelGenerator.ActualVersion);
-        SaveLoadManager.setLevelOrder("705, 706");
+        _rig.Progress.setLevelOrder("705, 706");
         G.levelOrder = ["700"];
         G.SortLevels();
         Assert.Equal(["705", "706"], G.levelOrder);
-        Assert.Equal(GameConfig.GetText("active_levels"), SaveLoadManager.getLevelOrder());
+        Assert.Equal(GameConfig.GetText("active_levels"), _rig.Progress.getLevelOrder());
     }
 
     [Fact]
@@ -88,7 +84,7 @@ public sealed class LevelGeneratorTests : IDisposable
     {
         _rig.Build(LevelRig.File(6, header, (2, 4, "K|0|1|1|1|0|0|0|0|0|0")));
         Assert.Equal(index, G.playerColorIndex);
-        Assert.Equal(G.themeColors[index], G.playerColor);
+        Assert.Equal(G.materials[index].Color, G.playerColor);
     }
 
     [Fact]

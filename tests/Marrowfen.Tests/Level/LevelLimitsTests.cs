@@ -1,5 +1,4 @@
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 
 namespace Marrowfen.Tests.Level;
 
@@ -7,14 +6,11 @@ namespace Marrowfen.Tests.Level;
 /// Files past the sizes and numbers a level may ask for are refused before anything of them is
 /// built, with the field and its place; files at the limits build.
 /// </summary>
-[Collection(GameStatics.Collection)]
-public sealed class LevelLimitsTests : IDisposable
+public sealed class LevelLimitsTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
 
     private readonly LevelRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     /// <summary>A good cell in row 2, the cell under test in row 4: a refusal must leave row 2 unbuilt too.</summary>
     private string? BuildAfterAGoodRow(string cell, string header = "c0") =>

@@ -11,10 +11,11 @@ using Marrowfen.World;
 namespace Marrowfen.Tests.Level;
 
 /// <summary>
-/// A headless scene with the level generator and its real scene data, a stand-in camera rig for
-/// the motion's reach, and the game's stored progress bound to this engine's memory store.
+/// A headless scene with the game's physics layers, the level generator and its real scene data, a
+/// stand-in camera rig for the motion's reach, and the game's stored progress bound to this
+/// engine's memory store.
 /// </summary>
-public sealed class LevelRig : IDisposable
+public sealed class LevelRig
 {
     public const float CamHeight = 5f;
     public const float ScreenWidth = 5.625f;
@@ -22,11 +23,9 @@ public sealed class LevelRig : IDisposable
     public LevelRig()
     {
         Engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(Engine.Services);
-        GameManager.isContinueUsed = false;
-        LevelGenerator.gameOverLine = 0;
         Engine.Scenes.Register("LevelTest", scene =>
         {
+            WorldPhysics.Configure(scene.Engine.Physics);
             var rigObject = scene.Create("CameraRig");
             // Off, so the stand-in needs no camera: the motion only reads its height and reach.
             Rig = rigObject.AddComponent(new CameraController { Enabled = false, mostTop = 1000f });
@@ -39,6 +38,11 @@ public sealed class LevelRig : IDisposable
 
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's context of this engine: the flags and stored progress the build reads.</summary>
+    public GameContext Context => Engine.Game;
+
+    public StoredProgress Progress => Context.Progress;
     public LevelMaterials Materials { get; } = new();
     public LevelGenerator Generator { get; private set; } = null!;
     public CameraController Rig { get; private set; } = null!;
@@ -79,6 +83,4 @@ public sealed class LevelRig : IDisposable
     }
 
     public Vector3 CellPosition(int column, int row) => Generator.Layout.CellPosition(column, row);
-
-    public void Dispose() => SaveLoadManager.Use(new KeyValueStore(), SaveLoadManager.AdminValue, SaveLoadManager.NonAdminValue);
 }

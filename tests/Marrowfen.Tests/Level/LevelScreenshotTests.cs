@@ -3,12 +3,11 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
-using Raylib_cs;
+using Marrowfen.Ui;
 using EColor = Marrowfen.Engine.Color;
 
 namespace Marrowfen.Tests.Level;
@@ -17,16 +16,10 @@ namespace Marrowfen.Tests.Level;
 /// A level drawn by the real window host (hidden, 540 × 960) on the world's platform under the
 /// world's camera rig, in the fallback theme. Skipped without an X display unless MARROWFEN_REQUIRE_DISPLAY=1.
 /// </summary>
-[Collection(GameStatics.Collection)]
-public sealed class LevelScreenshotTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class LevelScreenshotTests
 {
     private const string Showcase = "K|0|1|1|1|0|0|0|0|0|0";
-
-    public void Dispose()
-    {
-        BuildManager.isBuildModeActive = false;
-        BuildManager.csvText = "";
-    }
 
     private static void RequireDisplay()
     {
@@ -61,10 +54,8 @@ public sealed class LevelScreenshotTests : IDisposable
     {
         RequireDisplay();
         var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        SaveLoadManager.Use(engine.Services);
-        GameManager.isContinueUsed = false;
-        BuildManager.isBuildModeActive = true;
-        BuildManager.csvText = ShowcaseFile();
+        engine.Game.isBuildModeActive = true;
+        engine.Game.csvText = ShowcaseFile();
         LevelGenerator? generator = null;
         engine.Scenes.Register("LevelShot", scene =>
         {
@@ -85,43 +76,30 @@ public sealed class LevelScreenshotTests : IDisposable
         try
         {
             var file = Path.Combine(Environment.GetEnvironmentVariable("MARROWFEN_SHOT_DIR") ?? folder, "level.png");
-            var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Hidden = true });
+            var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Hidden = true, Font = InterfaceFont.Packaged });
             Assert.Equal(0, host.Run());
             Assert.Null(generator!.LastBuildError);
-            var image = Raylib.LoadImage(file);
-            try
+            using var image = ImageCanvas.Load(file);
+            EColor Seen(int row, int column, float lift = 0.4f)
             {
-                EColor Seen(int row, int column, float lift = 0.4f)
-                {
-                    var p = cam.WorldToScreenPoint(generator.Layout.CellPosition(column, row) - new Vector3(0f, 0f, lift));
-                    return At(image, (int)(p.X / cam.PixelWidth * image.Width), image.Height - 1 - (int)(p.Y / cam.PixelHeight * image.Height));
-                }
-                // Behind the gate the offset is 2: friends take material 2 (the theme's second colour), enemies material 3.
-                var friendColour = generator.materials[2].Color;
-                var enemyColour = generator.materials[3].Color;
-                var friend = Seen(40, 1);
-                var enemy = Seen(40, 2);
-                var floor = Seen(39, 4, lift: -0.5f);
-                Assert.True(Distance(friend, friendColour) < Distance(friend, enemyColour), $"friend {friend.ToHtml()}");
-                Assert.True(Distance(enemy, enemyColour) < Distance(enemy, friendColour), $"enemy {enemy.ToHtml()}");
-                Assert.True(Distance(floor, "#11191B".ToColor()) < 0.1f, $"floor {floor.ToHtml()}");
-                Assert.Equal("#2E294E".ToColor(), cam.BackgroundColor);
+                var p = cam.WorldToScreenPoint(generator.Layout.CellPosition(column, row) - new Vector3(0f, 0f, lift));
+                return image.GetPixel((int)(p.X / cam.PixelWidth * image.Width), image.Height - 1 - (int)(p.Y / cam.PixelHeight * image.Height));
             }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            // Behind the gate the offset is 2: friends take material 2 (the theme's second colour), enemies material 3.
+            var friendColour = generator.materials[2].Color;
+            var enemyColour = generator.materials[3].Color;
+            var friend = Seen(40, 1);
+            var enemy = Seen(40, 2);
+            var floor = Seen(39, 4, lift: -0.5f);
+            Assert.True(Distance(friend, friendColour) < Distance(friend, enemyColour), $"friend {friend.ToHtml()}");
+            Assert.True(Distance(enemy, enemyColour) < Distance(enemy, friendColour), $"enemy {enemy.ToHtml()}");
+            Assert.True(Distance(floor, "#11191B".ToColor()) < 0.1f, $"floor {floor.ToHtml()}");
+            Assert.Equal("#2E294E".ToColor(), cam.BackgroundColor);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static EColor At(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return EColor.FromBytes(c.R, c.G, c.B);
     }
 
     private static float Distance(EColor a, EColor b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

@@ -2,18 +2,17 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Physics;
+using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
+using Marrowfen.Tests.World;
 
 namespace Marrowfen.Tests.Level;
 
-[Collection(GameStatics.Collection)]
-public sealed class MotionTests : IDisposable
+public sealed class MotionTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
     private readonly LevelRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
 
     private (SceneObject Obj, CustomMotion Motion) BuildMover(string motion)
     {
@@ -35,9 +34,17 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(zz, m.spdVec.Z, 3);
     }
 
-    [Fact]
-    public void Flight_waits_for_reach_then_its_delay_then_flies_ahead_without_drag()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flight_waits_for_reach_then_its_delay_then_flies_ahead_without_drag(bool anotherEnginesGameIsAbout)
     {
+        if (anotherEnginesGameIsAbout)
+        {
+            // As an earlier test leaves it: the process-wide game controller is of a game this scene is not part of.
+            _ = new WorldFixture();
+            Assert.NotNull(GameManager.instance);
+        }
         _rig.Rig.mostTop = -100f;
         var (obj, motion) = BuildMover("15|90|0|60|0|0|0|0|0");
         var body = obj.GetComponent<RigidBody>()!;

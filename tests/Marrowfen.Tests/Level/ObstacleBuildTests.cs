@@ -4,26 +4,16 @@ using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
-using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;
 
-[Collection(GameStatics.Collection)]
-public sealed class ObstacleBuildTests : IDisposable
+public sealed class ObstacleBuildTests
 {
     private const float Precision = 1e-4f;
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
 
     private readonly LevelRig _rig = new();
-
-    public void Dispose()
-    {
-        BuildManager.isBuildModeActive = false;
-        BuildManager.csvText = "";
-        _rig.Dispose();
-    }
 
     private LevelGenerator G => _rig.Generator;
 
@@ -214,8 +204,8 @@ public sealed class ObstacleBuildTests : IDisposable
     [Fact]
     public void Continue_rebuilds_up_to_the_failing_row_with_three_friends_in_front()
     {
-        GameManager.isContinueUsed = true;
-        LevelGenerator.gameOverLine = 12;
+        _rig.Context.isContinueUsed = true;
+        _rig.Context.gameOverLine = 12;
         try
         {
             var cells = Enumerable.Range(1, 40).Select(r => (r, 4, Basic)).ToArray();
@@ -230,11 +220,11 @@ public sealed class ObstacleBuildTests : IDisposable
             Assert.Equal(0f, c[12].Transform.Position.X, Precision);
             Assert.Equal(-G.step, c[13].Transform.Position.X, Precision);
             Assert.All(c.Skip(11), o => Assert.Equal(LevelRig.CamHeight + G.step - 1f, o.Transform.Position.Y, Precision));
-            Assert.Equal(12, LevelGenerator.gameOverLine);
+            Assert.Equal(12, _rig.Context.gameOverLine);
         }
         finally
         {
-            GameManager.isContinueUsed = false;
+            _rig.Context.isContinueUsed = false;
         }
     }
 
@@ -244,42 +234,27 @@ public sealed class ObstacleBuildTests : IDisposable
         var finish = G.Owner.Scene!.Create("Finish");
         G.finishLine = finish;
         _rig.Build(LevelRig.File(41, "c0", (3, 4, Basic)));
-        Assert.Equal(41, LevelGenerator.gameOverLine);
+        Assert.Equal(41, _rig.Context.gameOverLine);
         Assert.Equal(41, G.data_column_length);
         Assert.Equal(new Vector3(0f, G.startPos_y + 4f, 0f), finish.Transform.Position);
         Assert.Equal((int)G.startPos_y + 2, G.floorMaterial!.GetInt("_Height"));
         Assert.Equal((int)G.startPos_y + 2, G.materials[5].GetInt("_Height"));
-        Assert.Equal(G.startPos_y + 3f, Marrowfen.Ui.UIManager.max_Y);
+        Assert.Equal(G.startPos_y + 3f, _rig.Context.max_Y);
     }
 
     [Fact]
     public void Failed_build_keeps_what_it_built_logs_and_reports_the_field()
     {
-        var lines = new List<string>();
-        void Sink(Marrowfen.Engine.Platform.LogEntry e)
-        {
-            lock (lines)
-            {
-                lines.Add(e.Message);
-            }
-        }
-        Marrowfen.Engine.Platform.Log.AddSink(Sink);
-        try
-        {
-            BuildManager.isBuildModeActive = true;
-            BuildManager.csvText = LevelRig.File(10, "c0", (2, 1, Basic), (3, 1, Basic), (4, 3, "K|0|12x|1|1|0|0|0|0|0|0"), (5, 1, Basic));
-            G.CreateLevel();
-            Assert.Equal(2, G.allObstacles.Count);
-            Assert.Equal("Invalid conversion: string (\"12x\") to int (scale.x of L: 3 C: 4 in CSV: 700)", G.LastBuildError);
-            Assert.Contains(lines, l => l.Contains("scale.x of L: 3 C: 4 in CSV: 700", StringComparison.Ordinal) && l.Contains("2 obstacles", StringComparison.Ordinal));
-            // The game goes on: the next build of a good file works.
-            BuildManager.csvText = LevelRig.File(10, "c0", (2, 1, Basic));
-            G.destroyLevel();
-            Assert.Null(G.LastBuildError);
-        }
-        finally
-        {
-            Marrowfen.Engine.Platform.Log.RemoveSink(Sink);
-        }
+        using var log = new ThreadLog();
+        _rig.Context.isBuildModeActive = true;
+        _rig.Context.csvText = LevelRig.File(10, "c0", (2, 1, Basic), (3, 1, Basic), (4, 3, "K|0|12x|1|1|0|0|0|0|0|0"), (5, 1, Basic));
+        G.CreateLevel();
+        Assert.Equal(2, G.allObstacles.Count);
+        Assert.Equal("Invalid conversion: string (\"12x\") to int (scale.x of L: 3 C: 4 in CSV: 700)", G.LastBuildError);
+        Assert.Contains(log.Lines, l => l.Contains("scale.x of L: 3 C: 4 in CSV: 700", StringComparison.Ordinal) && l.Contains("2 obstacles", StringComparison.Ordinal));
+        // The game goes on: the next build of a good file works.
+        _rig.Context.csvText = LevelRig.File(10, "c0", (2, 1, Basic));
+        G.destroyLevel();
+        Assert.Null(G.LastBuildError);
     }
 }

@@ -7,15 +7,12 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
-using Marrowfen.Services;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Level;
 
 /// <summary>A retry takes back the obstacles the run left as built, and what it takes back is as a fresh build would make it.</summary>
-[Collection(GameStatics.Collection)]
-public sealed class ObstacleReuseTests : IDisposable
+public sealed class ObstacleReuseTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
     // Waits long before it sets off, so it knocks nothing while the tests run.
@@ -30,25 +27,12 @@ public sealed class ObstacleReuseTests : IDisposable
     private const string MoverRow = "8";
     private const string GateRow = "9";
 
-    private readonly List<LevelRig> _rigs = [];
-
-    public void Dispose()
-    {
-        BuildManager.isBuildModeActive = false;
-        BuildManager.csvText = "";
-        foreach (var rig in _rigs)
-        {
-            rig.Dispose();
-        }
-    }
-
     /// <summary>A rig with <see cref="s_level"/> built as the level in play, its bodies at rest.</summary>
-    private LevelRig Built()
+    private static LevelRig Built()
     {
         var rig = new LevelRig();
-        _rigs.Add(rig);
-        BuildManager.isBuildModeActive = true;
-        BuildManager.csvText = s_level;
+        rig.Context.isBuildModeActive = true;
+        rig.Context.csvText = s_level;
         rig.Generator.CreateLevel();
         rig.Host.Step(3);
         return rig;
@@ -135,7 +119,7 @@ public sealed class ObstacleReuseTests : IDisposable
     {
         var rig = Built();
         var before = rig.Generator.allObstacles.ToList();
-        BuildManager.csvText = LevelRig.File(20, "c0", (2, 2, Basic), (3, 2, Basic));
+        rig.Context.csvText = LevelRig.File(20, "c0", (2, 2, Basic), (3, 2, Basic));
         rig.Generator.destroyLevel();
         rig.Host.Step();
         Assert.Equal(0, rig.Generator.ReusedObstacles);

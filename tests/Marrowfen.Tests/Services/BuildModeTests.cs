@@ -3,13 +3,11 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Services;
 
 /// <summary>Build mode on the real game scene, downloading from a level server on 127.0.0.1.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class BuildModeTests : IAsyncLifetime
 {
     private LevelServerStub _server = null!;
@@ -18,21 +16,18 @@ public sealed class BuildModeTests : IAsyncLifetime
 
     public async Task InitializeAsync() => _server = await LevelServerStub.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        BuildManager.ResetStatics();
-        await _server.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     private BuildManager Manager => _engine.FindComponent<BuildManager>(includeInactive: true)!;
 
-    private LevelGenerator Generator => GameManager.instance!.levelGenerator;
+    private GameContext Game => _engine.Game;
+
+    private LevelGenerator Generator => Game.gameManager!.levelGenerator;
 
     private static string PackagedLevel(string number) => PackagedText.Load("Levels/_" + number) ?? throw new InvalidOperationException(number);
 
     private void OpenGame(int customLevel = 1)
     {
-        MarrowfenGame.ResetStatics();
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
@@ -70,10 +65,10 @@ public sealed class BuildModeTests : IAsyncLifetime
         Manager.BuildButtonOnClick();
         WaitForDownload();
 
-        Assert.True(BuildManager.isBuildModeActive);
+        Assert.True(Game.isBuildModeActive);
         Assert.True(Manager.buildPanel!.ActiveSelf);
         Assert.Contains("_042.csv", _server.Requests);
-        Assert.Equal(file, BuildManager.csvText);
+        Assert.Equal(file, Game.csvText);
         Assert.Equal(LevelFile.Parse(file, "").GetLength(0), Generator.data_column_length);
         Assert.NotEqual(packagedRows, Generator.data_column_length);
         Assert.Equal(BuildManager.SucceededColor, Manager.buildButtonImg!.Color);
@@ -100,7 +95,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         Manager.SetLevel(level);
         WaitForDownload();
 
-        Assert.Equal(good, BuildManager.csvText);
+        Assert.Equal(good, Game.csvText);
         Assert.Equal(rows, Generator.data_column_length);
         Assert.Equal(obstacles, Generator.allObstacles.Count(o => !o.IsDestroyed));
         Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
@@ -121,7 +116,7 @@ public sealed class BuildModeTests : IAsyncLifetime
 
         Assert.Equal(next, Manager.nextLevelButton.Interactable);
         Assert.Equal(previous, Manager.prevLevelButton.Interactable);
-        Assert.Equal(level, SaveLoadManager.getCustomLevel());
+        Assert.Equal(level, Game.Progress.getCustomLevel());
     }
 
     [Fact]
@@ -129,24 +124,24 @@ public sealed class BuildModeTests : IAsyncLifetime
     {
         OpenGame(customLevel: 7);
         Manager.ArrowButtonsOnClick(1);
-        Assert.Equal(8, SaveLoadManager.getCustomLevel());
+        Assert.Equal(8, Game.Progress.getCustomLevel());
         Manager.ArrowButtonsOnClick(-1);
-        Assert.Equal(7, SaveLoadManager.getCustomLevel());
+        Assert.Equal(7, Game.Progress.getCustomLevel());
 
         foreach (var typed in new[] { "0", "1", "-4" })
         {
             Manager.OnLevelNoInput(typed);
-            Assert.Equal(1, SaveLoadManager.getCustomLevel());
+            Assert.Equal(1, Game.Progress.getCustomLevel());
             Assert.Equal("1", Manager.levelNoInput!.Text);
         }
         Manager.OnLevelNoInput("12");
-        Assert.Equal(12, SaveLoadManager.getCustomLevel());
+        Assert.Equal(12, Game.Progress.getCustomLevel());
         WaitForDownload();
         Assert.Contains("_012.csv", _server.Requests);
 
         Manager.OnLevelNoInput("");
         Manager.OnLevelNoInput("twelve");
-        Assert.Equal(12, SaveLoadManager.getCustomLevel());
+        Assert.Equal(12, Game.Progress.getCustomLevel());
     }
 
     [Fact]
@@ -154,13 +149,13 @@ public sealed class BuildModeTests : IAsyncLifetime
     {
         OpenGame();
         Manager.OnCameraSpeedInput(null, "1");
-        Assert.Equal(0.01f, GameManager.instance!.buildModeCamSpeed);
+        Assert.Equal(0.01f, Game.gameManager!.buildModeCamSpeed);
         Manager.OnCameraSpeedInput(null, "abc");
-        Assert.Equal(0.01f, GameManager.instance.buildModeCamSpeed);
+        Assert.Equal(0.01f, Game.gameManager.buildModeCamSpeed);
 
         Assert.Equal(1f, GameManager.ChooseCameraSpeed([0, 150, 180], 1, 0, buildMode: true, buildModeSpeed: 0.01f));
         Manager.OnCameraSpeedInput(null, "250");
-        Assert.Equal(2.5f, GameManager.instance.buildModeCamSpeed);
+        Assert.Equal(2.5f, Game.gameManager.buildModeCamSpeed);
     }
 
     [Fact]
@@ -177,7 +172,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         Manager.BuildButtonOnClick();
         WaitForDownload();
 
-        Assert.False(BuildManager.isBuildModeActive);
+        Assert.False(Game.isBuildModeActive);
         Assert.False(Manager.buildPanel!.ActiveSelf);
         Assert.Equal(requests + 1, _server.Requests.Count);
         Assert.Equal(packagedRows, Generator.data_column_length);

@@ -2,25 +2,18 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
-using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Services;
 
 /// <summary>The first-launch frame-rate test, driven by a scripted frame clock.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class QualityControllerTests
 {
     private readonly KeyValueStore _store = new();
 
     private HeadlessHost Launch()
     {
-        SaveLoadManager.Use(_store, 7391, 0);
-        GameManager.isRunning = false;
-        QualityController.instance = null;
-        GraphicsQuality.Level = GraphicsQuality.High;
-        var engine = new GameEngine();
+        var engine = new GameEngine(new EngineServices { Store = _store });
         engine.Scenes.Register("Splash", s => s.Create("QualityController").AddComponent<QualityController>());
         engine.Scenes.LoadNow("Splash");
         var host = new HeadlessHost(engine);
@@ -31,7 +24,7 @@ public sealed class QualityControllerTests
     /// <summary>One run: frames at <paramref name="fps"/>, with an optional single slowest frame.</summary>
     private static void Run(HeadlessHost host, float fps, float? slowestFrame = null, int frames = 120)
     {
-        GameManager.isRunning = true;
+        host.Engine.Game.isRunning = true;
         host.FrameTime = 1f / fps;
         host.Step(frames / 2);
         if (slowestFrame is { } slow)
@@ -41,7 +34,7 @@ public sealed class QualityControllerTests
         }
         host.FrameTime = 1f / fps;
         host.Step(frames / 2);
-        GameManager.isRunning = false;
+        host.Engine.Game.isRunning = false;
         host.Step(2);
     }
 
@@ -65,10 +58,10 @@ public sealed class QualityControllerTests
     public void AFirstLaunchStartsLowAndTheWarmUpRunSamplesNothing()
     {
         var host = Launch();
-        var controller = QualityController.instance!;
-        Assert.Equal(0, SaveLoadManager.getHighEndDevice());
-        Assert.Equal(GraphicsQuality.Low, GraphicsQuality.Level);
-        Assert.Equal(60, GraphicsQuality.TargetFrameRate);
+        var controller = host.Engine.Game.qualityController!;
+        Assert.Equal(0, host.Engine.Game.Progress.getHighEndDevice());
+        Assert.Equal(GraphicsQuality.Low, host.Engine.Graphics.Quality.Level);
+        Assert.Equal(60, host.Engine.Graphics.Quality.TargetFrameRate);
 
         Run(host, 20f);
 
@@ -81,7 +74,7 @@ public sealed class QualityControllerTests
     public void AFastDeviceIsUpgradedAfterTheThirdRun()
     {
         var host = Launch();
-        var controller = QualityController.instance!;
+        var controller = host.Engine.Game.qualityController!;
 
         Run(host, 20f);
         Run(host, 60f, slowestFrame: 1f / 50f);
@@ -89,8 +82,8 @@ public sealed class QualityControllerTests
         Run(host, 60f);
 
         Assert.True(controller.Upgraded);
-        Assert.Equal(GraphicsQuality.High, GraphicsQuality.Level);
-        Assert.Equal(1, SaveLoadManager.getHighEndDevice());
+        Assert.Equal(GraphicsQuality.High, host.Engine.Graphics.Quality.Level);
+        Assert.Equal(1, host.Engine.Game.Progress.getHighEndDevice());
         Assert.InRange(controller.minFps, 49.9f, 50.1f);
         Assert.False(controller.Enabled);
         // Runs two and three only: the warm-up's slow frames are not in the average.
@@ -101,7 +94,7 @@ public sealed class QualityControllerTests
     public void ASlowestFrameOfExactlyFortyFiveEndsNothingEarlyButFailsTheUpgrade()
     {
         var host = Launch();
-        var controller = QualityController.instance!;
+        var controller = host.Engine.Game.qualityController!;
 
         Run(host, 60f);
         Run(host, 60f, slowestFrame: ExactlyFortyFivePerSecond());
@@ -110,29 +103,28 @@ public sealed class QualityControllerTests
 
         Assert.False(controller.Upgraded);
         Assert.Equal(45f, controller.minFps);
-        Assert.Equal(GraphicsQuality.Low, GraphicsQuality.Level);
-        Assert.Equal(0, SaveLoadManager.getHighEndDevice());
+        Assert.Equal(GraphicsQuality.Low, host.Engine.Graphics.Quality.Level);
+        Assert.Equal(0, host.Engine.Game.Progress.getHighEndDevice());
     }
 
     [Fact]
     public void ASlowFrameInTheSecondRunEndsTheTestAsLowEnd()
     {
         var host = Launch();
-        var controller = QualityController.instance!;
+        var controller = host.Engine.Game.qualityController!;
 
         Run(host, 60f);
         Run(host, 60f, slowestFrame: 1f / 30f);
 
         Assert.False(controller.Upgraded);
-        Assert.Equal(0, SaveLoadManager.getHighEndDevice());
+        Assert.Equal(0, host.Engine.Game.Progress.getHighEndDevice());
     }
 
     [Fact]
     public void ALaterLaunchNeverSamplesAndKeepsTheVerdict()
     {
-        SaveLoadManager.Use(_store, 7391, 0);
-        SaveLoadManager.setLevelCycle(0);
-        SaveLoadManager.setHighEndDevice(1);
+        _store.SetInt("levelCycle", 0);
+        _store.SetInt("highEnd", 1);
 
         var host = Launch();
         Run(host, 60f);
@@ -140,7 +132,7 @@ public sealed class QualityControllerTests
         Run(host, 10f);
 
         Assert.Null(host.Engine.FindComponent<QualityController>(includeInactive: true));
-        Assert.Equal(1, SaveLoadManager.getHighEndDevice());
-        Assert.Equal(GraphicsQuality.High, GraphicsQuality.Level);
+        Assert.Equal(1, host.Engine.Game.Progress.getHighEndDevice());
+        Assert.Equal(GraphicsQuality.High, host.Engine.Graphics.Quality.Level);
     }
 }

@@ -12,19 +12,15 @@ using Marrowfen.World;
 namespace Marrowfen.Tests.Tools;
 
 /// <summary>A recorded run of the real game replays to the same end.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class GameReplayTests
 {
-    private static GameEngine NewGame(IKeyValueStore store, int seed)
-    {
-        MarrowfenGame.ResetStatics();
-        return new GameEngine(new EngineServices
+    private static GameEngine NewGame(IKeyValueStore store, int seed) =>
+        new GameEngine(new EngineServices
         {
             Store = store,
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
             Random = new GameRandom(seed),
         });
-    }
 
     [Fact]
     public void ASteeredRunReplaysToTheSameEndFromItsFile()

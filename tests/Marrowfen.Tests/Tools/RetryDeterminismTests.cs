@@ -3,14 +3,11 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
-using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
 
 namespace Marrowfen.Tests.Tools;
 
 /// <summary>A retry takes back obstacles from the failed run; the same play still gives the same run.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class RetryDeterminismTests
 {
     [Fact]
@@ -26,7 +23,6 @@ public sealed class RetryDeterminismTests
     /// <summary>Starts the stored level, lets the ball run unsteered into what ends the run, retries, and runs again: where everything ended.</summary>
     private static (List<string> Poses, int Reused) PlayFailRetryFail(int seed)
     {
-        MarrowfenGame.ResetStatics();
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
@@ -38,23 +34,24 @@ public sealed class RetryDeterminismTests
         var host = new HeadlessHost(engine, engine.Time.FixedDeltaTime);
         MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
         host.Step(2);
+        var game = engine.Game;
         var reused = 0;
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            Assert.True(host.RunUntil(static () => GameManager.instance!.uiManager.panels.pnl_touch.ActiveSelf, 500));
-            for (var tries = 0; tries < 20 && !GameManager.isRunning; tries++)
+            Assert.True(host.RunUntil(() => game.gameManager!.uiManager.panels.pnl_touch.ActiveSelf, 500));
+            for (var tries = 0; tries < 20 && !game.isRunning; tries++)
             {
                 host.Tap(new Vector2(540f, 700f));
                 host.Step(12);
             }
-            Assert.True(GameManager.isRunning);
-            Assert.True(host.RunUntil(static () => !GameManager.isRunning, 3000), "an unsteered ball should end its run");
+            Assert.True(game.isRunning);
+            Assert.True(host.RunUntil(() => !game.isRunning, 3000), "an unsteered ball should end its run");
             if (attempt == 1)
             {
                 break;
             }
-            var ui = GameManager.instance!.uiManager;
-            Assert.True(host.RunUntil(() => Offered(ui.btns.btn_continue) || Offered(ui.panels.pnl_restart.GetComponent<UiButton>()), 500));
+            var ui = game.gameManager!.uiManager;
+            Assert.True(host.RunUntil(() => Offered(ui.btns.btn_continue) || Offered(ui.btns.btn_restart), 500));
             if (Offered(ui.btns.btn_continue))
             {
                 Assert.True(host.RunUntil(() => Offered(ui.btns.btn_noThanks), 500));
@@ -62,12 +59,12 @@ public sealed class RetryDeterminismTests
             }
             else
             {
-                ui.panels.pnl_restart.GetComponent<UiButton>()!.Click();
+                ui.btns.btn_restart.Click();
             }
             host.Step();
-            reused = Math.Max(reused, GameManager.instance.levelGenerator.ReusedObstacles);
+            reused = Math.Max(reused, game.gameManager.levelGenerator.ReusedObstacles);
         }
-        var poses = GameManager.instance!.levelGenerator.allObstacles
+        var poses = game.gameManager!.levelGenerator.allObstacles
             .Select(o => FormattableString.Invariant($"{o.Name} {o.Tag} {o.Transform.Position} {o.Transform.Rotation}"))
             .Append(FormattableString.Invariant($"ball {engine.FindComponent<Marrowfen.World.PlayerController>(includeInactive: true)!.Transform.Position}"))
             .ToList();

@@ -4,7 +4,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class CameraControllerTests
 {
     [Theory]

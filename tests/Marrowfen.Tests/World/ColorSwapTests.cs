@@ -2,12 +2,10 @@ using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Graphics;
-using Marrowfen.Flow;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class ColorSwapTests
 {
     private sealed record Gate(WorldFixture World, ColorSwap Swap, SceneObject Object);
@@ -50,7 +48,7 @@ public class ColorSwapTests
         }
         Assert.Equal(WorldFixture.Palette[2], gate.Transform.GetChild(3).Owner.GetComponent<ParticleEffect>()!.StartColor);
         Assert.Equal(WorldFixture.Palette[0], gate.Transform.GetChild(4).Owner.GetComponent<ParticleEffect>()!.StartColor);
-        Assert.Same(world.Game, GameManager.instance);
+        Assert.Same(world.Game, world.Context.gameManager);
     }
 
     [Fact]

@@ -1,7 +1,5 @@
 using Marrowfen.Engine.Scenes;
-using Marrowfen.Flow;
 using Marrowfen.Level;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tests.Level;
 using Marrowfen.World;
 
@@ -12,16 +10,9 @@ namespace Marrowfen.Tests.World;
 /// row order; passing a gate must still flip exactly what lies behind it: the rows nearer the
 /// start and the continue obstacles, nearer still.
 /// </summary>
-[Collection(GameStatics.Collection)]
-public sealed class GatesAfterAContinueTests : IDisposable
+public sealed class GatesAfterAContinueTests
 {
     private readonly LevelRig _rig = new();
-
-    public void Dispose()
-    {
-        GameManager.isContinueUsed = false;
-        _rig.Dispose();
-    }
 
     [Fact]
     public void Every_gate_of_707_flips_what_lies_behind_it_after_a_continue_from_any_row()
@@ -32,14 +23,14 @@ public sealed class GatesAfterAContinueTests : IDisposable
         var rows = LevelFile.Parse(text, "707").GetLength(0);
         var combinations = 0;
         var wrong = new List<string>();
-        GameManager.isContinueUsed = true;
+        _rig.Context.isContinueUsed = true;
         for (var failedAt = 2; failedAt <= rows; failedAt++)
         {
             foreach (var obj in _rig.Children)
             {
                 _rig.Engine.DestroyImmediate(obj);
             }
-            LevelGenerator.gameOverLine = failedAt;
+            _rig.Context.gameOverLine = failedAt;
             Assert.Null(_rig.Build(text));
             var continueObstacles = _rig.Children.TakeLast(3).ToList();
             Assert.Equal(["-1", "0", "1"], continueObstacles.Select(o => o.Name));

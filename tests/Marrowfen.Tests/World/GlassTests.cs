@@ -8,7 +8,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class GlassTests
 {
     private static (WorldFixture World, Glass Pane) PaneInRow9()

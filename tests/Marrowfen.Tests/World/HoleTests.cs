@@ -6,7 +6,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class HoleTests
 {
     internal static Hole BuildHole(WorldFixture world, string row)

@@ -7,7 +7,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class HoleTriggerTests
 {
     private static (WorldFixture World, HoleTrigger Zone) BallInHoleOfRow8()
@@ -42,7 +41,7 @@ public class HoleTriggerTests
         Assert.False(world.Ball.touchController.inHole);
         Assert.Equal(1000f, world.BallBody.Mass);
         Assert.Equal(WorldLayers.Player, world.Ball.Owner.Layer);
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
     }
 
     [Fact]
@@ -54,9 +53,9 @@ public class HoleTriggerTests
         zone.OnTriggerExit(world.BallCollider);
         world.Host.StepSeconds(0.35);
 
-        Assert.Equal(9, LevelGenerator.gameOverLine);
+        Assert.Equal(9, world.Context.gameOverLine);
         Assert.Equal(21, world.Generator.bestHeight);
-        Assert.False(GameManager.isRunning);
+        Assert.False(world.Context.isRunning);
         Assert.False(world.Ball.touchController.Enabled);
         // The fall's shrinking has begun.
         Assert.True(world.Ball.Transform.LocalScale.X < 1f);
@@ -74,7 +73,7 @@ public class HoleTriggerTests
         zone.OnTriggerExit(world.BallCollider);
         world.Host.StepSeconds(0.35);
 
-        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.Equal(13, world.Context.gameOverLine);
         Assert.Equal(1f, world.Ball.Transform.LocalScale.X);
     }
 
@@ -93,6 +92,6 @@ public class HoleTriggerTests
 
         zone.OnTriggerExit(collider);
         Assert.Equal(WorldLayers.Obstacle, obstacle.Layer);
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
     }
 }

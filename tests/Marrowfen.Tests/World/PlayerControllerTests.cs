@@ -7,7 +7,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class PlayerControllerTests
 {
     private static WorldFixture RunOf40Rows(int bestHeight = 0)
@@ -30,9 +29,9 @@ public class PlayerControllerTests
 
         world.Ball.OnTouched(enemy);
 
-        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.Equal(13, world.Context.gameOverLine);
         Assert.Equal(bestAfter, world.Generator.bestHeight);
-        Assert.False(GameManager.isRunning);
+        Assert.False(world.Context.isRunning);
         Assert.True(world.Ball.MusicColision!.IsPlaying);
         Assert.False(world.Ball.musicadefondo!.IsPlaying);
         Assert.False(world.Ball.touchController.Enabled);
@@ -47,12 +46,12 @@ public class PlayerControllerTests
     public void ContactsOutsideARunOrWithOtherTagsAreIgnored(string tag, bool running)
     {
         var world = RunOf40Rows();
-        GameManager.isRunning = running;
-        LevelGenerator.gameOverLine = 40;
+        world.Context.isRunning = running;
+        world.Context.gameOverLine = 40;
 
         world.Ball.OnTouched(world.AddObstacle("12", tag));
 
-        Assert.Equal(40, LevelGenerator.gameOverLine);
+        Assert.Equal(40, world.Context.gameOverLine);
         Assert.Equal(0, world.Generator.bestHeight);
         Assert.False(world.Ball.MusicColision!.IsPlaying);
         Assert.True(world.Ball.Owner.ActiveSelf);
@@ -62,13 +61,13 @@ public class PlayerControllerTests
     public void EnemyWhoseNameIsNoRowFailsNamingItAndEndsNothing()
     {
         var world = RunOf40Rows();
-        LevelGenerator.gameOverLine = 40;
+        world.Context.gameOverLine = 40;
 
         var error = Assert.Throws<ArgumentException>(() => world.Ball.OnTouched(world.AddObstacle("x7", "Enemy")));
 
         Assert.Contains("Collided enemy name: x7", error.Message);
-        Assert.True(GameManager.isRunning);
-        Assert.Equal(40, LevelGenerator.gameOverLine);
+        Assert.True(world.Context.isRunning);
+        Assert.Equal(40, world.Context.gameOverLine);
         Assert.False(world.Ball.MusicColision!.IsPlaying);
     }
 

@@ -6,33 +6,15 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Physics;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Scenes;
-using Marrowfen.Tests.Flow;
 using Marrowfen.World.Projectiles;
 
 namespace Marrowfen.Tests.World;
 
-[Collection(GameStatics.Collection)]
 public sealed class ProjectilePoolTests : IDisposable
 {
-    private readonly List<string> _warnings = [];
-    private readonly Action<LogEntry> _sink;
+    private readonly ThreadLog _warnings = new(LogLevel.Warning);
 
-    public ProjectilePoolTests()
-    {
-        _sink = e =>
-        {
-            if (e.Level == LogLevel.Warning)
-            {
-                lock (_warnings)
-                {
-                    _warnings.Add(e.Message);
-                }
-            }
-        };
-        Log.AddSink(_sink);
-    }
-
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _warnings.Dispose();
 
     private static HeadlessHost Open(Action<Scene> build)
     {
@@ -70,13 +52,13 @@ public sealed class ProjectilePoolTests : IDisposable
             host.Tap(farUp);
         }
         Assert.All(projectiles, p => Assert.True(p.IsFlying));
-        Assert.DoesNotContain(ProjectileSystem.NoProjectileWarning, _warnings);
+        Assert.DoesNotContain(ProjectileSystem.NoProjectileWarning, _warnings.Lines);
         // Straight from the weapon towards the point under the tap, which is ahead (+y) of it.
         Assert.True(projectiles[0].Direction.Y > 0.5f, $"direction {projectiles[0].Direction}");
 
         host.Tap(farUp);
 
-        Assert.Contains(ProjectileSystem.NoProjectileWarning, _warnings);
+        Assert.Contains(ProjectileSystem.NoProjectileWarning, _warnings.Lines);
         Assert.All(projectiles, p => Assert.True(p.IsFlying));
     }
 

@@ -6,7 +6,6 @@ using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
-[Collection("Game statics")]
 public class TriggerZoneTests
 {
     private static (WorldFixture World, BorderTrigger Border) RunBesideTheRightBorder()
@@ -25,14 +24,14 @@ public class TriggerZoneTests
 
         border.OnTriggerEnter(world.BallCollider);
         Assert.True(world.Ball.touchController.inHole);
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
 
         border.OnTriggerExit(world.BallCollider);
         world.Host.StepSeconds(0.35);
 
-        Assert.Equal(21, LevelGenerator.gameOverLine);
+        Assert.Equal(21, world.Context.gameOverLine);
         Assert.Equal(20, world.Generator.bestHeight);
-        Assert.False(GameManager.isRunning);
+        Assert.False(world.Context.isRunning);
         Assert.True(world.Ball.Transform.LocalScale.X < 1f);
     }
 
@@ -40,13 +39,13 @@ public class TriggerZoneTests
     public void LeavingABorderZoneOutsideARunEndsNothing()
     {
         var (world, border) = RunBesideTheRightBorder();
-        GameManager.isRunning = false;
-        LevelGenerator.gameOverLine = 41;
+        world.Context.isRunning = false;
+        world.Context.gameOverLine = 41;
 
         border.OnTriggerExit(world.BallCollider);
         world.Host.StepSeconds(0.35);
 
-        Assert.Equal(41, LevelGenerator.gameOverLine);
+        Assert.Equal(41, world.Context.gameOverLine);
         Assert.Equal(1f, world.Ball.Transform.LocalScale.X);
     }
 
@@ -58,10 +57,10 @@ public class TriggerZoneTests
         var finish = world.Finish.GetComponentInChildren<EndLevelTrigger>()!;
 
         finish.OnTriggerEnter(world.AddObstacle("3", "Friend").GetComponent<Collider>()!);
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
 
         finish.OnTriggerEnter(world.BallCollider);
-        Assert.False(GameManager.isRunning);
+        Assert.False(world.Context.isRunning);
         Assert.False(world.Ball.touchController.Enabled);
     }
 

@@ -23,13 +23,7 @@ internal sealed class WorldFixture
 
     public WorldFixture(int screenWidth = 1080, int screenHeight = 1920, bool withPlatform = true)
     {
-        GameManager.isRunning = false;
-        GameManager.instance = null;
-        LevelGenerator.gameOverLine = 0;
-        UIManager.max_Y = 0f;
-        var services = new EngineServices { Store = new KeyValueStore() };
-        SaveLoadManager.Use(services);
-        Engine = new GameEngine(services);
+        Engine = new GameEngine(new EngineServices { Store = new KeyValueStore() });
         Engine.Screen.SetSize(screenWidth, screenHeight);
         Host = new HeadlessHost(Engine, Engine.Time.FixedDeltaTime);
         Engine.Scenes.Register(SceneName, scene => Build(scene, withPlatform));
@@ -39,6 +33,9 @@ internal sealed class WorldFixture
 
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's context of this engine: the run flags the world reads and writes.</summary>
+    public GameContext Context => Engine.Game;
     public GameManager Game { get; private set; } = null!;
     public LevelGenerator Generator { get; private set; } = null!;
     public UIManager Ui { get; private set; } = null!;
@@ -122,6 +119,6 @@ internal sealed class WorldFixture
     {
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
         Camera.setSpeed(speedFactor);
-        GameManager.isRunning = true;
+        Context.isRunning = true;
     }
 }

@@ -4,13 +4,11 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Flow;
 using Marrowfen.Level;
 using Marrowfen.Tests.Flow;
-using Marrowfen.Ui;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.World;
 
 /// <summary>The world inside the real "Game" scene with a packaged level.</summary>
-[Collection("Game statics")]
 public class WorldInGameTests
 {
     [Fact]
@@ -33,7 +31,7 @@ public class WorldInGameTests
         var rig = new GameRig();
         var ball = rig.Generator.playerController;
         rig.TapToStart();
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
 
         rig.Host.PointerDown(new Vector2(540f, 600f));
         rig.Host.Step(60);
@@ -45,11 +43,11 @@ public class WorldInGameTests
         Assert.Equal(rig.Game.cameraController.rigid.Velocity.Y * 5f / 4.2f, ball.touchController.rb.Velocity.Y, 1);
 
         // The first level has only the ball's own colour: straight up the middle it bumps them aside to the finish.
-        var ended = rig.Host.RunUntil(() => !GameManager.isRunning, 60 * 60);
+        var ended = rig.Host.RunUntil(() => !rig.Context.isRunning, 60 * 60);
         Assert.True(ended, $"run still going with the ball at {ball.Transform.Position}");
         Assert.Null(ball.fracturedBall);
-        Assert.True(ball.Transform.Position.Y >= UIManager.max_Y, $"ball at {ball.Transform.Position}, finish beyond {UIManager.max_Y}");
+        Assert.True(ball.Transform.Position.Y >= rig.Context.max_Y, $"ball at {ball.Transform.Position}, finish beyond {rig.Context.max_Y}");
         rig.Host.StepSeconds(1.6);
-        Assert.Equal(2, SaveLoadManager.getLevel());
+        Assert.Equal(2, rig.Progress.getLevel());
     }
 }

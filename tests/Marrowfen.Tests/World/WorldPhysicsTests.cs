@@ -9,7 +9,6 @@ using Marrowfen.World;
 namespace Marrowfen.Tests.World;
 
 /// <summary>The world's scene data under the real physics: layers, walls, zones and contacts.</summary>
-[Collection("Game statics")]
 public class WorldPhysicsTests
 {
     [Fact]
@@ -37,7 +36,7 @@ public class WorldPhysicsTests
         world.Host.Step(100);
 
         Assert.InRange(world.Ball.Transform.Position.X, 0f, 3.75f);
-        Assert.True(GameManager.isRunning);
+        Assert.True(world.Context.isRunning);
     }
 
     [Fact]
@@ -52,10 +51,10 @@ public class WorldPhysicsTests
         world.BallBody.Velocity = new Vector3(8f, 0f, 0f);
 
         Assert.True(world.Host.RunUntil(() => world.Ball.touchController.inHole, 200), "never entered the border zone");
-        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 300), "never fell out of the border zone");
+        Assert.True(world.Host.RunUntil(() => !world.Context.isRunning, 300), "never fell out of the border zone");
 
-        Assert.Equal(FailureRecord.BorderGameOverLine(0.25f, 41), LevelGenerator.gameOverLine);
-        Assert.Equal(31, LevelGenerator.gameOverLine);
+        Assert.Equal(FailureRecord.BorderGameOverLine(0.25f, 41), world.Context.gameOverLine);
+        Assert.Equal(31, world.Context.gameOverLine);
     }
 
     [Fact]
@@ -69,9 +68,9 @@ public class WorldPhysicsTests
         world.Camera.setSpeed(0f);
         world.BallBody.Velocity = new Vector3(0f, 4f, 0f);
 
-        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 100), "the ball never met the enemy");
+        Assert.True(world.Host.RunUntil(() => !world.Context.isRunning, 100), "the ball never met the enemy");
 
-        Assert.Equal(13, LevelGenerator.gameOverLine);
+        Assert.Equal(13, world.Context.gameOverLine);
         Assert.NotNull(world.Ball.fracturedBall);
     }
 
@@ -84,7 +83,7 @@ public class WorldPhysicsTests
         world.Camera.setSpeed(0f);
         world.BallBody.Velocity = new Vector3(0f, 4f, 0f);
 
-        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 100), "the ball never reached the finish");
+        Assert.True(world.Host.RunUntil(() => !world.Context.isRunning, 100), "the ball never reached the finish");
         Assert.False(world.Ball.touchController.Enabled);
     }
 
@@ -102,9 +101,9 @@ public class WorldPhysicsTests
 
         Assert.True(world.Host.RunUntil(() => world.Ball.touchController.inHole, 200), "the ball never reached the hole");
         Assert.Equal(WorldLayers.HolePlayer, world.Ball.Owner.Layer);
-        Assert.True(world.Host.RunUntil(() => !GameManager.isRunning, 300), $"the ball never fell in (local z {world.Ball.Transform.LocalPosition.Z})");
+        Assert.True(world.Host.RunUntil(() => !world.Context.isRunning, 300), $"the ball never fell in (local z {world.Ball.Transform.LocalPosition.Z})");
 
-        Assert.Equal(9, LevelGenerator.gameOverLine);
+        Assert.Equal(9, world.Context.gameOverLine);
         Assert.Equal(21, world.Generator.bestHeight);
         // Caught by the hole's basin, not lost under the platform.
         Assert.InRange(world.Ball.Transform.Position.Z, 4f, 6f);

@@ -24,7 +24,7 @@ internal sealed partial class LevelTarget : IDisposable
     private static readonly HashSet<string> s_refusals =
         [nameof(ArgumentException), nameof(LevelLimitException), nameof(IndexOutOfRangeException)];
 
-    private readonly LevelCheck _check = new(world: true);
+    private LevelCheck _check = new(world: true);
     private readonly List<string> _errors = [];
     private readonly Action<LogEntry> _sink;
     private HeadlessHost? _host;
@@ -51,11 +51,22 @@ internal sealed partial class LevelTarget : IDisposable
             _errors.Clear();
         }
         var wasPlayed = false;
-        var result = _check.Check("_" + LevelNumber, text, play ? g =>
+        LevelCheck.Result result;
+        try
         {
-            Play(g);
-            wasPlayed = true;
-        } : null);
+            result = _check.Check("_" + LevelNumber, text, play ? g =>
+            {
+                Play(g);
+                wasPlayed = true;
+            } : null);
+        }
+        catch (Exception ex)
+        {
+            // A fault of the game, not of the file, left the level half built: start afresh.
+            played = wasPlayed;
+            (_check, _host) = (new LevelCheck(world: true), null);
+            return new Outcome(Verdict.Crash, $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
         played = wasPlayed;
         if (!result.Ok)
         {

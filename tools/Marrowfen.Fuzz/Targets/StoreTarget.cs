@@ -10,6 +10,7 @@ namespace Marrowfen.Fuzz.Targets;
 internal sealed class StoreTarget : IDisposable
 {
     private readonly string _directory = Directory.CreateTempSubdirectory("marrowfen-fuzz-store").FullName;
+    private readonly GameSettings _settings = new();
 
     private string StorePath => Path.Combine(_directory, "saved.json");
 
@@ -33,10 +34,9 @@ internal sealed class StoreTarget : IDisposable
             File.WriteAllBytes(StorePath, bytes);
             using (var store = KeyValueStore.Open(StorePath))
             {
-                SaveLoadManager.Use(store, SaveLoadManager.AdminValue, SaveLoadManager.NonAdminValue);
-                _ = (SaveLoadManager.getLevel(), SaveLoadManager.getLevelCycle(), SaveLoadManager.getLevelOrder(), SaveLoadManager.getCustomLevel(),
-                    SaveLoadManager.isAdmin(), SaveLoadManager.getHighEndDevice(), SaveLoadManager.getLastRate(), SaveLoadManager.getRateStatus(),
-                    SaveLoadManager.vibrationActive());
+                var p = new StoredProgress(store, _settings.AdminValue, _settings.NonAdminValue);
+                _ = (p.getLevel(), p.getLevelCycle(), p.getLevelOrder(), p.getCustomLevel(), p.isAdmin(), p.getHighEndDevice(),
+                    p.getLastRate(), p.getRateStatus(), p.vibrationActive(), p.soundActive());
             }
             return Outcome.Accepted;
         }
@@ -46,7 +46,6 @@ internal sealed class StoreTarget : IDisposable
         }
         finally
         {
-            SaveLoadManager.Use(new KeyValueStore(), SaveLoadManager.AdminValue, SaveLoadManager.NonAdminValue);
             // What the reader set aside would pile up input after input.
             foreach (var file in Directory.EnumerateFiles(_directory))
             {

@@ -1,12 +1,10 @@
 using Marrowfen.Flow;
-using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Bot;
 using Xunit.Abstractions;
 
 namespace Marrowfen.Tests.Tools.Bot;
 
 /// <summary>The bot finishes every packaged level within a few attempts, playing only through the steering.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class BotLevelSetTests(ITestOutputHelper output)
 {
     private const int Attempts = 3;

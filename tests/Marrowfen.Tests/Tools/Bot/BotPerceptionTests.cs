@@ -5,7 +5,6 @@ using Marrowfen.Tools.Bot;
 namespace Marrowfen.Tests.Tools.Bot;
 
 /// <summary>What the bot sees while it plays real levels: holes, glass and moving obstacles, within the view.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class BotPerceptionTests
 {
     public static TheoryData<string, SeenKind, bool> Sightings => new()
@@ -32,7 +31,7 @@ public sealed class BotPerceptionTests
             perception.Look(rig.Engine, view);
             // Find gives the default (no size) when nothing matches.
             seen = view.Obstacles.Find(o => o.Kind == kind && (!moving || o.Motion != null || o.Velocity.LengthSquared() > 0.01f));
-            return GameManager.isRunning && seen.HalfSize == default;
+            return rig.Context.isRunning && seen.HalfSize == default;
         }, maxSteps: 3000);
 
         Assert.True(seen.HalfSize != default, $"no {kind} seen in level {level}");

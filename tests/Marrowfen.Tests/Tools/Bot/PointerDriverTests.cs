@@ -1,11 +1,9 @@
-using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Tools.Bot;
 
 namespace Marrowfen.Tests.Tools.Bot;
 
 /// <summary>The driver steers the real ball through the real steering, on a platform cleared of obstacles.</summary>
-[Collection(GameStatics.Collection)]
 public sealed class PointerDriverTests
 {
     private const float Tolerance = 0.05f;
@@ -19,7 +17,7 @@ public sealed class PointerDriverTests
         }
         rig.Host.FrameTime = rig.Engine.Time.FixedDeltaTime;
         rig.TapToStart();
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
         return rig;
     }
 
@@ -41,7 +39,7 @@ public sealed class PointerDriverTests
                 settled = MathF.Abs(view.Ball.X - target) < Tolerance ? settled + 1 : 0;
             }
             Assert.True(settled >= 20, $"the ball did not settle at x = {target}: it is at {view.Ball}");
-            Assert.True(GameManager.isRunning);
+            Assert.True(rig.Context.isRunning);
         }
         // Only the finger moved the ball: it stayed on the platform and kept up with the view.
         Assert.InRange(view.Ball.Y, view.BottomY, view.BottomY + 3f);
@@ -98,7 +96,7 @@ public sealed class PointerDriverTests
             lifts += rig.Host.PointerHeld ? 0 : 1;
             rig.Host.Step();
         }
-        Assert.True(GameManager.isRunning);
+        Assert.True(rig.Context.isRunning);
         Assert.True(lifts > 0, "a long run needs the finger lifted and put back at least once");
     }
 }

@@ -1,21 +1,23 @@
 using Marrowfen.Engine.Ui;
+using Marrowfen.Ui;
 
-namespace Marrowfen.Engine.Tests.Ui;
+namespace Marrowfen.Tests.Interface;
 
-public class UiFontDataTests
+public class InterfaceFontTests
 {
     [Fact]
     public void ShippedFontIsTheRenamedSubsetWithItsLicence()
     {
-        Assert.Equal("OTTO"u8.ToArray(), UiFontData.FontBytes[..4]);
-        Assert.All(Enumerable.Range(0x20, 0x7F - 0x20), cp => Assert.True(UiFontData.Contains(cp), $"U+{cp:X4} missing"));
-        using var stream = typeof(UiFontData).Assembly.GetManifestResourceStream(UiFontData.LicenceResource)!;
+        var font = InterfaceFont.Packaged;
+        Assert.Equal("OTTO"u8.ToArray(), font.Data[..4]);
+        Assert.All(Enumerable.Range(0x20, 0x7F - 0x20), cp => Assert.True(font.Contains(cp), $"U+{cp:X4} missing"));
+        using var stream = typeof(InterfaceFont).Assembly.GetManifestResourceStream("Marrowfen.Fonts.OFL.txt")!;
         var licence = new StreamReader(stream).ReadToEnd();
         Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", licence, StringComparison.Ordinal);
         Assert.Contains("Marrowfen Sans", licence, StringComparison.Ordinal);
         // The family name is ours (UTF-16 big-endian in the name table), as the licence asks of a modified font.
         var family = System.Text.Encoding.BigEndianUnicode.GetBytes("Marrowfen Sans");
-        Assert.True(UiFontData.FontBytes.AsSpan().IndexOf(family) >= 0);
+        Assert.True(font.Data.AsSpan().IndexOf(family) >= 0);
     }
 
     /// <summary>A Chinese text added to the game without re-running tools/fonts/make-font-subset.py would draw as '?' boxes.</summary>
@@ -34,7 +36,7 @@ public class UiFontDataTests
             var text = File.ReadAllText(file);
             for (var i = 0; i < text.Length; i++)
             {
-                if (TextLayout.IsWide(text[i]) && !UiFontData.Contains(text[i]))
+                if (TextLayout.IsWide(text[i]) && !InterfaceFont.Packaged.Contains(text[i]))
                 {
                     missing.Add($"'{text[i]}' in {Path.GetRelativePath(root.FullName, file)}");
                 }

@@ -1,4 +1,6 @@
-namespace Marrowfen.Engine.Audio;
+using Marrowfen.Engine.Audio;
+
+namespace Marrowfen.Ui;
 
 /// <summary>
 /// The game's sound effects, made in code rather than shipped as files. Each clip is synthesised

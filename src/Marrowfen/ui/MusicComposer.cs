@@ -1,4 +1,6 @@
-namespace Marrowfen.Engine.Audio;
+using Marrowfen.Engine.Audio;
+
+namespace Marrowfen.Ui;
 
 /// <summary>
 /// Composes a short seamless music loop from a seed: a tempo, key and mode, a four-chord

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Marrowfen.Engine.Audio;
 
-namespace Marrowfen.Engine.Audio;
+namespace Marrowfen.Ui;
 
 /// <summary>
 /// The game's music: numbered loops composed in code, each made in the background the first time

@@ -1,0 +1,200 @@
+using Marrowfen.Engine.Audio;
+using Marrowfen.Engine.Graphics;
+using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Ui;
+using Raylib_cs;
+
+namespace Marrowfen.Engine.Hosting;
+
+// Opening and closing the window, and attaching its fonts, interface and sound.
+public sealed partial class WindowHost
+{
+    private static int s_open;
+    private static WindowHeadStart? s_headStart;
+
+    private UiFonts? _fonts;
+    private AudioDeviceOpening? _audioOpening;
+
+    /// <summary>
+    /// Opens the window for <paramref name="options"/> before the game exists, with the interface
+    /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
+    /// game on another thread meanwhile. The next host made with the same options takes the window
+    /// over in <see cref="Open"/>, which must run on this thread.
+    /// </summary>
+    public static void OpenAhead(WindowOptions options)
+    {
+        ClaimWindow();
+        var headStart = new WindowHeadStart(options);
+        try
+        {
+            OpenNativeWindow(options);
+        }
+        catch
+        {
+            headStart.ReleaseUntaken();
+            Interlocked.Exchange(ref s_open, 0);
+            throw;
+        }
+        s_headStart = headStart;
+    }
+
+    /// <summary>Closes a window from <see cref="OpenAhead"/> that no host took over (the game failed to start).</summary>
+    public static void DiscardAhead()
+    {
+        if (Interlocked.Exchange(ref s_headStart, null) is not { } headStart)
+        {
+            return;
+        }
+        headStart.ReleaseUntaken();
+        Raylib.CloseWindow();
+        Interlocked.Exchange(ref s_open, 0);
+    }
+
+    /// <summary>Opens the window (for callers that drive frames themselves, like benchmarks).</summary>
+    public void Open()
+    {
+        if (_isOpen)
+        {
+            return;
+        }
+        var headStart = s_headStart != null && ReferenceEquals(s_headStart.Options, _options) ? Interlocked.Exchange(ref s_headStart, null) : null;
+        if (headStart == null)
+        {
+            ClaimWindow();
+            OpenNativeWindow(_options);
+        }
+        else if (!headStart.IsOnOpeningThread)
+        {
+            throw new InvalidOperationException("The window opened ahead must be run on the thread that opened it.");
+        }
+        ApplyQuality();
+        _engine.Graphics.Quality.Changed += ApplyQuality;
+        _engine.Services.Vibration.Vibrated += Nudge;
+        if (!_engine.RunsSystem(Renderer))
+        {
+            _engine.AddSystem(Renderer);
+        }
+        AttachInterface(headStart);
+        _isOpen = true;
+        _frames = 0;
+        UpdateView();
+    }
+
+    /// <summary>Shuts the engine down (quit hooks, store flush), raises <see cref="Exiting"/>, frees GPU resources and closes the window.</summary>
+    public void Close()
+    {
+        if (!_isOpen)
+        {
+            return;
+        }
+        try
+        {
+            _engine.Shutdown();
+            Exiting?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Shutting down failed: {ex.GetType().Name}: {ex.Message}");
+        }
+        _engine.Graphics.Quality.Changed -= ApplyQuality;
+        _engine.Services.Vibration.Vibrated -= Nudge;
+        // Nothing may draw once the GL context is gone, should the engine go on headless.
+        _engine.RemoveSystem(Renderer);
+        if (_interface != null)
+        {
+            _engine.RemoveSystem(_interface);
+            _interface.Dispose();
+            _interface = null;
+        }
+        Renderer.TextDrawer = null;
+        if (_audio != null)
+        {
+            _engine.GetSystem<AudioSystem>()?.UseBackend(null);
+            _audio.Dispose();
+            _audio = null;
+        }
+        _audioOpening?.Dispose();
+        _audioOpening = null;
+        _fonts?.Dispose();
+        _fonts = null;
+        Renderer.Unload();
+        if (_viewLoaded)
+        {
+            Raylib.UnloadRenderTexture(_view);
+            _viewLoaded = false;
+        }
+        Raylib.CloseWindow();
+        StartupTrace.Mark("window closed");
+        _isOpen = false;
+        Interlocked.Exchange(ref s_open, 0);
+    }
+
+    private static void ClaimWindow()
+    {
+        if (Interlocked.Exchange(ref s_open, 1) == 1)
+        {
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+    }
+
+    private static void OpenNativeWindow(WindowOptions options)
+    {
+        var display = WindowDisplay.Hold();
+        if (display == IntPtr.Zero && OperatingSystem.IsLinux())
+        {
+            Interlocked.Exchange(ref s_open, 0);
+            throw new InvalidOperationException("No X display is available: cannot open a window.");
+        }
+        var hidden = options.Hidden || options.ScreenshotPath != null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        WindowLog.Install();
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
+        WindowDisplay.Release(display);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private void AttachInterface(WindowHeadStart? headStart)
+    {
+        if (_options.DrawInterface)
+        {
+            _fonts = headStart?.TakeFonts() ?? UiFonts.Load(_options.Font);
+            StartupTrace.Mark("fonts");
+            _interface = new UiDrawer(_engine, _fonts);
+            _engine.AddSystem(_interface);
+            Renderer.TextDrawer = new WindowTextDrawer(_fonts);
+        }
+        if (_engine.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.Clipboard = new WindowClipboard();
+        }
+        headStart?.ReleaseUntaken();
+    }
+
+    /// <summary>
+    /// PERF: the sound device is not needed for the first frame, so it opens on a worker once that
+    /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
+    /// backend is silent by itself when the machine has no sound device).
+    /// </summary>
+    private void AttachAudioWhenOpen()
+    {
+        if (_audio != null || _frames == 0 || _engine.GetSystem<AudioSystem>() is not { } audio)
+        {
+            return;
+        }
+        _audioOpening ??= new AudioDeviceOpening();
+        if (_audioOpening.TakeIfOpen() is { } device)
+        {
+            _audio = device;
+            audio.UseBackend(device);
+            StartupTrace.Mark("audio device");
+        }
+    }
+
+    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
+}

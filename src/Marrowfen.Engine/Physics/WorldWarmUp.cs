@@ -1,0 +1,140 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>
+/// Runs a new, empty world once through a throwaway scene as busy as the densest level: contacts
+/// made and broken by the hundred in one step, islands merged, split and put to sleep, bodies
+/// removed. The library keeps the pools and lists it grows on the way, so play finds them at that
+/// size instead of growing them in the steps where obstacles first meet or part. Only public
+/// calls are made, and the scene leaves nothing behind but that capacity.
+/// </summary>
+/// <remarks>
+/// The bodies have no shapes, and their contacts are handed to the world the way the closed-form
+/// collisions hand theirs (see <see cref="ClosedFormContacts"/>): the solver sees touching pairs
+/// with nothing to push. Shapes are left out on purpose: the runtime optimises code for what it
+/// has seen run, and the broad phase and the collision test should learn the game's shapes.
+/// </remarks>
+internal static class WorldWarmUp
+{
+    /// <summary>
+    /// Chains of bodies, each touching the next: more contacts than the densest level holds at
+    /// once, in as many islands as a busy step wakes or puts to sleep.
+    /// </summary>
+    private const int Chains = 128;
+
+    private const int ChainLength = 5;
+
+    /// <summary>
+    /// Bodies touching each of two hubs that touch. Parting the hubs splits the island in two of
+    /// this size, the largest pile an island search walks when the ball leaves a heap of glass.
+    /// </summary>
+    private const int PileSize = 64;
+
+    /// <summary>
+    /// The step length a world's broad phase assumes until its first step: stepping by it leaves
+    /// the margins of shapes added later as in a world never stepped.
+    /// </summary>
+    private const float StepLength = 0.1f;
+
+    public static void Run(World world)
+    {
+        var gravity = world.Gravity;
+        world.Gravity = JVector.Zero;
+        var bodies = new List<JBody>();
+        var chains = AddChains(world, bodies);
+        var (hub, otherHub) = AddPiles(world, bodies);
+        // The contacts join their bodies, merging islands; nothing moves and nothing waits to
+        // sleep, so every island falls asleep in the step after.
+        Step(world);
+        world.Remove(ContactBetween(hub, otherHub));
+        Step(world);
+        for (var i = 1; i < chains.Count; i += 2)
+        {
+            // Every other body moves off: the chains' contacts break in one step and are removed in the next.
+            chains[i].Velocity = new JVector(0, 0, 1);
+        }
+        Step(world);
+        Step(world);
+        foreach (var body in bodies)
+        {
+            world.Remove(body);
+        }
+        world.Gravity = gravity;
+        WarmCollisionTest();
+    }
+
+    private static void Step(World world) => world.Step(StepLength, multiThread: false);
+
+    private static List<JBody> AddChains(World world, List<JBody> bodies)
+    {
+        var chains = new List<JBody>(Chains * ChainLength);
+        for (var chain = 0; chain < Chains; chain++)
+        {
+            JBody? previous = null;
+            for (var i = 0; i < ChainLength; i++)
+            {
+                var body = AddBody(world, bodies);
+                chains.Add(body);
+                if (previous != null)
+                {
+                    Touch(world, previous, body);
+                }
+                previous = body;
+            }
+        }
+        return chains;
+    }
+
+    /// <summary>Two touching hubs, each touched by a pile of bodies; returns the hubs.</summary>
+    private static (JBody Hub, JBody OtherHub) AddPiles(World world, List<JBody> bodies)
+    {
+        var hub = AddBody(world, bodies);
+        var otherHub = AddBody(world, bodies);
+        Touch(world, hub, otherHub);
+        for (var i = 0; i < PileSize; i++)
+        {
+            Touch(world, hub, AddBody(world, bodies));
+            Touch(world, otherHub, AddBody(world, bodies));
+        }
+        return (hub, otherHub);
+    }
+
+    private static JBody AddBody(World world, List<JBody> bodies)
+    {
+        var body = world.CreateRigidBody();
+        body.DeactivationTime = TimeSpan.Zero;
+        bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>A resting contact between two bodies: both stand at the origin, the contact with them.</summary>
+    private static void Touch(World world, JBody a, JBody b) =>
+        world.RegisterContact(a.RigidBodyId, b.RigidBodyId, a, b, JVector.Zero, JVector.Zero, JVector.UnitY);
+
+    private static Arbiter ContactBetween(JBody a, JBody b)
+    {
+        foreach (var arbiter in a.Contacts)
+        {
+            if (arbiter.Body1 == b || arbiter.Body2 == b)
+            {
+                return arbiter;
+            }
+        }
+        throw new InvalidOperationException("The hubs do not touch.");
+    }
+
+    /// <summary>The collision test keeps its scratch memory per thread, made on the first deep overlap: two boxes in one another make it now.</summary>
+    private static void WarmCollisionTest()
+    {
+        var box = new BoxShape(1f);
+        var identity = JQuaternion.Identity;
+        var offset = new JVector(0.1f, 0, 0);
+        NarrowPhase.MprEpa(box, box, identity, identity, JVector.Zero, offset, out _, out _, out _, out _);
+    }
+}

@@ -1,0 +1,17 @@
+using Marrowfen.Engine.Ui;
+
+namespace Marrowfen.Engine.Tests.Ui;
+
+/// <summary>The font the drawn tests hand to their windows, as a game hands its own.</summary>
+internal static class TestFont
+{
+    private static readonly Lazy<UiFontFile> s_file = new(() =>
+    {
+        var assembly = typeof(TestFont).Assembly;
+        using var font = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.otf")!;
+        using var characters = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.codepoints.txt")!;
+        return UiFontFile.Read(font, characters);
+    });
+
+    public static UiFontFile File => s_file.Value;
+}
