@@ -16,7 +16,7 @@ internal sealed class FuzzRun(FuzzOptions options)
 {
     private static readonly TimeSpan s_hang = TimeSpan.FromSeconds(1);
     private const int StoreEvery = 8;
-    private const int WarmUpInputs = 2000;
+    private const int WarmUpInputs = 20_000;
 
     private readonly Tally _levels = new("levels");
     private readonly Tally _store = new("store");
