@@ -33,7 +33,7 @@ internal sealed partial class LevelTarget : IDisposable
     {
         _sink = entry =>
         {
-            if (entry.Level == LogLevel.Error)
+            if (entry.Level == LogLevel.Error && !IsOfTheHarness(entry.Message))
             {
                 lock (_errors)
                 {
@@ -90,6 +90,10 @@ internal sealed partial class LevelTarget : IDisposable
             _host.Step();
         }
     }
+
+    // A pane hit hard shatters through the game's controller, which the checker's scene has none of.
+    private static bool IsOfTheHarness(string message) =>
+        message.StartsWith("Glass '", StringComparison.Ordinal) && message.Contains("has no fragment template", StringComparison.Ordinal);
 
     /// <summary>Sorts a refusal ("Type: message") by whether it names its field and place.</summary>
     public static Outcome Classify(string error)
