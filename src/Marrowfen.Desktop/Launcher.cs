@@ -3,6 +3,7 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Levels;
+using Marrowfen.Tools.Preview;
 using Marrowfen.Tools.Replay;
 using Marrowfen.Ui;
 
@@ -14,30 +15,17 @@ public static class Launcher
     public static int Run(string[] args)
     {
         StartupTrace.Mark("Main");
-        LaunchOptions options;
-        try
-        {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return 2;
-        }
+        var commands = new LauncherCommands(
+            Launch,
+            dir => LevelCheck.Run(dir, Console.Out),
+            (level, all, outPath) => RenderLevelCommand.Run(level, all, outPath, Console.Out),
+            (levels, attempts, seed, runs) => BotCommand.Run(levels, attempts, seed, runs, Console.Out));
+        return LauncherCommandLine.Run(args, commands, Console.Out, Console.Error);
+    }
 
-        if (options.Command == "check-levels")
-        {
-            return LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
-        }
-        if (options.Command == "render-level")
-        {
-            return Tools.Preview.RenderLevelCommand.Run(options.CommandArguments, Console.Out);
-        }
-        if (options.Command == "bot")
-        {
-            return BotCommand.Run(options.CommandArguments, options.Seed, Console.Out);
-        }
-
+    /// <summary>Plays the game as the command line asks: in a window, headless, recording or replaying.</summary>
+    private static int Launch(LaunchOptions options)
+    {
         InputRecording? replay = null;
         var replaySeed = 0;
         if (options.Replay != null)

@@ -43,6 +43,9 @@ public sealed class GameContext
     /// <summary>The last level file build mode downloaded successfully.</summary>
     public string csvText = "";
 
+    /// <summary>The number of the file <see cref="csvText"/> came from, as in its name ("042"); empty before the first.</summary>
+    public string csvNumber = "";
+
     /// <summary>Ball height at which the level counts as fully covered.</summary>
     public float max_Y;
 

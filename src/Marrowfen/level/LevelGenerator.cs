@@ -202,12 +202,27 @@ public sealed class LevelGenerator : Component, IStarted
         Log.Error($"Level {level} (CSV: {levelNumber}) stopped building after {allObstacles.Count} obstacles: {ex.GetType().Name}: {ex.Message}");
     }
 
-    /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
+    /// <summary>
+    /// The level grid of <paramref name="levelNo"/>: the downloaded text in build mode (then
+    /// <see cref="levelNumber"/> names the downloaded file), else the packaged file.
+    /// </summary>
     public string[,] getTextData(string levelNo)
     {
         var game = Engine.Game;
-        var text = game.isBuildModeActive ? game.csvText : GetLevelFromResources(levelNo);
-        return LevelFile.Parse(text, levelNumber);
+        if (!game.isBuildModeActive)
+        {
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvText.Length == 0)
+        {
+            Log.Info($"Build mode has no downloaded level file yet; building the packaged level {levelNo}.");
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvNumber.Length > 0)
+        {
+            levelNumber = game.csvNumber;
+        }
+        return LevelFile.Parse(game.csvText, levelNumber);
     }
 
     /// <summary>The packaged text for the device's variant, with the fallbacks; replaces <see cref="levelNumber"/> when a random file is drawn.</summary>

@@ -28,7 +28,7 @@ public static class GameScene
         // One set of materials: the level generator paints the floor the platform is drawn with.
         var materials = new LevelMaterials();
         var platform = WorldPlatform.Build(scene, materials.Floor);
-        var ball = WorldBall.Build(scene);
+        var ball = WorldBall.Build(scene, ui.Music.musicadefondo);
         var finishLine = WorldFinishLine.Build(scene);
 
         var generator = new LevelGenerator { playerController = ball };

@@ -4,9 +4,8 @@ using Marrowfen.Ui;
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// The world's sounds, all synthesised by the game itself: the crash, the finish fanfare, the
-/// background music and the eight selectable tracks (each its own composed loop; there are no
-/// tracks 4, 6 or 10).
+/// The world's sounds, all synthesised by the game itself: the crash, the finish fanfare and
+/// the eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
 /// </summary>
 public static class WorldSounds
 {
@@ -17,8 +16,6 @@ public static class WorldSounds
 
     /// <summary>The fanfare of a level completed.</summary>
     public static AudioClip Finish() => SynthSounds.FinishFanfareClip;
-
-    public static AudioClip Background() => SynthMusic.Background;
 
     public static AudioClip Track(int number) => SynthMusic.Track(number);
 }

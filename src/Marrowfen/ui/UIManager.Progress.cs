@@ -110,13 +110,20 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Asks the statistics server how many players passed this level; the frame never waits for it.</summary>
+    /// <summary>
+    /// Asks the statistics server how many players passed this level; the frame never waits for it.
+    /// A reply that comes once another level file is on screen is dropped: it is not that level's.
+    /// </summary>
     public IEnumerator fetchRate()
     {
         var server = Engine.Services.Settings.StatisticsServer.TrimEnd('/');
-        var level = Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
+        var level = LevelOnScreen;
         var download = Engine.Services.Http.Get(server + "/log3d.php?level=" + level + "&status=data");
         yield return Wait.For(download);
+        if (LevelOnScreen != level)
+        {
+            yield break;
+        }
         var rate = SuccessRateReply.Parse(download.Succeeded ? download.Text : "");
         var text = txts.successRate;
         if (rate == null)
@@ -127,4 +134,6 @@ public sealed partial class UIManager
         text.Owner.SetActive(true);
         text.Text = rate.Value.ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    private string LevelOnScreen => Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
 }

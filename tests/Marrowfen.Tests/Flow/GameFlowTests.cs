@@ -65,6 +65,19 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void ADamagedLevelCycleCountsAsAFirstLaunchAndTheStartTapStillStartsTheRun()
+    {
+        var rig = new GameRig(prepareStore: s =>
+        {
+            s.SetInt("lvl", 5);
+            s.SetInt("levelCycle", -2);
+        });
+        Assert.Equal(0, rig.Progress.getLevelCycle());
+        rig.TapToStart();
+        Assert.True(rig.Context.isRunning);
+    }
+
+    [Fact]
     public void ThePressStartsTheRunAndTheSameDragSteers()
     {
         var rig = new GameRig();
@@ -165,6 +178,21 @@ public class GameFlowTests
         Assert.True(rig.RunUntil(() => rig.IsReady));
         Assert.Equal(1, rig.Context.rewardedUsage);
         Assert.True(rig.Context.isContinueUsed);
+    }
+
+    [Fact]
+    public void TheMusicStartedInTheSettingsStopsWhenTheBallCrashes()
+    {
+        var rig = new GameRig();
+        var music = rig.Engine.FindComponent<Marrowfen.Ui.Musicadefondo>(includeInactive: true)!;
+        music.reproducir();
+        rig.TapToStart();
+        Assert.True(music.musicadefondo.IsPlaying);
+
+        rig.Generator.playerController.OnTouched(rig.Generator.allObstacles.First(o => o.CompareTag("Enemy")));
+
+        Assert.False(rig.Context.isRunning);
+        Assert.False(music.musicadefondo.IsPlaying);
     }
 
     [Fact]
