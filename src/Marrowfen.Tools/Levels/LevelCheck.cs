@@ -26,7 +26,7 @@ public sealed class LevelCheck
     private readonly LevelGenerator _generator;
 
     /// <param name="world">
-    /// Also sets up the world's physics and platform and a stand-in camera rig (off, at the start),
+    /// Also sets up the world's platform and a stand-in camera rig (off, at the start),
     /// so the built level can be played for a while (the fuzzer does): moving obstacles wait for
     /// the rig to bring them within reach, as in play.
     /// </param>
@@ -37,9 +37,10 @@ public sealed class LevelCheck
         _engine.Scenes.Register(SceneName, scene =>
         {
             var materials = new LevelMaterials();
+            // The obstacles' templates name the world's physics layers.
+            WorldPhysics.Configure(scene.Engine.Physics);
             if (world)
             {
-                WorldPhysics.Configure(scene.Engine.Physics);
                 WorldPlatform.Build(scene, materials.Floor);
                 scene.Create("CameraRig").AddComponent(new CameraController { Enabled = false, mostTop = StandInReach });
             }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Marrowfen.Level;
 
 /// <summary>
-/// What a level file may ask for. The sizes sit far above the packaged levels (at most 125 rows,
+/// What a level file may ask for. The sizes sit far above the packaged levels (at most 127 rows,
 /// 8 columns, 16 pieces in a cell, 828 obstacles of which 48 move) and far below what stalls the
 /// game (a file of 100,000 obstacles takes seconds to build and then plays at a few frames a
 /// second; a thousand obstacles flying at once cost tens of milliseconds a step). The numbers
