@@ -47,7 +47,7 @@ public sealed class LogRepeats(TimeSpan interval, TimeProvider? time = null)
     /// <summary>What a written line adds about the ones held back before it: nothing when there were none.</summary>
     public string Note(int heldBack) => heldBack == 0
         ? ""
-        : string.Create(CultureInfo.InvariantCulture, $" ({heldBack} more like it in the last {Interval.TotalSeconds:0.#} s were not logged)");
+        : string.Create(CultureInfo.InvariantCulture, $" ({heldBack} more like it since the last one went unlogged)");
 
     private struct Seen(long written, int held)
     {

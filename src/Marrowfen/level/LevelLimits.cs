@@ -3,13 +3,11 @@ using System.Globalization;
 namespace Marrowfen.Level;
 
 /// <summary>
-/// What a level file may ask for. The sizes sit far above the packaged levels (at most 127 rows,
-/// 8 columns, 16 pieces in a cell, 828 obstacles of which 48 move) and far below what stalls the
-/// game (a file of 100,000 obstacles takes seconds to build and then plays at a few frames a
-/// second; a thousand obstacles flying at once cost tens of milliseconds a step). The numbers
-/// are what the world can hold: a scale of 100,000 breaks the physics step, a speed of 100,000
-/// throws an obstacle out of the finite world. A file past any of them is refused, naming the
-/// field and its place, before anything of it is built.
+/// What a level file may ask for. The sizes sit far above the packaged levels and far below what
+/// stalls a frame: a level's build, and every step of a level whose movers all fly at once. The
+/// numbers are what the world can hold: past them a body breaks the physics step or leaves the
+/// finite world. A file past any of them is refused, naming the field and its place, before
+/// anything of it is built.
 /// </summary>
 public static class LevelLimits
 {

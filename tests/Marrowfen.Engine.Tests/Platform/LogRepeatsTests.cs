@@ -40,7 +40,7 @@ public sealed class LogRepeatsTests
         Assert.Equal([0, 39, 39], written);
         Assert.True(repeats.Admit("site", typeof(long), out var other) && other == 0, "another type is another kind");
         Assert.True(repeats.Admit("other site", typeof(int), out _), "another site is another kind");
-        Assert.Equal(" (39 more like it in the last 10 s were not logged)", repeats.Note(39));
+        Assert.Equal(" (39 more like it since the last one went unlogged)", repeats.Note(39));
         Assert.Equal("", repeats.Note(0));
     }
 
