@@ -68,6 +68,7 @@ public sealed class TeardownBenchmark : IBenchmark
         LevelGenerator generator = null!;
         engine.Scenes.Register("Teardown", scene =>
         {
+            WorldPhysics.Configure(scene.Engine.Physics);
             var g = new LevelGenerator { Enabled = false, camHeight = 6.6667f, screen_width = 7.5f };
             generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, new LevelMaterials()));
         });
