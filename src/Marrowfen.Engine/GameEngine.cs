@@ -81,6 +81,13 @@ public sealed class GameEngine
     /// <summary>The host stops its loop when this is set (the game asked to quit).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Play holds still: a frame reads input and runs the systems' input and drawing (so a
+    /// pause can end and its last picture stays on screen), but no time passes: no physics, no
+    /// per-frame hooks, no sequences or tweens, real-time waits included.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True while a frame is running (between input and end of frame).</summary>
     public bool InFrame { get; private set; }
 
@@ -159,6 +166,13 @@ public sealed class GameEngine
         FrameStarting?.Invoke(realDelta, input);
         Input.Apply(input, repeatedKeys);
         RunSystems(static s => s.OnInput(), "OnInput");
+        if (Paused)
+        {
+            RunSystems(static s => s.OnDraw(), "OnDraw");
+            RunSystems(static s => s.OnFrameEnd(), "OnFrameEnd");
+            InFrame = false;
+            return;
+        }
 
         // Components that came alive since the last frame start before anything else runs.
         Components.FlushStarts();

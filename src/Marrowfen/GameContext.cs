@@ -60,6 +60,9 @@ public sealed class GameContext
 
     public StoredProgress Progress { get; }
 
+    /// <summary>The pointer the ball's steering reads: the real one, or the one keys and pad slide.</summary>
+    public World.SteeringPointer Steering { get; } = new();
+
     public LocalizationManager Texts { get; }
 
     public VibrationManager Vibration { get; }

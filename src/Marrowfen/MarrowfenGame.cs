@@ -28,6 +28,10 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new UiSystem(engine));
         }
+        if (engine.GetSystem<PlayControls>() == null)
+        {
+            engine.AddSystem(new PlayControls(engine));
+        }
         if (engine.GetSystem<AudioSystem>() == null)
         {
             engine.AddSystem(new AudioSystem());

@@ -11,6 +11,7 @@ public sealed partial class WindowHost
     private readonly InputState _input = new();
     private readonly HashSet<Key> _repeated = [];
     private bool _hadFocus;
+    private bool _focusLost;
     private float _nudgeTime;
     private InputFrame? _replayed;
 
@@ -33,8 +34,8 @@ public sealed partial class WindowHost
         UpdateView();
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
-        // Only a real loss of focus pauses: a window that never had it (a hidden or unmanaged one) keeps running.
-        Paused = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
+        // Only a real loss of focus counts: a window that never had it (a hidden or unmanaged one) keeps running.
+        _focusLost = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
 
         var dt = _options.FixedFrameTime ?? (_options.ScreenshotPath != null ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
         _replayed = null;
@@ -47,7 +48,6 @@ public sealed partial class WindowHost
             }
             _replayed = replay.Frames[_frames];
             dt = _replayed.Value.Delta;
-            Paused = false;
         }
         if (_offscreen)
         {
@@ -68,6 +68,9 @@ public sealed partial class WindowHost
 
     /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
     public void Nudge() => _nudgeTime = NudgeSeconds;
+
+    /// <summary>Text arrives in the next frame as if typed on the keyboard (tests and benchmarks type this way).</summary>
+    public void TypeText(string text) => _input.TypedText.Append(text);
 
     private void UpdateView()
     {
@@ -91,13 +94,15 @@ public sealed partial class WindowHost
     {
         if (_replayed is { } frame)
         {
-            _input.PointerHeld = frame.PointerHeld;
-            _input.PointerPosition = frame.PointerPosition;
+            // A replay is the recorded run: its pointer, keys, pad and focus, never the device's.
+            frame.ApplyTo(_input);
             return;
         }
         _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         _input.PointerPosition = View.ToReference(Raylib.GetMousePosition());
+        _input.FocusLost = _focusLost;
         _input.KeysHeld.Clear();
+        WindowPad.Read(_input);
         foreach (var (raylibKey, key) in WindowKeys.Map)
         {
             if (Raylib.IsKeyDown(raylibKey))
@@ -130,19 +135,8 @@ public sealed partial class WindowHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Paused)
-        {
-            // The game holds still; its last state is drawn again, dimmed. Music keeps streaming
-            // (a starved stream would stutter on its last buffer).
-            RedrawWithoutAdvancing();
-            _audio?.Update();
-            Raylib.DrawRectangleRec(view, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
-        }
-        else
-        {
-            ReadInput();
-            RunEngineFrame(dt);
-        }
+        ReadInput();
+        RunEngineFrame(dt);
         DrawFlash(view, flash);
         Raylib.EndDrawing();
     }
@@ -169,27 +163,6 @@ public sealed partial class WindowHost
         catch (Exception ex)
         {
             Log.Error($"Frame failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
-    }
-
-    private void RedrawWithoutAdvancing()
-    {
-        Redraw(Renderer);
-        if (_interface != null)
-        {
-            Redraw(_interface);
-        }
-    }
-
-    private static void Redraw(IEngineSystem system)
-    {
-        try
-        {
-            system.OnDraw();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{system.GetType().Name}.OnDraw threw {ex.GetType().Name}: {ex.Message}");
         }
     }
 

@@ -56,9 +56,6 @@ public sealed partial class WindowHost
     /// <summary>Raised once when the loop ends (window closed or the game quit), after <see cref="GameEngine.Shutdown"/>, before the window goes.</summary>
     public event Action? Exiting;
 
-    /// <summary>True while the game is held because the window lost the focus.</summary>
-    public bool Paused { get; private set; }
-
     /// <summary>Opens the window, runs frames until it closes, then shuts down. Returns the process exit code.</summary>
     public int Run()
     {

@@ -13,6 +13,8 @@ public sealed class UiButton : UiSelectable
     /// <summary>How much a held button shrinks (1 = not at all).</summary>
     public float PressedScale { get; set; } = 0.96f;
 
+    /// <summary>The button the keyboard's or pad's confirm presses while its panel is the topmost (see <see cref="UiSystem.DefaultButton"/>).</summary>
+    public bool IsDefault { get; set; }
     /// <summary>Clicks as the pointer goes down instead of when it lifts, so the same press can go on as a drag.</summary>
     public bool ClicksOnPress { get; set; }
 

@@ -44,6 +44,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     public void Draw()
     {
         UiTree.CollectGraphics(Engine, _graphics);
+        Fonts.TakeRasterisedGlyphs();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -59,6 +60,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         DrawCaret();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Fonts.RasteriseAskedGlyphs();
     }
 
     private void DrawGraphics()

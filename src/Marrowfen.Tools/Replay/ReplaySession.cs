@@ -24,7 +24,7 @@ public static class ReplaySession
     public static readonly (string Key, bool IsText)[] StoredKeys =
     [
         ("lvl", false), ("levelCycle", false), ("order", true), ("customLevel", false), ("admRights", false),
-        ("highEnd", false), ("lastRateLevel", false), ("rate", false), ("vibration", false), ("sound", false),
+        ("highEnd", false), ("lastRateLevel", false), ("rate", false), ("vibration", false), ("shapesForColours", false), ("sound", false),
     ];
 
     /// <summary>Starts a recording of the run about to begin on <paramref name="engine"/>.</summary>

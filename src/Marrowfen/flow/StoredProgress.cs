@@ -83,6 +83,11 @@ public sealed class StoredProgress
 
     public void setSoundStatus(int value) => _store.SetInt("sound", value);
 
+    /// <summary>"shapesForColours" (default 0) equals 1: every play colour wears its mark.</summary>
+    public bool shapesForColours() => _store.GetInt("shapesForColours", 0) == 1;
+
+    public void setShapesForColours(int value) => _store.SetInt("shapesForColours", value);
+
     // A stored value the game cannot use (a hand-edited or damaged file) reads as the key's default.
     private int GetInRange(string key, int defaultValue, int min, int max)
     {

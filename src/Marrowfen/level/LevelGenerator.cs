@@ -486,7 +486,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     private static string ReadOr(string key, string fallback) => GameConfig.GetValue(key)?.ToString() ?? fallback;
 
-    private void Paint(ThemePalette palette)
+    internal void Paint(ThemePalette palette)
     {
         if (materials.Length >= 4)
         {
@@ -495,6 +495,7 @@ public sealed class LevelGenerator : Component, IStarted
             materials[2].Color = palette.Material2;
             materials[3].Color = palette.Material3;
         }
+        ColourMarks.Apply(materials, Engine.Game.Progress.shapesForColours());
         foreach (var surface in new[] { floorMaterial, holeMaterial, materials.Length > 5 ? materials[5] : null })
         {
             surface?.SetColor("_Color2", palette.Surface2);

@@ -23,25 +23,30 @@ public static class InterfaceSettings
     public static SceneObject Build(SceneObject canvas, UIManager ui, out Musicadefondo music)
     {
         var panel = InterfaceOffers.Backdrop(canvas, "pnl_settings");
-        var window = Image(panel, "img_settingsWindow", UiShape.RoundedRectangle, InterfaceColors.Window, Center, Vector2.Zero, new Vector2(860, 1040));
+        var window = Image(panel, "img_settingsWindow", UiShape.RoundedRectangle, InterfaceColors.Window, Center, Vector2.Zero, new Vector2(860, 1280));
         var w = window.Owner;
-        Button(w, "btn_closeSettings", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), ui.closeSettingsPanel, "X", 48);
+        Button(w, "btn_closeSettings", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), ui.closeSettingsPanel, "X", 48)
+            .IsDefault = true;
 
-        ui.imgs.img_vibrationLine = Symbol(w, "btn_vibration", UiShape.Vibration, 0.76f, ui.toggleVibrationWithButton, "img_vibrationLine");
-        ui.slds.sld_vibration = Switch(w, "sld_vibration", 0.7f, "VIBRATION", ui.toggleVibration);
+        ui.imgs.img_vibrationLine = Symbol(w, "btn_vibration", UiShape.Vibration, 0.81f, ui.toggleVibrationWithButton, "img_vibrationLine");
+        ui.slds.sld_vibration = Switch(w, "sld_vibration", 0.76f, "VIBRATION", ui.toggleVibration);
 
-        ui.imgs.img_soundLine = Symbol(w, "btn_sound", UiShape.Speaker, 0.5f, ui.toggleSoundWithButton, "img_soundLine");
-        ui.slds.sld_sound = Switch(w, "sld_sound", 0.44f, "SOUND", ui.toggleSound);
+        ui.imgs.img_soundLine = Symbol(w, "btn_sound", UiShape.Speaker, 0.6f, ui.toggleSoundWithButton, "img_soundLine");
+        ui.slds.sld_sound = Switch(w, "sld_sound", 0.55f, "SOUND", ui.toggleSound);
 
-        ui.txts.txt_music = Text(w, "txt_music", "MUSIC", 44, InterfaceColors.Text, new Vector2(SymbolX, 0.2f), Vector2.Zero, new Vector2(300, 70));
+        // Off by default: the switch rests at its minimum until the stored setting says otherwise.
+        ui.imgs.img_shapesLine = Symbol(w, "btn_shapes", UiShape.Star, 0.39f, ui.toggleShapesWithButton, "img_shapesLine");
+        ui.slds.sld_shapes = Switch(w, "sld_shapes", 0.34f, "SHAPES FOR COLOURS", ui.toggleShapes);
+
+        ui.txts.txt_music = Text(w, "txt_music", "MUSIC", 44, InterfaceColors.Text, new Vector2(SymbolX, 0.16f), Vector2.Zero, new Vector2(300, 70));
         var musicObj = w.AddChild("Music");
         var source = musicObj.AddComponent<AudioSource>();
         source.Loop = true;
         music = panel.AddComponent<Musicadefondo>();
         music.musicadefondo = source;
         music.clip = InterfaceSounds.Music();
-        var play = IconButton(w, "btn_musicPlay", InterfaceColors.Accent, UiShape.Play, new Vector2(0.56f, 0.2f), music.reproducir);
-        var stop = IconButton(w, "btn_musicStop", InterfaceColors.Subtle, UiShape.Stop, new Vector2(0.76f, 0.2f), music.stop);
+        var play = IconButton(w, "btn_musicPlay", InterfaceColors.Accent, UiShape.Play, new Vector2(0.56f, 0.16f), music.reproducir);
+        var stop = IconButton(w, "btn_musicStop", InterfaceColors.Subtle, UiShape.Stop, new Vector2(0.76f, 0.16f), music.stop);
         music.Play = play.Owner;
         music.Stop = stop.Owner;
         return panel;

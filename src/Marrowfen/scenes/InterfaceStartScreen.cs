@@ -21,6 +21,7 @@ public static class InterfaceStartScreen
         var touch = FullNode(canvas, "pnl_touch");
         AddImage(touch, UiShape.Rectangle, InterfaceColors.Clear);
         var button = touch.AddComponent<UiButton>();
+        button.IsDefault = true;
         button.ClicksOnPress = true;
         button.Clicked += () => button.Engine.Game.gameManager?.startGame();
         return touch;

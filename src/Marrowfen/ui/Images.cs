@@ -12,4 +12,5 @@ public sealed class Images
 
     /// <summary>A stroke over the sound symbol, shown while sound is off.</summary>
     public UiImage img_soundLine = null!;
+    public UiImage? img_shapesLine;
 }

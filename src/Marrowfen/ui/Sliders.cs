@@ -9,4 +9,5 @@ public sealed class Sliders
 
     /// <summary>The sound switch: effects and music, on at its maximum as the vibration switch is.</summary>
     public UiSlider sld_sound = null!;
+    public UiSlider sld_shapes = null!;
 }

@@ -64,6 +64,10 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         {
             slds.sld_sound.Value = 0;
         }
+        if (!game.Progress.shapesForColours() && slds.sld_shapes != null)
+        {
+            slds.sld_shapes.Value = 0;
+        }
 
         GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
 
@@ -133,6 +137,21 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         imgs.img_soundLine?.Owner.SetActive(!on);
         ShowSwitch(slider, on);
     }
+
+    /// <summary>The "Shapes for colours" switch: stores the setting and marks or unmarks the level's colours at once.</summary>
+    public void toggleShapes(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        Engine.Game.Progress.setShapesForColours(on ? 1 : 0);
+        if (Engine.Game.gameManager?.levelGenerator is { } generator)
+        {
+            Level.ColourMarks.Apply(generator.materials, on);
+        }
+        imgs.img_shapesLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
+    }
+
+    public void toggleShapesWithButton() => slds.sld_shapes.Value = Engine.Game.Progress.shapesForColours() ? 0 : 1;
 
     public void toggleSoundWithButton() => slds.sld_sound.Value = Engine.Game.Progress.soundActive() ? 0 : 1;
 

@@ -7,7 +7,8 @@ namespace Marrowfen.World;
 
 /// <summary>
 /// Turns one finger's movement into velocity changes of the ball, every physics step, in
-/// reference pixels (so a swipe feels the same on every window size).
+/// reference pixels (so a swipe feels the same on every window size). Keys and pad move the same
+/// pointer (<see cref="SteeringPointer"/>).
 /// </summary>
 public sealed class TouchController : Component, IPhysicsStep, IUpdate
 {
@@ -29,15 +30,16 @@ public sealed class TouchController : Component, IPhysicsStep, IUpdate
         {
             return;
         }
-        var input = Engine.Input;
-        var pointer = new Vector3(input.PointerPosition, 0f);
-        if (input.PointerPressed)
+        var steering = Engine.Game.Steering;
+        steering.Step(Engine.Input, Time.FixedDeltaTime, new Vector2(lastMousePos.X, lastMousePos.Y));
+        var pointer = new Vector3(steering.Position, 0f);
+        if (steering.Pressed)
         {
             lastMousePos = pointer;
             return;
         }
         var cameraVelocity = CameraVelocity();
-        if (input.PointerHeld)
+        if (steering.Held)
         {
             var delta = lastMousePos - pointer;
             lastMousePos = pointer;
