@@ -60,6 +60,12 @@ public sealed class GameContext
 
     public StoredProgress Progress { get; }
 
+    /// <summary>A reached stage chosen from the list, played instead of the stored level (null: the stored level).</summary>
+    public int? pickedLevel;
+
+    /// <summary>The stage the level in play is built for: the picked one, else the stored level.</summary>
+    public int PlayedLevel => pickedLevel ?? Progress.getLevel();
+
     /// <summary>The pointer the ball's steering reads: the real one, or the one keys and pad slide.</summary>
     public World.SteeringPointer Steering { get; } = new();
 

@@ -156,7 +156,7 @@ public sealed class GameManager : Component, ICreated
     {
         uiManager.panels.pnl_touch.SetActive(false);
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
-        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.Progress.getLevel(), _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
+        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.PlayedLevel, _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
         uiManager.startGameAnim();
         _game.isRunning = true;
     }
@@ -232,7 +232,24 @@ public sealed class GameManager : Component, ICreated
         {
             _game.adManager?.ShowFull(null);
         }
+        ResetLevel(isContinue);
+    }
 
+    /// <summary>Plays a reached stage from the list (the stored level stays): its start screen, as after a fresh reset.</summary>
+    public void PlayLevel(int level)
+    {
+        if (_game.isRunning)
+        {
+            return;
+        }
+        _game.pickedLevel = level == _game.Progress.getLevel() ? null : level;
+        levelGenerator.bestHeight = 0;
+        ResetLevel(false);
+    }
+
+    /// <summary>The level rebuilt and the start screen back: from the row of the failure for a continue, else from the start.</summary>
+    private void ResetLevel(bool isContinue)
+    {
         if (isContinue)
         {
             _game.rewardedUsage++;
@@ -296,6 +313,13 @@ public sealed class GameManager : Component, ICreated
 
         endLevelParticle?.Stop(clear: true);
         uiManager.levelComplete?.Hide();
+        if (_game.pickedLevel != null)
+        {
+            // A stage played from the list leaves the stored level where it was: back to its start screen.
+            _game.pickedLevel = null;
+            resetGame(false);
+            yield break;
+        }
         var progress = _game.Progress;
         progress.increaseLevel();
         var cycle = LevelCycleOf(speedList, progress.getLevel());

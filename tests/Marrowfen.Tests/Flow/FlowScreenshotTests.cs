@@ -141,4 +141,26 @@ public sealed class FlowScreenshotTests
         Assert.True(shot.Count(countdownRect.Center, countdownRect.Size, new EColor(0.8f, 0.8f, 0.85f)) > 100, $"no count-down '{countdown}' drawn");
         Assert.True(shot.Count(close.Center, close.Size, EColor.White) > 20, "no close control drawn");
     }
+    /// <summary>The stage list over the start screen: the reached stages only, the highlighted one in green, the title in the player's language.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void TheStageListShowsTheReachedStagesWithTheChosenOneHighlighted(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        var rig = new GameRig(prepareStore: s => s.SetInt("lvl", 6), language: language);
+        var picker = rig.Ui.levelPicker!;
+        picker.Open();
+        picker.Select(4);
+        var entries = picker.entries.Select(e => UiElement.RectOf(e.Owner)).ToList();
+        var title = UiElement.RectOf(picker.title!.Owner);
+        var shot = Draw(rig.Engine);
+
+        var entrySize = entries[0].Size * 0.8f;
+        Assert.True(shot.Count(entries[3].Center, entrySize, InterfaceColors.Accent) > 2000, "the highlighted stage is not green");
+        Assert.True(shot.Count(entries[0].Center, entrySize, InterfaceColors.Subtle) > 2000, "a reached stage is not drawn");
+        Assert.Equal(0, shot.Count(entries[6].Center, entrySize, InterfaceColors.Subtle));
+        Assert.True(shot.Count(entries[6].Center, entrySize, InterfaceColors.Window) > 2000, "the list should end at the stored stage");
+        Assert.True(shot.Count(title.Center, title.Size, EColor.White, 0.2f) > 150, "no title drawn");
+    }
 }
