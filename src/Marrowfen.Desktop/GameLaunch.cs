@@ -3,7 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 
 namespace Marrowfen.Desktop;
 

@@ -4,7 +4,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Levels;
 using Marrowfen.Tools.Preview;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Desktop;

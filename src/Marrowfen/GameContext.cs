@@ -15,8 +15,10 @@ namespace Marrowfen;
 /// </summary>
 public sealed class GameContext
 {
-    public GameContext(EngineServices services)
+    /// <summary>The context of a game on <paramref name="engine"/>'s services (none: a context that records no runs).</summary>
+    public GameContext(EngineServices services, GameEngine? engine = null)
     {
+        Runs = engine == null ? null : new RunRecorder(engine);
         Progress = new StoredProgress(services.Store, services.Settings.AdminValue, services.Settings.NonAdminValue);
         Texts = new LocalizationManager(this, services);
         Vibration = new VibrationManager(services.Vibration, Progress);
@@ -60,6 +62,9 @@ public sealed class GameContext
 
     public StoredProgress Progress { get; }
 
+    /// <summary>The input since the game scene loaded, for watching the last run again.</summary>
+    public RunRecorder? Runs { get; }
+
     /// <summary>A reached stage chosen from the list, played instead of the stored level (null: the stored level).</summary>
     public int? pickedLevel;
 
@@ -80,6 +85,6 @@ public static class GameContextOfEngine
     extension(GameEngine engine)
     {
         /// <summary>The game's context kept with this engine, made at the first ask.</summary>
-        public GameContext Game => engine.Extension(static e => new GameContext(e.Services));
+        public GameContext Game => engine.Extension(static e => new GameContext(e.Services, e));
     }
 }

@@ -131,9 +131,12 @@ public sealed partial class WindowHost
         var view = new Rectangle(View.X + offset, View.Y, View.Width, View.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        ReadInput();
-        RunEngineFrame(dt);
+        if (_aside == null || !RunAsideFrame(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ReadInput();
+            RunEngineFrame(dt);
+        }
         DrawFlash(view, flash);
         Raylib.EndDrawing();
     }
@@ -142,9 +145,13 @@ public sealed partial class WindowHost
     private void DrawOffscreen(float dt)
     {
         Raylib.BeginTextureMode(_view);
-        SetTargets(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height);
-        ReadInput();
-        RunEngineFrame(dt);
+        var view = new Rectangle(0, 0, View.Width, View.Height);
+        if (_aside == null || !RunAsideFrame(view, View.Width, View.Height))
+        {
+            SetTargets(view, View.Width, View.Height);
+            ReadInput();
+            RunEngineFrame(dt);
+        }
         Raylib.EndTextureMode();
         // The window itself is hidden; the buffer swap still lets raylib poll events.
         Raylib.BeginDrawing();

@@ -74,6 +74,7 @@ public sealed class GameManager : Component, ICreated
     {
         _game = Engine.Game;
         _game.gameManager = this;
+        _game.Runs?.BeginSession();
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -159,6 +160,7 @@ public sealed class GameManager : Component, ICreated
         cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.PlayedLevel, _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
         uiManager.startGameAnim();
         _game.isRunning = true;
+        _game.Runs?.RunStarted();
     }
 
     /// <summary>
@@ -187,6 +189,7 @@ public sealed class GameManager : Component, ICreated
     {
         _game.Vibration.Vibrate();
         _game.isRunning = false;
+        _game.Runs?.RunEnded();
         uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
@@ -284,6 +287,7 @@ public sealed class GameManager : Component, ICreated
         endLevelParticle?.Play();
         endLevelSound?.Play();
         ShowBallGlow(Ball);
+        _game.Runs?.RunEnded();
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
         uiManager.levelComplete?.Show();
