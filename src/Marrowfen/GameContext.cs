@@ -1,4 +1,5 @@
 using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Services;
@@ -61,6 +62,12 @@ public sealed class GameContext
     public bool QualityChecked { get; set; }
 
     public StoredProgress Progress { get; }
+
+    /// <summary>Shows another engine's frames in the window for a while (the window host's); null without a window, and then no replay is offered.</summary>
+    public Action<GameEngine, IReadOnlyList<InputFrame>, Func<InputState, bool>, Action>? PlayAside;
+
+    /// <summary>This game replays another's run: it shows what that game showed, "replay" included, but starts no replay of its own.</summary>
+    public bool IsReplay;
 
     /// <summary>The input since the game scene loaded, for watching the last run again.</summary>
     public RunRecorder? Runs { get; }

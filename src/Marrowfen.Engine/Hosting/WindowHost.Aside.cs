@@ -24,16 +24,20 @@ public sealed partial class WindowHost
         {
             throw new InvalidOperationException("The window already shows another engine, or this one.");
         }
-        var renderer = new SceneRenderer(other);
-        other.AddSystem(renderer);
-        UiDrawer? drawer = null;
+        _aside = new AsidePlay(other, frames, stop, ended, new SceneRenderer(other));
+    }
+
+    // Drawn with the window's fonts, which are loaded once the window is open.
+    private void AttachAside(AsidePlay aside)
+    {
+        aside.Attached = true;
+        aside.Engine.AddSystem(aside.Renderer);
         if (_fonts != null)
         {
-            drawer = new UiDrawer(other, _fonts);
-            other.AddSystem(drawer);
-            renderer.TextDrawer = new WindowTextDrawer(_fonts);
+            aside.Drawer = new UiDrawer(aside.Engine, _fonts);
+            aside.Engine.AddSystem(aside.Drawer);
+            aside.Renderer.TextDrawer = new WindowTextDrawer(_fonts);
         }
-        _aside = new AsidePlay(other, frames, stop, ended, renderer, drawer);
     }
 
     /// <summary>One window frame of the engine shown aside; false once it has ended.</summary>
@@ -45,6 +49,10 @@ public sealed partial class WindowHost
         {
             EndAside();
             return false;
+        }
+        if (!aside.Attached)
+        {
+            AttachAside(aside);
         }
         var frame = aside.Frames[aside.Next++];
         aside.Engine.Screen.PixelScale = View.PixelScale;
@@ -69,8 +77,11 @@ public sealed partial class WindowHost
     {
         var aside = _aside!;
         _aside = null;
-        aside.Engine.RemoveSystem(aside.Renderer);
-        aside.Renderer.Unload();
+        if (aside.Attached)
+        {
+            aside.Engine.RemoveSystem(aside.Renderer);
+            aside.Renderer.Unload();
+        }
         if (aside.Drawer != null)
         {
             aside.Engine.RemoveSystem(aside.Drawer);
@@ -87,15 +98,15 @@ public sealed partial class WindowHost
         }
     }
 
-    private sealed class AsidePlay(GameEngine engine, IReadOnlyList<InputFrame> frames, Func<InputState, bool> stop, Action ended, SceneRenderer renderer,
-        UiDrawer? drawer)
+    private sealed class AsidePlay(GameEngine engine, IReadOnlyList<InputFrame> frames, Func<InputState, bool> stop, Action ended, SceneRenderer renderer)
     {
         public GameEngine Engine { get; } = engine;
         public IReadOnlyList<InputFrame> Frames { get; } = frames;
         public Func<InputState, bool> Stop { get; } = stop;
         public Action Ended { get; } = ended;
         public SceneRenderer Renderer { get; } = renderer;
-        public UiDrawer? Drawer { get; } = drawer;
+        public UiDrawer? Drawer { get; set; }
+        public bool Attached { get; set; }
         public InputState Input { get; } = new();
         public int Next { get; set; }
     }

@@ -158,6 +158,7 @@ public sealed class GameManager : Component, ICreated
         uiManager.panels.pnl_touch.SetActive(false);
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
         cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.PlayedLevel, _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
+        uiManager.btns.btn_replayFinish?.Owner.SetActive(false);
         uiManager.startGameAnim();
         _game.isRunning = true;
         _game.Runs?.RunStarted();
@@ -189,7 +190,7 @@ public sealed class GameManager : Component, ICreated
     {
         _game.Vibration.Vibrate();
         _game.isRunning = false;
-        _game.Runs?.RunEnded();
+        _game.Runs?.RunEnded(finished: false);
         uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
@@ -276,6 +277,7 @@ public sealed class GameManager : Component, ICreated
         levelGenerator.destroyLevel();
         Ball.setActive(true);
         uiManager.handAnimation?.SetActive(true);
+        uiManager.ShowReplayButtons();
         uiManager.setActivePanel(uiManager.panels.pnl_menu, true, 1f);
         uiManager.resetFillAmount();
     }
@@ -287,7 +289,7 @@ public sealed class GameManager : Component, ICreated
         endLevelParticle?.Play();
         endLevelSound?.Play();
         ShowBallGlow(Ball);
-        _game.Runs?.RunEnded();
+        _game.Runs?.RunEnded(finished: true);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
         uiManager.levelComplete?.Show();

@@ -46,6 +46,8 @@ public sealed class InGameReplay
         };
         var engine = new GameEngine(services);
         ReplaySession.ResumeClocks(session, engine);
+        engine.Game.IsReplay = true;
+        engine.Game.PlayAside = real.Game.PlayAside;
         if (session.Properties.TryGetValue(RunRecorder.PickedKey, out var picked))
         {
             engine.Game.pickedLevel = int.Parse(picked, System.Globalization.CultureInfo.InvariantCulture);

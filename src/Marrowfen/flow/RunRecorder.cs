@@ -48,6 +48,7 @@ public sealed class RunRecorder
         _session.Frames.Clear();
         RunStart = -1;
         RunEnd = -1;
+        RunFinished = false;
         _recording = _engine.Services.Random.Seed is int seed;
         if (_recording)
         {
@@ -64,13 +65,18 @@ public sealed class RunRecorder
     {
         RunStart = _session.Frames.Count - 1;
         RunEnd = -1;
+        RunFinished = false;
     }
 
-    public void RunEnded()
+    /// <summary>The last run ended at the finish line.</summary>
+    public bool RunFinished { get; private set; }
+
+    public void RunEnded(bool finished)
     {
         if (RunStart >= 0)
         {
             RunEnd = _session.Frames.Count - 1;
+            RunFinished = finished;
         }
     }
 

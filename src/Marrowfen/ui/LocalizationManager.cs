@@ -81,6 +81,8 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetText(ui.txts.txt_tapToRestart, TapToRestart);
         SetText(ui.txts.txt_paused, Paused);
         SetText(ui.levelPicker?.title, ChooseStage);
+        SetLabel(ui.btns.btn_replayRun, Replay);
+        SetLabel(ui.btns.btn_replayFinish, Replay);
         SetText(ui.txts.txt_resume, HowToResume);
     }
 

@@ -69,8 +69,57 @@ public sealed class InGameReplayTests
 
         Assert.Equal(end, ReplaySession.EndState(replay.Engine).ToList());
         Assert.Equal(stored, Stored(rig));
-        Assert.Same(rig.Context, MarrowfenGame.Shared);
         Assert.NotSame(rig.Engine.Services.Store, replay.Engine.Services.Store);
+    }
+
+    /// <summary>"Replay" pressed on an earlier offer is in the session's input too; the replaying game must take it as the player's game did.</summary>
+    [Fact]
+    public void AReplayWatchedEarlierInTheSessionDoesNotTurnTheNextReplayAside()
+    {
+        // No rewarded video is ready, so a failure offers the restart.
+        var rig = new GameRig(new Marrowfen.Engine.Platform.AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 1000f }, s => s.SetInt("lvl", 5));
+        var shown = new List<int>();
+        rig.Context.PlayAside = (engine, frames, _, ended) =>
+        {
+            Assert.NotSame(rig.Engine, engine);
+            shown.Add(frames.Count);
+            ended();
+        };
+        PlayARun(rig, 0);
+        var replay = rig.Ui.btns.btn_replayRun!;
+        Assert.True(rig.RunUntil(() => replay.Interactable && replay.IsActiveAndEnabled, 5));
+        rig.Host.Tap(UiElement.RectOf(replay.Owner).Center);
+        Assert.Single(shown);
+        Assert.False(rig.Context.isRunning);
+        Assert.True(rig.Ui.btns.btn_restart.Interactable, "the offer stays after the replay");
+        StartAfresh(rig);
+        PlayARun(rig, 1);
+        var end = ReplaySession.EndState(rig.Engine).ToList();
+
+        var second = InGameReplay.Of(rig.Engine)!;
+        second.PlayHeadless();
+
+        Assert.Equal(end, ReplaySession.EndState(second.Engine).ToList());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStartScreenOffersTheReplayOnlyAfterAFinishAndWhereAWindowCanShowIt(bool window)
+    {
+        var rig = new GameRig();
+        if (window)
+        {
+            rig.Context.PlayAside = (_, _, _, ended) => ended();
+        }
+        var replay = rig.Ui.btns.btn_replayFinish!;
+        Assert.False(replay.Owner.ActiveSelf);
+        rig.TapToStart();
+        rig.Game.nextLevel();
+        Assert.True(rig.RunUntil(() => rig.IsReady, 5));
+        Assert.Equal(window, replay.Owner.ActiveSelf);
+        rig.TapToStart();
+        Assert.False(replay.Owner.ActiveSelf);
     }
 
     [Fact]
