@@ -15,6 +15,9 @@ public sealed partial class WindowHost
     private UiFonts? _fonts;
     private AudioDeviceOpening? _audioOpening;
 
+    /// <summary>The interface fonts, once the window is open with an interface.</summary>
+    public UiFonts? Fonts => _fonts;
+
     /// <summary>
     /// Opens the window for <paramref name="options"/> before the game exists, with the interface
     /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
@@ -122,6 +125,7 @@ public sealed partial class WindowHost
         _fonts?.Dispose();
         _fonts = null;
         Renderer.Unload();
+        _multisampling.Dispose();
         if (_viewLoaded)
         {
             Raylib.UnloadRenderTexture(_view);

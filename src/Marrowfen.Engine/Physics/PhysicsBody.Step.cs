@@ -88,6 +88,9 @@ internal sealed partial class PhysicsBody
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
+    /// <summary>Notes where the object stands before step <paramref name="step"/> writes its new pose (for drawing between the two).</summary>
+    public void NoteMotionStart(int step) => Owner.Transform.Motion?.Starting(Owner.Transform, step);
+
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
     public void WriteBack()
     {
@@ -108,6 +111,7 @@ internal sealed partial class PhysicsBody
         t.SetPositionAndRotation((Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation), rotation);
         World.WritingBack = null;
         SyncedVersion = t.Version;
+        t.Motion?.Reached(t, World.StepsTaken);
         foreach (var c in Colliders)
         {
             c.SyncedVersion = c.Owner.Transform.Version;

@@ -62,6 +62,12 @@ public sealed class Time
         (GameTime, RealTime, FixedTime, FrameCount, Accumulator) = (mark.GameTime, mark.RealTime, mark.FixedTime, mark.FrameCount, mark.Accumulator);
     }
 
+    /// <summary>
+    /// How far this frame stands between the last physics step and the next, 0 to 1: drawing
+    /// shows moving bodies that far from their pose before the last step to their pose after it.
+    /// </summary>
+    public float StepFraction { get; private set; }
+
     /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds and returns how many physics steps to run.</summary>
     internal int BeginFrame(float realDelta)
     {
@@ -82,6 +88,7 @@ public sealed class Time
         {
             Accumulator = 0;
         }
+        StepFraction = (float)Math.Clamp(Accumulator / _fixedDeltaTime, 0.0, 1.0);
         return steps;
     }
 

@@ -48,7 +48,7 @@ public sealed class BotPilot
         _player?.Reset();
         for (; steps < maxSteps && running() && !_host.Engine.QuitRequested; steps++)
         {
-            // PERF: the obstacles matter only to the plan; between plans the steering needs only the ball and the view.
+            // The obstacles matter only to the plan; between plans the steering needs only the ball and the view.
             var plans = steps % PlanEvery == 0;
             if (!_perception.Look(_host.Engine, _view, obstacles: plans))
             {

@@ -24,6 +24,7 @@ public sealed class LevelCheck
         LevelGenerator? generator = null;
         _engine.Scenes.Register(SceneName, scene =>
         {
+            WorldPhysics.Configure(scene.Engine.Physics);
             // Switched off, so its start-up does not build the stored level on its own.
             var g = new LevelGenerator { Enabled = false, camHeight = 1920f / 1080f * 7.5f * 0.5f, screen_width = 7.5f };
             generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, new LevelMaterials()));

@@ -495,6 +495,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             cam.BackgroundColor = palette.Background;
         }
+        Engine.Game.gameManager?.uiManager?.overWorld.Apply(ThemeInk.For(palette, Engine.Graphics.Light));
     }
 
     /// <summary>

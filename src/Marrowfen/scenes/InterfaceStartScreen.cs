@@ -63,18 +63,20 @@ public static class InterfaceStartScreen
         // Below the ball, so the hint shows the drag without hiding what it steers.
         var hand = Node(menu, "handAnimation", new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190, 190));
         // A tap on the hint is a tap on the touch area below it.
-        Decor(AddImage(hand, UiShape.Hand, InterfaceColors.Text));
+        ui.overWorld.Add(Decor(AddImage(hand, UiShape.Hand, InterfaceColors.Text)));
         hand.AddComponent<HandHint>();
         ui.handAnimation = hand;
 
         ui.btns.btn_replayFinish = InterfaceReplay.BuildButton(menu, "btn_replayFinish", new Vector2(0.5f, 0.42f), ui);
         ui.btns.btn_replayFinish.Owner.SetActive(false);
 
-        Button(menu, "btn_settings", UiShape.Gear, InterfaceColors.Text, TopRight, new Vector2(-90, -90), new Vector2(110, 110), ui.openSettingsPanel);
+        var settings = Button(menu, "btn_settings", UiShape.Gear, InterfaceColors.Text, TopRight, new Vector2(-90, -90), new Vector2(110, 110), ui.openSettingsPanel);
+        ui.overWorld.Add(settings.TargetGraphic!);
 
-        // The level-file code is for testers' reports: present, but quiet at half opacity.
-        ui.txts.txt_csvCode = Text(menu, "txt_csvCode", "", 40, InterfaceColors.Text.WithAlpha(0.5f), BottomLeft, new Vector2(180, 50), new Vector2(300, 60),
+        // The level-file code is for testers' reports: present, but quiet in small type.
+        ui.txts.txt_csvCode = Text(menu, "txt_csvCode", "", 40, InterfaceColors.Text, BottomLeft, new Vector2(180, 50), new Vector2(300, 60),
             TextAlignment.MiddleLeft);
+        ui.overWorld.Add(ui.txts.txt_csvCode);
         return menu;
     }
 

@@ -30,7 +30,7 @@ public static class WorldBall
         ball.Layer = WorldLayers.Player;
         ball.AddComponent(new SphereCollider { Radius = Radius });
         var body = ball.AddComponent(new RigidBody { Mass = PlayerController.PlayerMass, Constraints = RigidBodyConstraints.FreezeAll });
-        var renderer = ball.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, Material = ballMaterial });
+        var renderer = ball.AddComponent(new MeshRenderer { Mesh = Meshes.SmoothSphere, Material = ballMaterial });
 
         var steering = ball.AddComponent(new TouchController { rb = body });
         var player = ball.AddComponent(new PlayerController

@@ -17,7 +17,6 @@ public sealed partial class UIManager
     /// <summary>The restart offer's tap area: it comes in with "no thanks"'s delay, with its prompt and hand.</summary>
     public const string RestartTapName = "btn_restart";
     private const float OfferBackdropAlpha = 0.9f;
-    private const float CsvCodeAlpha = 0.5f;
 
     // Scratch lists a panel's controls are collected into, shared by every fade, with room for the
     // largest panel's (the continue offer has about a dozen images).
@@ -85,10 +84,9 @@ public sealed partial class UIManager
         foreach (var text in _texts)
         {
             // A text on an inactive object keeps its state and shows that way when activated later.
-            var alpha = text == txts.txt_csvCode ? CsvCodeAlpha : 1f;
-            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Owner, text, text, alpha))
+            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Owner, text, text, 1f))
             {
-                FadeGraphic(text, text, isActive, alpha);
+                FadeGraphic(text, text, isActive, 1f);
             }
         }
 

@@ -15,6 +15,9 @@ public sealed partial class UIManager
     private const float MarkerInset = 0.05f;
     private const int MarkerHideRange = 2;
 
+    /// <summary>The texts and icons over the world, in the ink of the theme in play.</summary>
+    public readonly OverWorldInk overWorld = new();
+
     /// <summary>Runs after the frame's other updates, so the bar follows where the ball ended up.</summary>
     public void OnLateUpdate()
     {
@@ -70,6 +73,7 @@ public sealed partial class UIManager
         HideIfNear(txts.line75, 75);
         txts.bestLine.Text = Engine.Game.Texts.Best;
         txts.bestLine.Color = playerColor;
+        txts.bestLine.OutlineColor = overWorld.Ink.OutlineFor(playerColor);
     }
 
     public void closePercentageTexts()
@@ -87,11 +91,13 @@ public sealed partial class UIManager
         transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
     }
 
+    /// <summary>The marker's right end stands at its point; its line runs across the platform's width at the row.</summary>
     private static void PlaceMarker(WorldText marker, float height, float width)
     {
         marker.Owner.SetActive(true);
         marker.Transform.Position = new Vector3(width - MarkerInset, height, 0f);
         PreserveZ(marker.Transform);
+        marker.GetComponent<MarkerRule>()?.Span(width);
     }
 
     private void HideIfNear(WorldText marker, int at)

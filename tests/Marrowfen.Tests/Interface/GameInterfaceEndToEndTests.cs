@@ -19,7 +19,7 @@ public sealed class GameInterfaceEndToEndTests
         var ui = rig.Ui;
         Assert.True(rig.IsReady);
         Assert.True(ui.handAnimation!.ActiveSelf);
-        Assert.Equal(0.5f, ui.txts.txt_csvCode.Color.A, 2);
+        Assert.Equal(1f, ui.txts.txt_csvCode.Color.A, 2);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(0.02f, rig.Engine.Time.FixedDeltaTime);
         Assert.False(ui.txts.successRate.Owner.ActiveSelf);

@@ -93,7 +93,7 @@ public sealed class PanelFadeTests
     }
 
     [Fact]
-    public void The_level_file_code_shows_at_half_opacity()
+    public void The_level_file_code_fades_out_and_back_in_fully_opaque_so_it_reads()
     {
         using var h = new InterfaceHarness();
         var ui = h.Ui;
@@ -103,7 +103,7 @@ public sealed class PanelFadeTests
         Assert.False(ui.handAnimation!.ActiveSelf);
         ui.setActivePanel(ui.panels.pnl_menu, true, 1);
         h.RealSeconds(0.5);
-        Assert.Equal(0.5f, ui.txts.txt_csvCode.Color.A, 3);
+        Assert.Equal(1f, ui.txts.txt_csvCode.Color.A, 3);
     }
 
     [Theory]

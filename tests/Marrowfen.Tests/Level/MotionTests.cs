@@ -9,6 +9,8 @@ using Marrowfen.Tests.World;
 
 namespace Marrowfen.Tests.Level;
 
+// One case sets the process-wide game fronts, which other games started in parallel would move.
+[Collection(GameStatics.Collection)]
 public sealed class MotionTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
