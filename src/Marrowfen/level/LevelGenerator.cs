@@ -163,7 +163,7 @@ public sealed class LevelGenerator : Component, IStarted
     /// <summary>Builds the level for the stored level number: file, layout, cells, theme and ball colour.</summary>
     public void CreateLevel()
     {
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         var order = levelOrder.Length > 0 ? levelOrder : FallbackLevelOrder.TrimSplit(',');
         var index = LevelOrder.IndexFor(Math.Max(level, 1), order.Length);
         Log.Info($"{level}          {index}");
@@ -459,7 +459,7 @@ public sealed class LevelGenerator : Component, IStarted
     {
         _ = unused;
         var set = ThemeSet();
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         if (currentLevel != level)
         {
             currentLevel = level;
