@@ -3,7 +3,8 @@ using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Levels;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Tools.Preview;
+using Marrowfen.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Desktop;
@@ -14,30 +15,17 @@ public static class Launcher
     public static int Run(string[] args)
     {
         StartupTrace.Mark("Main");
-        LaunchOptions options;
-        try
-        {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return 2;
-        }
+        var commands = new LauncherCommands(
+            Launch,
+            dir => LevelCheck.Run(dir, Console.Out),
+            (level, all, outPath) => RenderLevelCommand.Run(level, all, outPath, Console.Out),
+            (levels, attempts, seed, runs) => BotCommand.Run(levels, attempts, seed, runs, Console.Out));
+        return LauncherCommandLine.Run(args, commands, Console.Out, Console.Error);
+    }
 
-        if (options.Command == "check-levels")
-        {
-            return LevelCheck.Run(options.CommandArguments.FirstOrDefault(), Console.Out);
-        }
-        if (options.Command == "render-level")
-        {
-            return Tools.Preview.RenderLevelCommand.Run(options.CommandArguments, Console.Out);
-        }
-        if (options.Command == "bot")
-        {
-            return BotCommand.Run(options.CommandArguments, options.Seed, Console.Out);
-        }
-
+    /// <summary>Plays the game as the command line asks: in a window, headless, recording or replaying.</summary>
+    private static int Launch(LaunchOptions options)
+    {
         InputRecording? replay = null;
         var replaySeed = 0;
         if (options.Replay != null)
@@ -56,7 +44,8 @@ public static class Launcher
             }
         }
         // A recorded run needs a known seed; a replay takes the recorded one.
-        var seed = replay != null ? replaySeed : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+        // Always seeded, so the game can replay its own last run.
+        int? seed = replay != null ? replaySeed : options.Seed ?? Random.Shared.Next();
 
         var window = options.Headless ? null : WindowOptionsFor(options, replay);
         // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.

@@ -48,6 +48,23 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>The WCAG relative luminance of the colour's red, green and blue (sRGB components, alpha ignored): 0 for black, 1 for white.</summary>
+    public float RelativeLuminance => (0.2126f * Linear(R)) + (0.7152f * Linear(G)) + (0.0722f * Linear(B));
+
+    /// <summary>The WCAG contrast ratio of two opaque colours, from 1 (the same) to 21 (black on white).</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        var la = a.RelativeLuminance;
+        var lb = b.RelativeLuminance;
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Linear(float c)
+    {
+        c = Math.Clamp(c, 0f, 1f);
+        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    }
+
     public string ToHtml() => $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}";
 
     public byte RByte => Byte(R);

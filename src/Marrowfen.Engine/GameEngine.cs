@@ -19,6 +19,7 @@ public sealed class GameEngine
     // The destruction queues start with room for a frame of play's (a broken pane, a crashed ball
     // and their pieces), so the first destructions of a run allocate nothing.
     private const int FrameDestructions = 16;
+    private const string PhysicsStepFailed = "physics step";
     private readonly List<SceneObject> _destroyObjects = new(FrameDestructions);
     private readonly List<Component> _destroyComponents = new(FrameDestructions);
     // The batches being destroyed: kept lists, so a frame's destructions copy into no new array.
@@ -58,6 +59,9 @@ public sealed class GameEngine
 
     public EngineServices Services { get; }
 
+    /// <summary>Keeps log lines that a body, a component or a system could write every step or frame from flooding the log.</summary>
+    public LogRepeats Repeats { get; } = new();
+
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made by <paramref name="create"/> at the first
     /// ask: a game keeps here what outlives its scenes, so the components of each engine find
@@ -76,6 +80,13 @@ public sealed class GameEngine
 
     /// <summary>The host stops its loop when this is set (the game asked to quit).</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Play holds still: a frame reads input and runs the systems' input and drawing (so a
+    /// pause can end and its last picture stays on screen), but no time passes: no physics, no
+    /// per-frame hooks, no sequences or tweens, real-time waits included.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>True while a frame is running (between input and end of frame).</summary>
     public bool InFrame { get; private set; }
@@ -155,6 +166,13 @@ public sealed class GameEngine
         FrameStarting?.Invoke(realDelta, input);
         Input.Apply(input, repeatedKeys);
         RunSystems(static s => s.OnInput(), "OnInput");
+        if (Paused)
+        {
+            RunSystems(static s => s.OnDraw(), "OnDraw");
+            RunSystems(static s => s.OnFrameEnd(), "OnFrameEnd");
+            InFrame = false;
+            return;
+        }
 
         // Components that came alive since the last frame start before anything else runs.
         Components.FlushStarts();
@@ -170,7 +188,10 @@ public sealed class GameEngine
             }
             catch (Exception ex)
             {
-                Log.Error($"Physics step failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                if (Repeats.Admit(PhysicsStepFailed, ex.GetType(), out var heldBack))
+                {
+                    Log.Error($"Physics step failed: {ex.GetType().Name}: {ex.Message}{Repeats.Note(heldBack)}\n{ex.StackTrace}");
+                }
             }
             finally
             {
@@ -205,7 +226,10 @@ public sealed class GameEngine
             }
             catch (Exception ex)
             {
-                Log.Error($"{_systems[i].GetType().Name}.{phase} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                if (Repeats.Admit(phase, _systems[i].GetType(), out var heldBack))
+                {
+                    Log.Error($"{_systems[i].GetType().Name}.{phase} threw {ex.GetType().Name}: {ex.Message}{Repeats.Note(heldBack)}\n{ex.StackTrace}");
+                }
             }
         }
     }

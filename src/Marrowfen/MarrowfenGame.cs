@@ -28,14 +28,22 @@ public static class MarrowfenGame
         {
             engine.AddSystem(new UiSystem(engine));
         }
+        if (engine.GetSystem<PlayControls>() == null)
+        {
+            engine.AddSystem(new PlayControls(engine));
+        }
         if (engine.GetSystem<AudioSystem>() == null)
         {
             engine.AddSystem(new AudioSystem());
         }
+        Ui.UIManager.ApplySound(engine, engine.Game.Progress.soundActive());
         engine.Scenes.Register(SplashSceneName, Scenes.SplashScene.Build);
         engine.Scenes.Register(GameSceneName, Scenes.GameScene.Build);
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
+
+    /// <summary>Makes <paramref name="engine"/>'s context the shared one again (after another game was started beside it).</summary>
+    public static void Share(GameEngine engine) => Shared = engine.Game;
 
     /// <summary>Registers the scenes and loads the splash scene.</summary>
     public static void Start(GameEngine engine, string? firstScene = null)

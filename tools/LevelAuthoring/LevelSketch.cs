@@ -97,19 +97,22 @@ public sealed class LevelSketch(int number, string title, bool lowEnd)
     }
 
     /// <summary>
-    /// Enemy rows with a corridor that wanders at most one lane per row, every other row a
-    /// breather; friends may stand in the corridor.
+    /// Enemy rows with a corridor two lanes wide that wanders at most one lane per row, every
+    /// other row a breather; friends stand beside the corridor, never in it.
     /// </summary>
     public LevelSketch EnemyRun(int rows, int enemiesPerRow, double friendDensity = 0, params string[] shapes)
     {
         shapes = shapes.Length == 0 ? ["K"] : shapes;
         var corridor = Rng.Next(1, Lanes - 1);
+        var previous = corridor;
         for (var i = 0; i < rows; i++)
         {
             var row = new Cell?[Lanes];
+            // A breather is crossed from the corridor before it to the one after it.
+            var free = new HashSet<int> { corridor, corridor + 1, previous, previous + 1 };
+            previous = corridor;
             if (i % 2 == 0)
             {
-                var free = new HashSet<int> { corridor, Math.Min(corridor + 1, Lanes - 1) };
                 var candidates = Enumerable.Range(0, Lanes).Where(l => !free.Contains(l)).OrderBy(_ => Rng.Next()).Take(enemiesPerRow);
                 foreach (var lane in candidates)
                 {
@@ -119,7 +122,7 @@ public sealed class LevelSketch(int number, string title, bool lowEnd)
             }
             for (var lane = 0; lane < Lanes; lane++)
             {
-                if (row[lane] == null && friendDensity > 0 && Rng.NextDouble() < (LowEnd ? friendDensity / 2 : friendDensity))
+                if (row[lane] == null && !free.Contains(lane) && friendDensity > 0 && Rng.NextDouble() < (LowEnd ? friendDensity / 2 : friendDensity))
                 {
                     row[lane] = Cell.Friend(shapes[Rng.Next(shapes.Length)]);
                 }

@@ -9,19 +9,21 @@ public static class Motifs
     public static LevelSketch GlassWall(this LevelSketch s, string shape = "K") =>
         s.Picture(Legend.Basic.With('g', Cell.Glass(shape)), "ggggggg").Empty(2);
 
-    /// <summary>Wall bars with one gap in lane <paramref name="gap"/>.</summary>
+    /// <summary>Wall bars with a gap two lanes wide from lane <paramref name="gap"/> (moved in from the right edge).</summary>
     public static LevelSketch WallWithGap(this LevelSketch s, int gap)
     {
+        const int width = 2;
+        gap = Math.Min(gap, LevelSketch.Lanes - width);
         var row = new Cell?[LevelSketch.Lanes];
-        // Left bar over lanes 0..gap-1, right bar over gap+1..6, each centred on its lanes.
+        // Left bar over lanes 0..gap-1, right bar over the lanes past the gap, each centred on its lanes.
         if (gap >= 2)
         {
             row[(gap - 1) / 2] = Cell.Wall(gap).Shifted((gap - 1) % 2 * 5);
         }
-        var right = LevelSketch.Lanes - 1 - gap;
+        var first = gap + width;
+        var right = LevelSketch.Lanes - first;
         if (right >= 2)
         {
-            var first = gap + 1;
             row[first + ((right - 1) / 2)] = Cell.Wall(right).Shifted((right - 1) % 2 * 5);
         }
         if (gap == 1)
@@ -32,7 +34,8 @@ public static class Motifs
         {
             row[6] = Cell.Enemy().Fixed();
         }
-        return s.Row(row).Empty(2);
+        // Room on both sides to line up with the gap.
+        return s.Empty(2).Row(row).Empty(2);
     }
 
     /// <summary>A hole cut into one side of the platform, the other side open.</summary>
@@ -56,7 +59,7 @@ public static class Motifs
         ".......",
         "e..f..e",
         ".......",
-        "..e.e..",
+        ".e...e.",
         ".f...f.");
 
     /// <summary>Friends in a V to push through, an enemy at each side.</summary>

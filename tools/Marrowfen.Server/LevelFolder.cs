@@ -10,7 +10,8 @@ public sealed partial class LevelFolder(string root)
 {
     public string Root { get; } = Path.GetFullPath(root);
 
-    [GeneratedRegex(@"^_(?<number>\d{3,4})\.csv$", RegexOptions.CultureInvariant)]
+    // ASCII digits only, and \z, not $: "$" would also match before a trailing newline.
+    [GeneratedRegex(@"^_(?<number>[0-9]{3,4})\.csv\z", RegexOptions.CultureInvariant)]
     private static partial Regex FileName();
 
     /// <summary>True when <paramref name="name"/> is a well-formed level file name.</summary>

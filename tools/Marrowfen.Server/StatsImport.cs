@@ -5,7 +5,7 @@ public static class StatsImport
 {
     public static async Task<int> ImportAsync(IStatsStore store, string path)
     {
-        var rows = new List<(int Level, long Passes, long Attempts)>();
+        var rows = new List<LevelCounts>();
         var lineNumber = 0;
         foreach (var raw in await File.ReadAllLinesAsync(path))
         {
@@ -22,18 +22,15 @@ public static class StatsImport
             }
             try
             {
-                rows.Add((CommandLine.Int(cells[0].Trim()), CommandLine.Long(cells[1].Trim()), CommandLine.Long(cells[2].Trim())));
+                rows.Add(new LevelCounts(CommandLine.Int(cells[0].Trim()), CommandLine.Long(cells[1].Trim()), CommandLine.Long(cells[2].Trim())));
             }
             catch (FormatException ex)
             {
                 throw new FormatException($"{path}:{lineNumber}: {ex.Message}", ex);
             }
         }
-        // Validate the whole file before writing anything, so a bad line imports nothing.
-        foreach (var (level, passes, attempts) in rows)
-        {
-            await store.AddAsync(level, passes, attempts);
-        }
+        // Read the whole file before writing anything, and write it in one go, so a bad line imports nothing.
+        await store.AddAllAsync(rows);
         return rows.Count;
     }
 }

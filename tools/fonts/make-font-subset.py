@@ -1,7 +1,12 @@
 #!/usr/bin/python3
-"""Makes the game's font: a subset of Debian's Noto Sans CJK SC Bold with Latin and every
-character listed in characters.txt, renamed "Marrowfen Sans" as the SIL Open Font License asks
-of modified versions, plus its licence text and the list of codepoints the game loads.
+"""Makes the game's font: a subset of Debian's Noto Sans CJK SC Bold, renamed "Marrowfen Sans" as
+the SIL Open Font License asks of modified versions, plus its licence text and two lists:
+- MarrowfenSans-Bold.prepared.txt: Latin and every character listed in characters.txt, the
+  characters of the game's own texts, rasterised when the game starts;
+- MarrowfenSans-Bold.codepoints.txt: every character in the font, which also holds what players
+  type: the common simplified Chinese characters (GB2312 level 1), CJK punctuation and
+  full-width forms, rasterised when first drawn.
+The same input gives the same bytes.
 
 Run with Debian's own python3 (it has fontTools):
     apt-get install fonts-noto-cjk python3-fonttools
@@ -10,6 +15,7 @@ Run with Debian's own python3 (it has fontTools):
 import pathlib
 import re
 import sys
+import unicodedata
 
 from fontTools import subset
 from fontTools.ttLib import TTCollection
@@ -24,14 +30,22 @@ STYLE = "Bold"
 POSTSCRIPT = "MarrowfenSans-Bold"
 
 
-def wanted_codepoints():
+def prepared_codepoints():
     cps = set(range(0x20, 0x7F)) | set(range(0xA0, 0x100))
     cps |= {0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00B7}
     for line in (HERE / "characters.txt").read_text(encoding="utf-8").splitlines():
         if line.startswith("#"):
             continue
         cps |= {ord(c) for c in line if ord(c) >= 0x20}
-    return sorted(cps)
+    return cps
+
+
+def typed_codepoints():
+    # GB2312 level 1: rows 16 to 55 (lead bytes 0xB0 to 0xD7), 94 cells a row, row 55 ending at 0xF9.
+    cps = {ord(bytes([lead, cell]).decode("gb2312"))
+           for lead in range(0xB0, 0xD8) for cell in range(0xA1, 0xFF) if lead < 0xD7 or cell <= 0xF9}
+    cps |= set(range(0x3000, 0x3040)) | set(range(0xFF00, 0xFFF0))
+    return {cp for cp in cps if unicodedata.category(chr(cp)) != "Cn"}
 
 
 def pick_simplified_chinese(collection):
@@ -73,10 +87,19 @@ def licence_text(notice):
     return header + body.strip() + "\n"
 
 
+def write_list(path, what, codepoints):
+    # 64 characters a line keeps diffs of the list readable.
+    text = "".join(chr(cp) for cp in codepoints)
+    lines = [text[i:i + 64] for i in range(0, len(text), 64)]
+    path.write_text(f"# {what}, written as characters (made by tools/fonts/make-font-subset.py).\n"
+                    + "".join(line + "\n" for line in lines), encoding="utf-8")
+
+
 def main():
     if not SOURCE.exists():
         sys.exit(f"{SOURCE} is missing: apt-get install fonts-noto-cjk")
-    codepoints = wanted_codepoints()
+    prepared = prepared_codepoints()
+    codepoints = sorted(prepared | typed_codepoints())
     font = pick_simplified_chinese(TTCollection(str(SOURCE)))
     options = subset.Options()
     options.layout_features = ["kern", "liga"]
@@ -96,11 +119,11 @@ def main():
     cmap = font.getBestCmap()
     missing = [cp for cp in codepoints if cp not in cmap]
     present = [cp for cp in codepoints if cp in cmap]
-    (OUT_DIR / f"{POSTSCRIPT}.codepoints.txt").write_text(
-        "# Codepoints in the font, written as characters (made by tools/fonts/make-font-subset.py).\n"
-        + "".join(chr(cp) for cp in present) + "\n", encoding="utf-8")
+    write_list(OUT_DIR / f"{POSTSCRIPT}.codepoints.txt", "Every codepoint in the font", present)
+    write_list(OUT_DIR / f"{POSTSCRIPT}.prepared.txt", "Codepoints rasterised when the game starts",
+               [cp for cp in present if cp in prepared])
     (OUT_DIR / "OFL.txt").write_text(licence_text(notice), encoding="utf-8")
-    print(f"{out.relative_to(REPO)}: {len(present)} codepoints, {out.stat().st_size} bytes")
+    print(f"{out.relative_to(REPO)}: {len(present)} codepoints ({len(prepared)} prepared), {out.stat().st_size} bytes")
     if missing:
         print("not in the source font: " + " ".join(f"U+{cp:04X}" for cp in missing))
 

@@ -18,19 +18,27 @@ internal static class BotRun
     public static Result Play(HeadlessHost host)
     {
         host.Step(2);
-        for (var tries = 0; tries < 20 && !GameSession.IsRunning; tries++)
+        double? started = null;
+        for (var tries = 0; tries < 20 && started == null; tries++)
         {
-            host.Tap(new Vector2(540f, 700f));
-            host.RunUntil(static () => GameSession.IsRunning, Frames(host, 0.25));
+            // The run starts on the press: its time runs from the end of that frame.
+            host.PointerDown(new Vector2(540f, 700f));
+            host.Step();
+            started = GameSession.IsRunning ? host.Engine.Time.GameTime : null;
+            host.PointerUp();
+            host.Step();
+            if (started == null)
+            {
+                host.RunUntil(static () => GameSession.IsRunning, Frames(host, 0.25));
+            }
         }
-        if (!GameSession.IsRunning)
+        if (started == null)
         {
             throw new InvalidOperationException("The start tap never started a run.");
         }
         var startLevel = SaveLoadManager.getLevel();
-        var started = host.Engine.Time.GameTime;
         var steps = new BotPilot(host).Fly(static () => GameManager.isRunning, Frames(host, MaxRunSeconds));
-        var runSeconds = host.Engine.Time.GameTime - started;
+        var runSeconds = host.Engine.Time.GameTime - started.Value;
         host.RunUntil(() => SaveLoadManager.getLevel() != startLevel, Frames(host, 5));
         return new Result(runSeconds, SaveLoadManager.getLevel() != startLevel, steps);
     }

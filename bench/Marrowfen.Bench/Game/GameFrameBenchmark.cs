@@ -8,7 +8,7 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Game;
@@ -24,7 +24,9 @@ namespace Marrowfen.Bench.Game;
 /// - "weave": the blind weaving finger, which crashes, so the "CONTINUE ?" panel is in its frames.
 /// Reports medians, the game's 99th percentile, and how many measured frames were in play.
 /// Targets (bot run): median game / bare ≤ 1.3, game p99 ≤ 16.7 ms. Needs a display (Xvfb).
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round]
+/// The game runs at the quality a first launch starts at (low: no multisampling) unless "high"
+/// or "low" is given; the bare loop never multisamples.
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
@@ -44,6 +46,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
             return 3;
         }
         Log.MinimumLevel = LogLevel.Warning;
+        int? quality = args.Contains("high") ? GraphicsQuality.High : args.Contains("low") ? GraphicsQuality.Low : null;
+        args = [.. args.Where(a => a is not ("high" or "low"))];
         var player = args.Length > 0 && args[0] is "bot" or "weave" or "both" ? args[0] : "both";
         var rest = args.Length > 0 && args[0] == player ? args[1..] : args;
         var level = rest.Length > 0 ? rest[0] : GameSession.Densest().File;
@@ -53,7 +57,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             var (recording, result) = BotRecording.Record(level);
             var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
-            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true);
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality);
             var differences = ReplaySession.Differences(recording, measured.Engine);
             var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
             Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
@@ -62,7 +66,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         if (player is "weave" or "both")
         {
             var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
-            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false));
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality));
         }
         return failed ? 1 : 0;
     }
@@ -74,7 +78,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
     /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
     /// measuring stops when the run ends), then the rest of the replay unmeasured.
     /// </summary>
-    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds)
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality)
     {
         var session = new GameSession(level);
         var host = new WindowHost(session.Engine, new WindowOptions
@@ -89,6 +93,10 @@ internal sealed class GameFrameBenchmark : IBenchmark
         });
         session.Start(level);
         host.Open();
+        if (quality is { } q)
+        {
+            session.Engine.Graphics.Quality.Level = q;
+        }
         var profiler = new FrameProfiler();
         profiler.Attach(session.Engine);
         var ours = new List<double>();
@@ -152,7 +160,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
     {
         var oursMedian = Percentile(m.Ours, 0.5);
         var bareMedian = Percentile(m.Bare, 0.5);
-        Console.WriteLine($"game frame in _{level}, 540×960, {what}:");
+        var quality = m.Engine.Graphics.Quality;
+        Console.WriteLine($"game frame in _{level}, 540×960, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
         Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, {m.DrawCalls} draw calls at the last measured frame");
         Console.WriteLine($"  game: median {oursMedian:0.000} ms, p99 {Percentile(m.Ours, 0.99):0.000} ms (target ≤ 16.7), max {m.Ours.Max():0.000} ms");
         Console.WriteLine($"  bare: median {bareMedian:0.000} ms, p99 {Percentile(m.Bare, 0.99):0.000} ms");

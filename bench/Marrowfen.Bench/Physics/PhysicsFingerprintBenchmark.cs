@@ -8,9 +8,10 @@ namespace Marrowfen.Bench.Physics;
 /// <summary>
 /// Whether a change to the physics keeps every run the same, bit for bit: the bot plays each level
 /// (700 to 740, or those given: 713, or 700-720), and after every step the pose and
-/// velocity of each awake body, named by its creation order, go into a fingerprint of the run. Two
-/// builds that print the same lines simulated the same runs; the first line that differs names the
-/// level. The bodies of a step are summed, so the order the library lists them in does not count.
+/// velocity of each awake body go into a fingerprint of the run. Two builds that print the same
+/// lines simulated the same runs; the first line that differs names the level. The bodies of a step
+/// are summed, so the order the library lists them in does not count, and a body is known by its
+/// motion alone, so objects made outside the physics (interface controls) do not count either.
 /// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- physics-fingerprint [levels]
 /// </summary>
 internal sealed class PhysicsFingerprintBenchmark : IBenchmark
@@ -54,9 +55,9 @@ internal sealed class PhysicsFingerprintBenchmark : IBenchmark
                 ulong step = 0;
                 foreach (var body in world.RigidBodies.Active)
                 {
-                    if (body.Tag is PhysicsBody tagged)
+                    if (body.Tag is PhysicsBody)
                     {
-                        step += Body(tagged.Order, body);
+                        step += Body(body);
                     }
                 }
                 Value = (Value ^ step) * Prime;
@@ -68,9 +69,9 @@ internal sealed class PhysicsFingerprintBenchmark : IBenchmark
 
         public int Steps { get; private set; }
 
-        private static ulong Body(long order, Jitter2.Dynamics.RigidBody body)
+        private static ulong Body(Jitter2.Dynamics.RigidBody body)
         {
-            var h = ((ulong)order + 1) * 0x9e3779b97f4a7c15;
+            var h = 0x9e3779b97f4a7c15;
             var p = body.Position;
             var q = body.Orientation;
             var v = body.Velocity;

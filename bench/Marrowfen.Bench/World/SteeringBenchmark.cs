@@ -28,7 +28,7 @@ public sealed class SteeringBenchmark : IBenchmark
         {
             WorldPhysics.Configure(engine.Physics);
             WorldPlatform.Build(scene, null);
-            ball = WorldBall.Build(scene);
+            ball = WorldBall.Build(scene, music: null);
             rig = WorldCameraRig.Build(scene);
         });
         engine.Scenes.LoadNow("World");

@@ -12,7 +12,7 @@ namespace Marrowfen.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component, IEnableHandler, IDestroyed
 {
-    private readonly List<(int Voice, double End)> _oneShots = [];
+    private readonly List<(int Voice, double End, float Scale)> _oneShots = [];
     private float _volume = 1f;
     private int _voice;
     private bool _pending;
@@ -30,7 +30,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (_voice != 0)
             {
-                Backend.SetVolume(_voice, _volume);
+                Backend.SetVolume(_voice, Heard(1f));
             }
         }
     }
@@ -50,7 +50,12 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
         }
     }
 
-    private IAudioBackend Backend => Owner?.Engine?.GetSystem<AudioSystem>()?.Backend ?? AudioSystem.Silent;
+    private AudioSystem? System => Owner?.Engine?.GetSystem<AudioSystem>();
+
+    private IAudioBackend Backend => System?.Backend ?? AudioSystem.Silent;
+
+    /// <summary>The volume sent to the device: the source's, scaled, and nothing while the audio system is muted.</summary>
+    private float Heard(float scale) => Math.Clamp(_volume * scale, 0f, 1f) * (System?.Loudness ?? 1f);
 
     private double Now => Owner?.Engine?.Time.RealTime ?? 0;
 
@@ -73,7 +78,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
     public void Stop()
     {
         StopMain();
-        foreach (var (voice, _) in _oneShots)
+        foreach (var (voice, _, _) in _oneShots)
         {
             Backend.Stop(voice);
         }
@@ -87,8 +92,8 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
         {
             return;
         }
-        var voice = Backend.Start(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false);
-        _oneShots.Add((voice, Now + clip.Duration));
+        var voice = Backend.Start(clip, Heard(volumeScale), loop: false);
+        _oneShots.Add((voice, Now + clip.Duration, volumeScale));
     }
 
     /// <summary>Starts a pending clip that has become ready and retires finished playback (each frame, and when asked).</summary>
@@ -100,7 +105,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
             _pending = false;
             _playing = true;
             _end = now + clip.Duration;
-            _voice = Backend.Start(clip, _volume, Loop);
+            _voice = Backend.Start(clip, Heard(1f), Loop);
         }
         else if (_pending && Clip is null or { IsFailed: true })
         {
@@ -125,7 +130,23 @@ public sealed class AudioSource : Component, IEnableHandler, IDestroyed
     {
         if (_playing && Loop && Clip is { IsReady: true } clip)
         {
-            _voice = Backend.Start(clip, _volume, loop: true);
+            _voice = Backend.Start(clip, Heard(1f), loop: true);
+        }
+    }
+
+    /// <summary>Sends the volumes again after the audio system was muted or unmuted.</summary>
+    internal void ApplyLoudness()
+    {
+        if (_voice != 0)
+        {
+            Backend.SetVolume(_voice, Heard(1f));
+        }
+        foreach (var (voice, _, scale) in _oneShots)
+        {
+            if (voice != 0)
+            {
+                Backend.SetVolume(voice, Heard(scale));
+            }
         }
     }
 

@@ -11,8 +11,33 @@ public sealed class AudioSystem(IAudioBackend? backend = null) : IEngineSystem, 
 {
     internal static readonly SilentAudioBackend Silent = new();
     private readonly List<AudioSource> _sources = [];
+    private bool _muted;
 
     public IAudioBackend Backend { get; private set; } = backend ?? Silent;
+
+    /// <summary>
+    /// While set every source is heard at volume 0 (the player's sound switch). Playback itself
+    /// goes on as before, so a loop unmuted later is heard where it has got to.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value)
+            {
+                return;
+            }
+            _muted = value;
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].ApplyLoudness();
+            }
+        }
+    }
+
+    /// <summary>What every source's volume is multiplied by.</summary>
+    internal float Loudness => _muted ? 0f : 1f;
 
     /// <summary>
     /// Switches where sound goes (the window host plugs in raylib's once its sound device is open

@@ -85,15 +85,15 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
     }
 
     /// <summary>World to view space: x right, y up, z the distance ahead of the camera.</summary>
-    internal Matrix4x4 ViewMatrix(bool shaken)
-    {
-        var p = Pose(shaken);
-        return new Matrix4x4(
+    internal Matrix4x4 ViewMatrix(bool shaken) => ViewMatrix(Pose(shaken));
+
+    /// <summary>World to view space for a camera standing at <paramref name="p"/>.</summary>
+    internal static Matrix4x4 ViewMatrix(in CameraPose p) =>
+        new(
             p.Right.X, p.Up.X, p.Forward.X, 0,
             p.Right.Y, p.Up.Y, p.Forward.Y, 0,
             p.Right.Z, p.Up.Z, p.Forward.Z, 0,
             -Vector3.Dot(p.Right, p.Position), -Vector3.Dot(p.Up, p.Position), -Vector3.Dot(p.Forward, p.Position), 1);
-    }
 
     /// <summary>View space to OpenGL clip space (depth −1 at the near plane, +1 at the far plane).</summary>
     internal Matrix4x4 ProjectionMatrix()
@@ -123,10 +123,19 @@ public sealed class Camera : Component, IEnableHandler, ILateUpdate, IDestroyed
         return (hh * Aspect, hh);
     }
 
-    internal CameraPose Pose(bool shaken)
+    /// <summary>Where the camera is drawn from this frame: between its poses before and after the last physics step (see <see cref="GraphicsWorld.DrawnMatrix"/>), unshaken.</summary>
+    public Vector3 DrawnPosition => Pose(shaken: false, drawn: true).Position;
+
+    /// <summary>The camera's pose: as the game's logic sees it, or as this frame is drawn (<paramref name="drawn"/>: between physics steps), with or without the shake.</summary>
+    internal CameraPose Pose(bool shaken, bool drawn = false)
     {
         var rotation = Transform.Rotation;
         var position = Transform.Position;
+        if (drawn && Owner?.Engine is { } engine && engine.Graphics.DrawnCorrection(Transform, out var correction, out var turn))
+        {
+            position = Vector3.Transform(position, correction);
+            rotation = Quaternion.Normalize(turn * rotation);
+        }
         if (shaken)
         {
             position += Vector3.Transform(ShakePosition, rotation);

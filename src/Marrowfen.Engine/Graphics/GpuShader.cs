@@ -18,8 +18,9 @@ internal sealed unsafe class GpuShader
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _highQuality;
+    private readonly int _mark;
     private (Vector3 Direction, Color Color, Color Ambient, bool HighQuality)? _light;
-    private (Color Main, Color Color1, Color Color2, int Height)? _material;
+    private (Color Main, Color Color1, Color Color2, int Height, int Mark)? _material;
 
     /// <param name="faceted">For meshes with one normal per triangle (<see cref="Mesh.IsFaceted"/>), shaded once per vertex.</param>
     public GpuShader(ShaderKind kind, bool faceted = false)
@@ -40,6 +41,7 @@ internal sealed unsafe class GpuShader
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         _highQuality = Raylib.GetShaderLocation(shader, "highQuality");
+        _mark = Raylib.GetShaderLocation(shader, Graphics.Material.MarkName);
     }
 
     public ShaderKind Kind { get; }
@@ -69,14 +71,19 @@ internal sealed unsafe class GpuShader
     public void SetMaterial(Material material)
     {
         var values = Kind == ShaderKind.Platform
-            ? (material.Color, material.GetColor("_Color1"), material.GetColor("_Color2"), material.GetInt("_Height"))
-            : (material.Color, Color.White, Color.White, 0);
+            ? (material.Color, material.GetColor("_Color1"), material.GetColor("_Color2"), material.GetInt("_Height"), 0)
+            : (material.Color, Color.White, Color.White, 0, material.GetInt(Graphics.Material.MarkName));
         if (_material == values)
         {
             return;
         }
         _material = values;
         SetVec4(_mainColor, values.Item1.ToVector4());
+        if (_mark >= 0)
+        {
+            var mark = values.Item5;
+            Raylib.SetShaderValue(Material.Shader, _mark, &mark, ShaderUniformDataType.Int);
+        }
         if (Kind == ShaderKind.Platform)
         {
             SetVec4(_color1, values.Item2.ToVector4());

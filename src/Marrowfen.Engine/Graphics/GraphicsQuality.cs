@@ -2,8 +2,9 @@ namespace Marrowfen.Engine.Graphics;
 
 /// <summary>
 /// The graphics quality level and target frame rate of one engine, switchable while the game
-/// runs. Level 2 is the lower quality (half the particles, flat ambient light), 3 and above the
-/// higher one (every particle, sky-and-ground ambient light). The window host follows changes at once.
+/// runs. Level 2 is the lower quality (half the particles, flat ambient light, jagged edges), 3
+/// and above the higher one (every particle, sky-and-ground ambient light, edges smoothed by 4×
+/// multisampling). The window host follows changes at once.
 /// </summary>
 public sealed class GraphicsQuality
 {
@@ -46,6 +47,9 @@ public sealed class GraphicsQuality
     }
 
     public bool IsHigh => _level >= High;
+
+    /// <summary>Whether the window smooths edges by multisampling (the dearest of the three on software GL).</summary>
+    public bool Multisampling => IsHigh;
 
     /// <summary>Share of each effect's particles that are emitted.</summary>
     public float ParticleFactor => IsHigh ? 1f : 0.5f;

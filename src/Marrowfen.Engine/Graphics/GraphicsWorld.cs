@@ -145,6 +145,38 @@ public sealed class GraphicsWorld
         renderer.NextAtTransform = null;
     }
 
+    /// <summary>
+    /// The world matrix <paramref name="transform"/> is drawn with this frame: what a body moved in
+    /// the last physics step (and what hangs below it) is shown between its poses before and after
+    /// that step, by the frame's <see cref="Timing.Time.StepFraction"/>; anything else as it stands.
+    /// </summary>
+    public Matrix4x4 DrawnMatrix(Transform transform) =>
+        DrawnCorrection(transform, out var correction, out _) ? transform.LocalToWorld * correction : transform.LocalToWorld;
+
+    /// <summary>
+    /// What turns <paramref name="transform"/>'s pose now into its drawn pose (drawn matrix = world
+    /// matrix × <paramref name="correction"/>, drawn rotation = <paramref name="turn"/> × rotation);
+    /// false when it is drawn as it stands. The nearest body above it that the last step moved
+    /// carries it; a body moved by code since is shown as it stands and rides with its own parent.
+    /// </summary>
+    internal bool DrawnCorrection(Transform transform, out Matrix4x4 correction, out Quaternion turn)
+    {
+        var time = Engine.Time;
+        var latest = Engine.Physics.StepsTaken;
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            if (t.Motion is { } motion && motion.Applies(t, latest))
+            {
+                correction = motion.Correction(t, time.StepFraction, time.FrameCount);
+                turn = motion.Turn(t, time.StepFraction, time.FrameCount);
+                return true;
+            }
+        }
+        correction = Matrix4x4.Identity;
+        turn = Quaternion.Identity;
+        return false;
+    }
+
     internal void Add(ParticleEffect effect) { if (!_particles.Contains(effect)) { _particles.Add(effect); } }
     internal void Remove(ParticleEffect effect) => _particles.Remove(effect);
     internal void Add(WorldText text) { if (!_texts.Contains(text)) { _texts.Add(text); } }

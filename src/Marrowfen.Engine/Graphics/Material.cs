@@ -9,6 +9,9 @@ public sealed class Material
 {
     public const string MainColorName = "_Color";
 
+    /// <summary>The lit shaders' pattern over the colour: 0 none, 1 stripes, 2 dots, 3 checks.</summary>
+    public const string MarkName = "_Mark";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

@@ -12,6 +12,10 @@ public static class Meshes
 {
     private const int Slices = 12;
 
+    // Enough for a silhouette within a third of a pixel of a circle for a ball a seventh of a 1080-pixel-wide view across.
+    private const int SmoothSlices = 36;
+    private const int SmoothStacks = 18;
+
     private static readonly Lazy<Mesh> s_cube = new(() => Prism("Cube", Polygon(4, 0.5f * MathF.Sqrt(2f), 45f), smooth: false));
     private static readonly Lazy<Mesh> s_stretchedCube = new(() => Prism("StretchedCube", Chamfered(0.5f, 0.08f), smooth: false));
     private static readonly Lazy<Mesh> s_cylinder = new(() => Prism("Cylinder", Polygon(Slices, 0.5f, 0f), smooth: true));
@@ -23,6 +27,7 @@ public static class Meshes
     private static readonly Lazy<Mesh> s_cone = new(() => Apex("Cone", Polygon(Slices, 0.5f, 0f)));
     private static readonly Lazy<Mesh> s_pyramid = new(() => Apex("Pyramid", Polygon(4, 0.5f * MathF.Sqrt(2f), 45f)));
     private static readonly Lazy<Mesh> s_sphere = new(() => BuildSphere("Sphere", 0.5f, Slices, 8, hemisphere: false));
+    private static readonly Lazy<Mesh> s_smoothSphere = new(() => BuildSphere("SmoothSphere", 0.5f, SmoothSlices, SmoothStacks, hemisphere: false));
     private static readonly Lazy<Mesh> s_hemisphere = new(() => BuildSphere("Hemisphere", 0.5f, Slices, 4, hemisphere: true));
     private static readonly Lazy<Mesh> s_capsule = new(() => BuildCapsule("Capsule", 0.25f, 1f));
     private static readonly Lazy<Mesh> s_torus = new(() => BuildTorus("Torus", 0.35f, 0.15f, Slices, 6));
@@ -58,6 +63,9 @@ public static class Meshes
 
     /// <summary>Diameter 1.</summary>
     public static Mesh Sphere => s_sphere.Value;
+
+    /// <summary>Diameter 1, finely cut: for the one sphere the eye follows (the ball), whose outline must read round at any size.</summary>
+    public static Mesh SmoothSphere => s_smoothSphere.Value;
 
     /// <summary>The −z half of the unit sphere: flat base at z = 0, dome up to z = −0.5.</summary>
     public static Mesh Hemisphere => s_hemisphere.Value;

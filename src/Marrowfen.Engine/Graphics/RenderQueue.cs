@@ -100,7 +100,7 @@ public sealed class RenderQueue
                 _opaqueByKey[(mesh, material)] = batch;
                 _opaque.Add(batch);
             }
-            batch.Add(r.Transform.LocalToWorld);
+            batch.Add(Drawn(world, r));
         }
 
         _sorted.Sort(s_farFirst);
@@ -122,10 +122,13 @@ public sealed class RenderQueue
                 run.Reset(r.Mesh!, r.Material!, _runStore, i);
                 _transparent.Add(run);
             }
-            run.Add(r.Transform.LocalToWorld);
+            run.Add(Drawn(world, r));
         }
         _sorted.Clear();
     }
+
+    /// <summary>Where the renderer is drawn this frame: between physics steps when given its world, else as it stands.</summary>
+    private static Matrix4x4 Drawn(GraphicsWorld? world, MeshRenderer r) => world?.DrawnMatrix(r.Transform) ?? r.Transform.LocalToWorld;
 
     private RenderBatch Rent(Mesh mesh, Material material)
     {

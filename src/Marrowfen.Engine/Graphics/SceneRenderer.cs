@@ -45,6 +45,12 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         TargetSize = (targetWidth, targetHeight);
     }
 
+    /// <summary>
+    /// A sideways nudge of the drawn view this frame, in real pixels (the window host's stand-in for
+    /// a vibration). The camera moves, not the picture, so the view stays filled.
+    /// </summary>
+    internal float Nudge { get; set; }
+
     public void OnDraw()
     {
         DrawCalls = 0;
@@ -71,14 +77,19 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         // its first frame does not wait for them.
         EnsureLoaded();
         _queue.Build(world.Renderers, camera, world);
+        var worldPerPixel = camera.HalfSize().HalfWidth * 2f / view.Width;
+        var pose = camera.Pose(shaken: true, drawn: true);
+        pose = pose with { Position = pose.Position + (pose.Right * (Nudge * worldPerPixel)) };
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
-        Begin3D(camera);
+        Begin3D(camera, pose);
         SetLight(world.Light);
         // Index loops: a foreach over the read-only list interfaces would allocate an enumerator each frame.
         for (var i = 0; i < _queue.Opaque.Count; i++)
         {
             Draw(_queue.Opaque[i]);
         }
+        // Texts lying on the platform come before the see-through things, which pass over them.
+        DrawTexts(world, camera, worldPerPixel, onSurfaces: true);
         if (_queue.Transparent.Count > 0 || world.Particles.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -87,13 +98,13 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             {
                 Draw(_queue.Transparent[i]);
             }
-            DrawParticles(world, camera);
+            DrawParticles(world, pose);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawTexts(world, camera, worldPerPixel, onSurfaces: false);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        DrawTexts(world, camera, view);
     }
 
     private void EnsureLoaded()
@@ -119,7 +130,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     }
 
     /// <summary>Our own matrices rather than raylib's look-at: the game's view keeps +x on the right while looking along +z.</summary>
-    private static void Begin3D(Camera camera)
+    private static void Begin3D(Camera camera, in CameraPose pose)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -130,7 +141,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         Rlgl.MultMatrixf(&projection.M11);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var view = camera.ViewMatrix(shaken: true);
+        var view = Camera.ViewMatrix(pose);
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         // The interface turns culling off for its quads; the scene's closed shapes want it back.
@@ -140,9 +151,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     private void SetLight(DirectionalLight? light)
     {
         var direction = light?.Direction ?? DirectionalLight.DefaultDirection;
-        var intensity = light?.Intensity ?? 0.7f;
+        var intensity = light?.Intensity ?? DirectionalLight.DefaultIntensity;
         var c = light?.Color ?? Color.White;
-        var ambient = light?.Ambient ?? new Color(0.3f, 0.3f, 0.32f);
+        var ambient = light?.Ambient ?? DirectionalLight.DefaultAmbient;
         var color = new Color(c.R * intensity, c.G * intensity, c.B * intensity);
         foreach (var shader in _shaders)
         {
@@ -170,9 +181,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         DrawCalls++;
     }
 
-    private void DrawParticles(GraphicsWorld world, Camera camera)
+    private void DrawParticles(GraphicsWorld world, in CameraPose pose)
     {
-        var pose = camera.Pose(shaken: true);
         Rlgl.SetTexture(_particleTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var e = 0; e < world.Particles.Count; e++)
@@ -201,32 +211,71 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    private void DrawTexts(GraphicsWorld world, Camera camera, Rectangle view)
+    /// <summary>
+    /// The world texts that lie on a surface (<paramref name="onSurfaces"/>: with the depth test,
+    /// so what stands in front covers them) or those drawn over the scene (without it). Each is
+    /// placed by the unshaken camera, so it stays put in the world while the view shakes.
+    /// </summary>
+    private void DrawTexts(GraphicsWorld world, Camera camera, float worldPerPixel, bool onSurfaces)
     {
-        var screen = engine.Screen;
+        if (TextDrawer == null)
+        {
+            return;
+        }
+        var pose = camera.Pose(shaken: false, drawn: true);
+        var scale = engine.Screen.PixelScale;
+        var begun = false;
         for (var i = 0; i < world.Texts.Count; i++)
         {
             var text = world.Texts[i];
-            if (string.IsNullOrEmpty(text.Text))
+            if (string.IsNullOrEmpty(text.Text) || text.Surface.HasValue != onSurfaces)
             {
                 continue;
             }
-            var p = camera.WorldToScreenPoint(text.Transform.Position, shaken: true);
-            if (p.Z < camera.NearClip)
+            if (!begun)
             {
-                continue;
+                begun = true;
+                BeginTexts(onSurfaces);
             }
-            var center = new Vector2(view.X + (p.X * screen.PixelScale), view.Y + view.Height - (p.Y * screen.PixelScale));
-            var size = text.FontSize * screen.PixelScale;
-            if (TextDrawer != null)
+            var (origin, right, down) = TextPlacement.On(pose, text.Transform.Position, text.Surface);
+            right *= worldPerPixel;
+            down *= worldPerPixel;
+            var size = text.FontSize * scale;
+            if (text.OutlineColor.A > 0f)
             {
-                TextDrawer.DrawCentered(text.Text, center, size, text.Color);
-                continue;
+                var width = MathF.Max(1.5f, size * TextPlacement.OutlineShare);
+                foreach (var offset in OutlineOffsets.Around)
+                {
+                    TextDrawer.Draw(text.Text, size, text.OutlineColor, text.Alignment, origin + (right * (offset.X * width)) + (down * (offset.Y * width)), right, down);
+                }
             }
-            var font = Raylib.GetFontDefault();
-            var spacing = size / 10f;
-            var measured = Raylib.MeasureTextEx(font, text.Text, size, spacing);
-            Raylib.DrawTextEx(font, text.Text, center - (measured / 2f), size, spacing, ToRaylib(text.Color));
+            TextDrawer.Draw(text.Text, size, text.Color, text.Alignment, origin, right, down);
+        }
+        if (begun)
+        {
+            EndTexts(onSurfaces);
+        }
+    }
+
+    private static void BeginTexts(bool onSurfaces)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (!onSurfaces)
+        {
+            Rlgl.DisableDepthTest();
+        }
+    }
+
+    private static void EndTexts(bool onSurfaces)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (!onSurfaces)
+        {
+            Rlgl.EnableDepthTest();
         }
     }
 

@@ -11,10 +11,12 @@ internal static class ShaderSources
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragMarkPosition;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            fragMarkPosition = world.xy - instanceTransform[3].xy;
             // The inverse transpose keeps normals right under stretched (non-uniform) scales.
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
@@ -39,17 +41,50 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// A colour's mark ("_Mark"): 0 none, 1 diagonal stripes, 2 dots, 3 checks, drawn around the
+    /// object's origin in world units so a mark keeps its size on every object. The ink is far
+    /// darker on a light face and far lighter on a dark one, so the mark reads in greyscale too.
+    /// </summary>
+    private const string MarkFunction = """
+        uniform int _Mark;
+        vec3 marked(vec3 color, vec2 p)
+        {
+            if (_Mark == 0)
+            {
+                return color;
+            }
+            float luminance = dot(color, vec3(0.299, 0.587, 0.114));
+            vec3 ink = luminance > 0.45 ? color * 0.25 : mix(color, vec3(1.0), 0.7);
+            float on;
+            if (_Mark == 1)
+            {
+                on = step(0.5, fract((p.x + p.y) * 2.2));
+            }
+            else if (_Mark == 2)
+            {
+                on = step(length(fract(p * 2.6) - 0.5), 0.24);
+            }
+            else
+            {
+                on = abs(step(0.5, fract(p.x * 2.2)) - step(0.5, fract(p.y * 2.2)));
+            }
+            return mix(color, ink, on);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec2 fragMarkPosition;
         uniform vec4 mainColor;
         out vec4 finalColor;
-        """ + LightFunction + """
+        """ + LightFunction + MarkFunction + """
         void main()
         {
             vec3 n = normalize(fragNormal);
-            finalColor = vec4(mainColor.rgb * lighting(n), mainColor.a);
+            finalColor = vec4(marked(mainColor.rgb, fragMarkPosition) * lighting(n), mainColor.a);
         }
         """;
 
@@ -105,12 +140,14 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out float fragHeight;
+        out vec2 fragMarkPosition;
         flat out vec3 fragLight;
         """ + LightFunction + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragHeight = world.y;
+            fragMarkPosition = world.xy - instanceTransform[3].xy;
             vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragLight = lighting(normalize(n));
             gl_Position = mvp * world;
@@ -119,12 +156,14 @@ internal static class ShaderSources
 
     public const string FacetedLitFragment = """
         #version 330
+        in vec2 fragMarkPosition;
         flat in vec3 fragLight;
         uniform vec4 mainColor;
         out vec4 finalColor;
+        """ + MarkFunction + """
         void main()
         {
-            finalColor = vec4(mainColor.rgb * fragLight, mainColor.a);
+            finalColor = vec4(marked(mainColor.rgb, fragMarkPosition) * fragLight, mainColor.a);
         }
         """;
 

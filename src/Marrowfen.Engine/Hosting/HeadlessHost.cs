@@ -40,8 +40,7 @@ public sealed class HeadlessHost(GameEngine engine, float frameTime = 1f / 60f)
             {
                 break;
             }
-            _input.PointerHeld = frame.PointerHeld;
-            _input.PointerPosition = frame.PointerPosition;
+            frame.ApplyTo(_input);
             Engine.Frame(frame.Delta, _input, _repeated);
             _repeated.Clear();
             played++;
@@ -113,6 +112,12 @@ public sealed class HeadlessHost(GameEngine engine, float frameTime = 1f / 60f)
         KeyUp(key);
         Step();
     }
+
+    /// <summary>Tilts the scripted gamepad's left stick across (-1 left to 1 right, 0 centred).</summary>
+    public void PadStick(float x) => _input.PadStickX = x;
+
+    /// <summary>The scripted window loses (true) or regains (false) the focus.</summary>
+    public void SetFocusLost(bool lost) => _input.FocusLost = lost;
 
     /// <summary>Queues a key auto-repeat for the next frame (a key held down by the system).</summary>
     public void RepeatKey(Key key) => _repeated.Add(key);

@@ -15,7 +15,7 @@ public sealed class InputRecorder : IDisposable
     public InputRecording Recording { get; }
 
     private void OnFrame(float delta, InputState input) =>
-        Recording.Frames.Add(new InputFrame(delta, input.PointerHeld, input.PointerPosition));
+        Recording.Frames.Add(InputFrame.Of(delta, input));
 
     public void Dispose() => _engine.FrameStarting -= OnFrame;
 }

@@ -30,7 +30,7 @@ internal sealed class WindowHeadStart
     public UiFonts? TakeFonts()
     {
         _fontsTaken = true;
-        return _fonts == null ? null : UiFonts.Load(_fonts.GetAwaiter().GetResult());
+        return _fonts == null ? null : UiFonts.Load(Options.Font, _fonts.GetAwaiter().GetResult());
     }
 
     /// <summary>Frees the fonts if no host took them (the game failed to start).</summary>

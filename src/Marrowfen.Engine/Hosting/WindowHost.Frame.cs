@@ -4,13 +4,15 @@ using Raylib_cs;
 
 namespace Marrowfen.Engine.Hosting;
 
-// One frame: the view fitted to the window, input read, the engine run and drawn, the nudge.
+// One frame: the view fitted to the window, input read, the engine run and drawn (multisampled or not), the nudge.
 public sealed partial class WindowHost
 {
     private const float NudgeSeconds = 0.25f;
     private readonly InputState _input = new();
+    private readonly WindowMultisampling _multisampling = new();
     private readonly HashSet<Key> _repeated = [];
     private bool _hadFocus;
+    private bool _focusLost;
     private float _nudgeTime;
     private InputFrame? _replayed;
 
@@ -33,8 +35,8 @@ public sealed partial class WindowHost
         UpdateView();
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
-        // Only a real loss of focus pauses: a window that never had it (a hidden or unmanaged one) keeps running.
-        Paused = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
+        // Only a real loss of focus counts: a window that never had it (a hidden or unmanaged one) keeps running.
+        _focusLost = _options.PauseWhenUnfocused && _options.ScreenshotPath == null && !_options.Hidden && _hadFocus && !focused;
 
         var dt = _options.FixedFrameTime ?? (_options.ScreenshotPath != null ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
         _replayed = null;
@@ -47,16 +49,8 @@ public sealed partial class WindowHost
             }
             _replayed = replay.Frames[_frames];
             dt = _replayed.Value.Delta;
-            Paused = false;
         }
-        if (_offscreen)
-        {
-            DrawOffscreen(dt);
-        }
-        else
-        {
-            DrawToWindow(dt);
-        }
+        DrawToWindow(dt);
         _repeated.Clear();
         if (_frames == 0)
         {
@@ -66,8 +60,11 @@ public sealed partial class WindowHost
         return true;
     }
 
-    /// <summary>A short shake and flash of the whole view: the desktop stand-in for a vibration.</summary>
+    /// <summary>A short sideways shake of the view: the desktop stand-in for a vibration.</summary>
     public void Nudge() => _nudgeTime = NudgeSeconds;
+
+    /// <summary>Text arrives in the next frame as if typed on the keyboard (tests and benchmarks type this way).</summary>
+    public void TypeText(string text) => _input.TypedText.Append(text);
 
     private void UpdateView()
     {
@@ -91,13 +88,15 @@ public sealed partial class WindowHost
     {
         if (_replayed is { } frame)
         {
-            _input.PointerHeld = frame.PointerHeld;
-            _input.PointerPosition = frame.PointerPosition;
+            // A replay is the recorded run: its pointer, keys, pad and focus, never the device's.
+            frame.ApplyTo(_input);
             return;
         }
         _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         _input.PointerPosition = View.ToReference(Raylib.GetMousePosition());
+        _input.FocusLost = _focusLost;
         _input.KeysHeld.Clear();
+        WindowPad.Read(_input);
         foreach (var (raylibKey, key) in WindowKeys.Map)
         {
             if (Raylib.IsKeyDown(raylibKey))
@@ -119,45 +118,46 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// The live path: straight into the window's back buffer, the view clipped to its letterbox
-    /// (a render texture would cost another pass over every pixel a frame, and on software GL
-    /// such a pass is slow).
+    /// Into the window's back buffer, the view clipped to its letterbox: straight (a render texture
+    /// would cost another pass over every pixel a frame, and on software GL such a pass is slow), or
+    /// through the multisampled view resolved into it when the quality smooths edges. For a
+    /// screenshot the view is then copied into a render texture, so the PNG shows what the window shows.
     /// </summary>
     private void DrawToWindow(float dt)
     {
-        var (offset, flash) = NudgeNow(dt);
-        var view = new Rectangle(View.X + offset, View.Y, View.Width, View.Height);
+        var view = new Rectangle(View.X, View.Y, View.Width, View.Height);
+        var windowHeight = Raylib.GetScreenHeight();
+        Renderer.Nudge = NudgeNow(dt);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        SetTargets(view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Paused)
+        if (_engine.Graphics.Quality.Multisampling && _multisampling.TryTarget(View.Width, View.Height, out var smoothed))
         {
-            // The game holds still; its last state is drawn again, dimmed. Music keeps streaming
-            // (a starved stream would stutter on its last buffer).
-            RedrawWithoutAdvancing();
-            _audio?.Update();
-            Raylib.DrawRectangleRec(view, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)110));
+            Raylib.BeginTextureMode(smoothed);
+            RunFrameInto(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height, dt);
+            Raylib.EndTextureMode();
+            _multisampling.ResolveInto(View.X, View.Y, windowHeight);
         }
         else
         {
-            ReadInput();
-            RunEngineFrame(dt);
+            RunFrameInto(view, Raylib.GetScreenWidth(), windowHeight, dt);
         }
-        DrawFlash(view, flash);
+        if (_offscreen)
+        {
+            WindowMultisampling.CopyWindow(view, windowHeight, _view);
+        }
         Raylib.EndDrawing();
     }
 
-    /// <summary>The screenshot path: the view into a render texture that can be read back.</summary>
-    private void DrawOffscreen(float dt)
+    /// <summary>Reads the input and runs a frame drawn into <paramref name="view"/>: of the engine shown aside while there is one, else of this host's.</summary>
+    private void RunFrameInto(Rectangle view, int targetWidth, int targetHeight, float dt)
     {
-        Raylib.BeginTextureMode(_view);
-        SetTargets(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height);
+        if (_aside != null && RunAsideFrame(view, targetWidth, targetHeight))
+        {
+            return;
+        }
+        SetTargets(view, targetWidth, targetHeight);
         ReadInput();
         RunEngineFrame(dt);
-        Raylib.EndTextureMode();
-        // The window itself is hidden; the buffer swap still lets raylib poll events.
-        Raylib.BeginDrawing();
-        Raylib.EndDrawing();
     }
 
     private void RunEngineFrame(float dt)
@@ -172,27 +172,6 @@ public sealed partial class WindowHost
         }
     }
 
-    private void RedrawWithoutAdvancing()
-    {
-        Redraw(Renderer);
-        if (_interface != null)
-        {
-            Redraw(_interface);
-        }
-    }
-
-    private static void Redraw(IEngineSystem system)
-    {
-        try
-        {
-            system.OnDraw();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{system.GetType().Name}.OnDraw threw {ex.GetType().Name}: {ex.Message}");
-        }
-    }
-
     private void SetTargets(Rectangle view, int targetWidth, int targetHeight)
     {
         Renderer.SetTarget(view, targetWidth, targetHeight);
@@ -202,22 +181,15 @@ public sealed partial class WindowHost
         }
     }
 
-    private (float Offset, float Flash) NudgeNow(float dt)
+    /// <summary>The nudge's sideways offset this frame, in real pixels, dying away over its short life.</summary>
+    private float NudgeNow(float dt)
     {
         if (_nudgeTime <= 0)
         {
-            return (0, 0);
+            return 0;
         }
         _nudgeTime = MathF.Max(0, _nudgeTime - dt);
         var strength = _nudgeTime / NudgeSeconds;
-        return (MathF.Sin(_nudgeTime * 90f) * 6f * strength, strength);
-    }
-
-    private static void DrawFlash(Rectangle view, float flash)
-    {
-        if (flash > 0)
-        {
-            Raylib.DrawRectangleLinesEx(view, 8f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(160 * flash)));
-        }
+        return MathF.Sin(_nudgeTime * 90f) * 6f * strength;
     }
 }

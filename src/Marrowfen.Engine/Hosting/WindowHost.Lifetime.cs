@@ -15,6 +15,9 @@ public sealed partial class WindowHost
     private UiFonts? _fonts;
     private AudioDeviceOpening? _audioOpening;
 
+    /// <summary>The interface fonts, once the window is open with an interface.</summary>
+    public UiFonts? Fonts => _fonts;
+
     /// <summary>
     /// Opens the window for <paramref name="options"/> before the game exists, with the interface
     /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
@@ -98,6 +101,10 @@ public sealed partial class WindowHost
         }
         _engine.Graphics.Quality.Changed -= ApplyQuality;
         _engine.Services.Vibration.Vibrated -= Nudge;
+        if (_aside != null)
+        {
+            EndAside();
+        }
         // Nothing may draw once the GL context is gone, should the engine go on headless.
         _engine.RemoveSystem(Renderer);
         if (_interface != null)
@@ -118,6 +125,7 @@ public sealed partial class WindowHost
         _fonts?.Dispose();
         _fonts = null;
         Renderer.Unload();
+        _multisampling.Dispose();
         if (_viewLoaded)
         {
             Raylib.UnloadRenderTexture(_view);

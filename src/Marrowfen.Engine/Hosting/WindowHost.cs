@@ -10,8 +10,9 @@ namespace Marrowfen.Engine.Hosting;
 // - Implement IEngineSystem and draw in OnDraw. Systems run in IEngineSystem.Order, then in
 //   registration order: the scene renderer has SystemOrder.Scene (-1000) and draws first; give the
 //   interface SystemOrder.Interface (1000) so it draws on top whenever it was added.
-// - During OnDraw the target is the letterboxed view (a render texture), not the window: origin
-//   top-left, y down, Screen.PixelWidth × Screen.PixelHeight real pixels. A reference point
+// - During OnDraw the target is the letterboxed view: the window's back buffer clipped to it, or a
+//   multisampled framebuffer of its size at the higher qualities. Origin top-left of the view,
+//   y down, Screen.PixelWidth × Screen.PixelHeight real pixels. A reference point
 //   (x, y up from the bottom-left, 1080 wide) is at (x × PixelScale, PixelHeight − y × PixelScale);
 //   WindowHost.View.ToViewPixels does that. Draw at real-pixel sizes (reference size × PixelScale)
 //   so text stays sharp. No BeginDrawing/EndDrawing/BeginTextureMode of your own.
@@ -55,9 +56,6 @@ public sealed partial class WindowHost
 
     /// <summary>Raised once when the loop ends (window closed or the game quit), after <see cref="GameEngine.Shutdown"/>, before the window goes.</summary>
     public event Action? Exiting;
-
-    /// <summary>True while the game is held because the window lost the focus.</summary>
-    public bool Paused { get; private set; }
 
     /// <summary>Opens the window, runs frames until it closes, then shuts down. Returns the process exit code.</summary>
     public int Run()

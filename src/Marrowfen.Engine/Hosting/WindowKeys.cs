@@ -15,6 +15,6 @@ internal static class WindowKeys
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
         (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X),
-        (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P),
+        (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P), (KeyboardKey.D, Key.D),
     ];
 }

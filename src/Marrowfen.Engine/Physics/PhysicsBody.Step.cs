@@ -6,6 +6,8 @@ namespace Marrowfen.Engine.Physics;
 // Around the native step: scripted moves, wakes, and the pose written back to the object.
 internal sealed partial class PhysicsBody
 {
+    private const string LeftTheWorld = "left the finite world";
+
     private bool _hasMoveTarget;
     private Vector3 _moveTarget;
     private bool _hasRotationTarget;
@@ -88,6 +90,9 @@ internal sealed partial class PhysicsBody
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
+    /// <summary>Notes where the object stands before step <paramref name="step"/> writes its new pose (for drawing between the two).</summary>
+    public void NoteMotionStart(int step) => Owner.Transform.Motion?.Starting(Owner.Transform, step);
+
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
     public void WriteBack()
     {
@@ -97,7 +102,12 @@ internal sealed partial class PhysicsBody
         if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
         {
             // A blown-up body must not spread NaN into the scene: put it back where its object was, at rest.
-            Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.");
+            // It may blow up again every step, so the line is written once per interval with a count.
+            var repeats = World.Engine.Repeats;
+            if (repeats.Admit(LeftTheWorld, null, out var heldBack))
+            {
+                Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.{repeats.Note(heldBack)}");
+            }
             Native.Velocity = JVector.Zero;
             Native.AngularVelocity = JVector.Zero;
             TeleportToTransform();
@@ -108,6 +118,7 @@ internal sealed partial class PhysicsBody
         t.SetPositionAndRotation((Vector3)Native.Position - Vector3.Transform(CenterOfMass, rotation), rotation);
         World.WritingBack = null;
         SyncedVersion = t.Version;
+        t.Motion?.Reached(t, World.StepsTaken);
         foreach (var c in Colliders)
         {
             c.SyncedVersion = c.Owner.Transform.Version;

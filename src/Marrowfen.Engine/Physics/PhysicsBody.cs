@@ -48,6 +48,7 @@ internal sealed partial class PhysicsBody
             ApplySettings(component);
             // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
             owner.Transform.Parent?.ReserveWorldToLocal();
+            owner.Transform.Motion ??= new Graphics.StepMotion();
         }
     }
 

@@ -43,6 +43,12 @@ public sealed partial class PhysicsWorld
         _native.Step(dt, multiThread: false);
         Probe?.Mark(2);
         CollectMoved();
+        StepsTaken++;
+        // Every pose before the step is noted before any is written: a parent's write-back moves its children.
+        foreach (var body in _moved)
+        {
+            body.NoteMotionStart(StepsTaken);
+        }
         foreach (var body in _moved)
         {
             body.WriteBack();
@@ -118,6 +124,9 @@ public sealed partial class PhysicsWorld
             _pending.Add(body);
         }
     }
+
+    /// <summary>Native steps run so far: the drawing shows between-step poses only for bodies the latest one moved.</summary>
+    internal int StepsTaken { get; private set; }
 
     /// <summary>The length of the last step (−1 before the first): drag is converted for it when it changes.</summary>
     internal float StepLength => _dragDt;

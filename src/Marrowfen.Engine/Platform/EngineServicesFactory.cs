@@ -48,7 +48,8 @@ public static class EngineServicesFactory
         }
     }
 
-    private static string VersionOf(Assembly? assembly)
+    /// <summary>The version players see: the assembly's (the entry assembly's when null), without the build's "+commit".</summary>
+    public static string VersionOf(Assembly? assembly)
     {
         assembly ??= Assembly.GetEntryAssembly();
         var version = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

@@ -4,14 +4,16 @@ namespace Marrowfen.Engine.Platform;
 
 /// <summary>
 /// HTTP GET over one shared client. A timeout and a body cap keep a slow or hostile server from
-/// hanging a download for ever or filling memory.
+/// hanging a download for ever or filling memory. Redirects are followed here, not by the
+/// client, so every address a download reaches is checked like the first one and the whole
+/// chain shares the one timeout.
 /// </summary>
 public sealed class HttpService : IHttpService
 {
     public const int DefaultMaxBodyBytes = 1024 * 1024;
 
     // One client for the whole process: a client per request would leak sockets.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -20,16 +22,49 @@ public sealed class HttpService : IHttpService
 
     public int MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
+    /// <summary>How many redirects one download follows before it gives up.</summary>
+    public int MaxRedirects { get; init; } = 5;
+
     public Download Get(string url)
     {
         var download = new Download(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsHttp(uri))
         {
-            download.Complete(0, "", $"Not an http or https address: '{url}'.");
+            download.Complete(0, "", NotHttp(url));
             return download;
         }
         _ = Task.Run(() => RunAsync(uri, download));
         return download;
+    }
+
+    private static bool IsHttp(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    private static string NotHttp(string url) => $"Not an http or https address: '{url}'.";
+
+    /// <summary>The reply at the end of the redirects, or null with the download completed as failed.</summary>
+    private async Task<HttpResponseMessage?> GetFollowingAsync(Uri uri, Download download, CancellationToken cancel)
+    {
+        for (var redirects = 0; ; redirects++)
+        {
+            var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status is < 300 or > 399 || response.Headers.Location is not { } location)
+            {
+                return response;
+            }
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            string? refused = !IsHttp(next) ? NotHttp(next.OriginalString)
+                : uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp ? $"A redirect from https to http is not followed: '{next}'."
+                : redirects == MaxRedirects ? $"More than {MaxRedirects} redirects, the last to '{next}'."
+                : null;
+            if (refused != null)
+            {
+                download.Complete(status, "", refused);
+                return null;
+            }
+            uri = next;
+        }
     }
 
     private async Task RunAsync(Uri uri, Download download)
@@ -38,7 +73,11 @@ public sealed class HttpService : IHttpService
         var status = 0;
         try
         {
-            using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await GetFollowingAsync(uri, download, cancel.Token).ConfigureAwait(false);
+            if (response == null)
+            {
+                return;
+            }
             status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength > MaxBodyBytes)
             {

@@ -27,7 +27,17 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     public static KeyValueStore Open(string path)
     {
         var file = new StoreFile(path);
-        return new KeyValueStore(file.Load(), file);
+        var load = file.Load();
+        if (load.Outcome == StoreLoadOutcome.Unsafe)
+        {
+            return new KeyValueStore(load.Values, null);
+        }
+        var store = new KeyValueStore(load.Values, file);
+        if (load.Outcome == StoreLoadOutcome.Repaired)
+        {
+            store.SaveAll();
+        }
+        return store;
     }
 
     /// <summary>How many writes the store has seen; the writer commits up to this number.</summary>
@@ -94,6 +104,17 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
         {
             _values.Remove(key);
             set(_values, key, value);
+            version = ++_version;
+        }
+        _writer?.Request(version);
+    }
+
+    // The values read from a damaged file replace it now, so the next launch finds it whole.
+    private void SaveAll()
+    {
+        long version;
+        lock (_lock)
+        {
             version = ++_version;
         }
         _writer?.Request(version);

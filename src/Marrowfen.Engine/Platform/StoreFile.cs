@@ -13,40 +13,33 @@ public sealed class StoreFile(string path)
 
     private string TempPath => Path + ".tmp";
 
-    /// <summary>Reads the store; a missing file is an empty store, a damaged one is set aside with a warning.</summary>
-    public StoreValues Load()
+    /// <summary>
+    /// Reads the store. A missing file is an empty store. A damaged file keeps every value that can
+    /// be read and is copied aside first; one that cannot be read at all is moved aside. Either way a
+    /// warning says what was lost and where the old file went.
+    /// </summary>
+    public StoreLoad Load()
     {
         // A temporary file left behind was never renamed into place: it is an unfinished save.
         TryDelete(TempPath);
         if (!File.Exists(Path))
         {
-            return new StoreValues();
+            return new StoreLoad(new StoreValues(), StoreLoadOutcome.Read);
         }
+        StoreReader reader;
         try
         {
-            var values = JsonSerializer.Deserialize(File.ReadAllBytes(Path), StoreJsonContext.Default.StoreValues)
-                ?? throw new JsonException("The file holds null.");
-            // A file edited by hand may hold nulls; treat them as a damaged file, not as values.
-            if (values.Ints == null || values.Floats == null || values.Texts == null || values.Texts.Values.Any(static t => t == null))
-            {
-                throw new JsonException("A section or a text is null.");
-            }
-            return values;
+            reader = StoreReader.Read(File.ReadAllBytes(Path));
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-            try
-            {
-                File.Move(Path, aside);
-                Log.Warning($"Saved data in {Path} could not be read ({ex.Message}); moved it to {aside} and starting from defaults.");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Saved data in {Path} could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); starting from defaults.");
-            }
-            return new StoreValues();
+            return SetAside(ex.Message, File.Move, "moved", "starting from defaults", new StoreValues());
         }
+        if (reader.Problems.Count == 0)
+        {
+            return new StoreLoad(reader.Values, StoreLoadOutcome.Read);
+        }
+        return SetAside(string.Join("; ", reader.Problems), static (from, to) => File.Copy(from, to), "copied", "kept the rest", reader.Values);
     }
 
     /// <summary>Writes the whole store (on the writer's thread only).</summary>
@@ -66,6 +59,23 @@ public sealed class StoreFile(string path)
         File.Move(TempPath, Path, overwrite: true);
     }
 
+    // The old file goes aside before anything can overwrite it; if it cannot, nothing may.
+    private StoreLoad SetAside(string why, Action<string, string> setAside, string how, string kept, StoreValues values)
+    {
+        var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            setAside(Path, aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saved data in {Path} could not be fully read ({why}) nor {how} aside ({ex.Message}); {kept}, and nothing is saved this session, so the file stays as it is.");
+            return new StoreLoad(values, StoreLoadOutcome.Unsafe);
+        }
+        Log.Warning($"Saved data in {Path} could not be fully read ({why}); {kept}, and {how} the file aside as {aside}.");
+        return new StoreLoad(values, StoreLoadOutcome.Repaired);
+    }
+
     private static void TryDelete(string file)
     {
         try
@@ -78,3 +88,19 @@ public sealed class StoreFile(string path)
         }
     }
 }
+
+/// <summary>What reading the store's file found.</summary>
+public enum StoreLoadOutcome
+{
+    /// <summary>The whole file was read (or there was none).</summary>
+    Read,
+
+    /// <summary>Part of the file was lost and the old file is set aside: the values read should be saved.</summary>
+    Repaired,
+
+    /// <summary>Part of the file was lost and it could not be set aside: it must not be overwritten.</summary>
+    Unsafe,
+}
+
+/// <summary>The values read from a store's file and what reading it found.</summary>
+public readonly record struct StoreLoad(StoreValues Values, StoreLoadOutcome Outcome);

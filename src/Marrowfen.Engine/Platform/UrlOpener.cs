@@ -71,11 +71,16 @@ public sealed class UrlOpener
             return false;
         }
         var scheme = url[..colon];
-        // Line breaks and other control characters have no place in a link and hint at an injection.
-        if (url.Any(static ch => char.IsControl(ch)))
+        // Control, format and separator characters (line breaks, U+2028, a right-to-left override)
+        // have no place in a link: they hint at an injection or hide what the link really says.
+        if (url.Any(static ch => IsHidden(ch)))
         {
             return false;
         }
         return s_allowedSchemes.Any(s => string.Equals(s, scheme, StringComparison.OrdinalIgnoreCase));
     }
+
+    private static bool IsHidden(char ch) => char.GetUnicodeCategory(ch) is
+        System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+        or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
 }

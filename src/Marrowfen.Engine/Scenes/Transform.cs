@@ -79,6 +79,9 @@ public sealed class Transform
     /// </summary>
     internal Action? PoseChanged { get; set; }
 
+    /// <summary>How the last physics step moved this object, for drawing it between steps (bodies' objects only).</summary>
+    internal Graphics.StepMotion? Motion { get; set; }
+
     public Transform GetChild(int index) => _children[index];
 
     private List<Transform> MutableChildren => _children == s_noChildren ? _children = [] : _children;

@@ -10,6 +10,8 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
     public float AscentRatio => 0.8f;
 
+    public int Revision => 0;
+
     public float Advance(int codepoint, float size) =>
         TextLayout.IsWide(codepoint) ? size : codepoint == ' ' ? size * 0.25f : size * 0.55f;
 }

@@ -11,4 +11,7 @@ public interface ITextMeasurer
 
     /// <summary>Distance from a line's top to its baseline as a fraction of the size.</summary>
     float AscentRatio { get; }
+
+    /// <summary>Changes whenever an advance answered before may have changed, so layouts are made again.</summary>
+    int Revision { get; }
 }

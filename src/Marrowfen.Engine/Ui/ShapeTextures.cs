@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace Marrowfen.Engine.Ui;
 
 /// <summary>
-/// The icon shapes (star, hand, gear, vibration symbol) drawn once, white on transparent, into
+/// The icon shapes (star, hand, gear, vibration, play, stop and sound symbols) drawn once, white on transparent, into
 /// textures that images then draw tinted. Built from overlapping pieces, they would show their
 /// seams when faded if drawn piece by piece; as one texture they fade as one.
 /// Window only: build after the window exists, outside any other texture mode.
@@ -21,6 +21,9 @@ internal sealed class ShapeTextures : IDisposable
         Render(UiShape.Hand, DrawHand);
         Render(UiShape.Gear, DrawGear);
         Render(UiShape.Vibration, DrawVibration);
+        Render(UiShape.Play, DrawPlay);
+        Render(UiShape.Stop, DrawStop);
+        Render(UiShape.Speaker, DrawSpeaker);
     }
 
     public bool TryGet(UiShape shape, out Texture2D texture)
@@ -104,6 +107,33 @@ internal sealed class ShapeTextures : IDisposable
         Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawCircleV(c, Size * 0.15f, new RColor(255, 255, 255, 0));
         Raylib.EndBlendMode();
+    }
+
+    private static void DrawPlay()
+    {
+        // Its centre of mass on the texture's centre, so it sits in the middle of a round button.
+        var a = new Vector2(Size * 0.30f, Size * 0.14f);
+        var b = new Vector2(Size * 0.30f, Size * 0.86f);
+        var c = new Vector2(Size * 0.90f, Size * 0.50f);
+        Raylib.DrawTriangle(a, b, c, White);
+    }
+
+    private static void DrawStop() =>
+        Raylib.DrawRectangleRounded(new Rectangle(Size * 0.18f, Size * 0.18f, Size * 0.64f, Size * 0.64f), 0.18f, 8, White);
+
+    private static void DrawSpeaker()
+    {
+        // The magnet, the cone widening to the right, then two arcs of sound.
+        Raylib.DrawRectangleRounded(new Rectangle(Size * 0.06f, Size * 0.36f, Size * 0.18f, Size * 0.28f), 0.3f, 6, White);
+        var neckTop = new Vector2(Size * 0.22f, Size * 0.36f);
+        var neckBottom = new Vector2(Size * 0.22f, Size * 0.64f);
+        var mouthTop = new Vector2(Size * 0.50f, Size * 0.12f);
+        var mouthBottom = new Vector2(Size * 0.50f, Size * 0.88f);
+        Raylib.DrawTriangle(neckTop, neckBottom, mouthBottom, White);
+        Raylib.DrawTriangle(neckTop, mouthBottom, mouthTop, White);
+        var centre = new Vector2(Size * 0.50f, Size * 0.50f);
+        Raylib.DrawRing(centre, Size * 0.16f, Size * 0.22f, -50f, 50f, 24, White);
+        Raylib.DrawRing(centre, Size * 0.31f, Size * 0.37f, -50f, 50f, 32, White);
     }
 
     private static void DrawVibration()

@@ -20,6 +20,7 @@ public sealed class TextLayout
     private float _size, _width, _spacing;
     private bool _wrap;
     private ITextMeasurer? _measurer;
+    private int _revision;
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
 
@@ -34,11 +35,12 @@ public sealed class TextLayout
     /// <summary>Lays out again only when something changed; true when it did.</summary>
     public bool Update(IReadOnlyList<TextRun> runs, float defaultSize, float width, bool wrap, float lineSpacing, ITextMeasurer measurer)
     {
-        if (ReferenceEquals(runs, _runs) && defaultSize == _size && width == _width && wrap == _wrap && lineSpacing == _spacing && measurer == _measurer)
+        if (ReferenceEquals(runs, _runs) && defaultSize == _size && width == _width && wrap == _wrap && lineSpacing == _spacing && measurer == _measurer
+            && measurer.Revision == _revision)
         {
             return false;
         }
-        (_runs, _size, _width, _wrap, _spacing, _measurer) = (runs, defaultSize, width, wrap, lineSpacing, measurer);
+        (_runs, _size, _width, _wrap, _spacing, _measurer, _revision) = (runs, defaultSize, width, wrap, lineSpacing, measurer, measurer.Revision);
         Build(runs, defaultSize, width, wrap, lineSpacing, measurer);
         return true;
     }

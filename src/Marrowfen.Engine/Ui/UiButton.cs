@@ -5,12 +5,18 @@ namespace Marrowfen.Engine.Ui;
 
 /// <summary>
 /// A control that raises <see cref="Clicked"/> when pressed and released over it while
-/// interactable. While held it shows the pressed tint and shrinks slightly, for feedback under a finger.
+/// interactable, or at the press itself when <see cref="ClicksOnPress"/> is set. While held it
+/// shows the pressed tint and shrinks slightly, for feedback under a finger.
 /// </summary>
 public sealed class UiButton : UiSelectable
 {
     /// <summary>How much a held button shrinks (1 = not at all).</summary>
     public float PressedScale { get; set; } = 0.96f;
+
+    /// <summary>The button the keyboard's or pad's confirm presses while its panel is the topmost (see <see cref="UiSystem.DefaultButton"/>).</summary>
+    public bool IsDefault { get; set; }
+    /// <summary>Clicks as the pointer goes down instead of when it lifts, so the same press can go on as a drag.</summary>
+    public bool ClicksOnPress { get; set; }
 
     public event Action? Clicked;
 
@@ -31,9 +37,17 @@ public sealed class UiButton : UiSelectable
         }
     }
 
+    protected override void OnPointerDown(Vector2 position)
+    {
+        if (ClicksOnPress)
+        {
+            Click();
+        }
+    }
+
     protected override void OnPointerUp(Vector2 position, bool over)
     {
-        if (over)
+        if (over && !ClicksOnPress)
         {
             Click();
         }

@@ -44,6 +44,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     public void Draw()
     {
         UiTree.CollectGraphics(Engine, _graphics);
+        Fonts.TakeRasterisedGlyphs();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -59,7 +60,11 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         DrawCaret();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Fonts.RasteriseAskedGlyphs();
     }
+
+    /// <summary>An outline's width in reference pixels.</summary>
+    public const float OutlineWidth = 3f;
 
     private void DrawGraphics()
     {
@@ -70,16 +75,38 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
             {
                 continue;
             }
-            switch (graphic)
+            if (graphic.OutlineColor.A > 0f)
             {
-                case UiImage image:
-                    DrawImage(image, color);
-                    break;
-                case UiText text:
-                    _flat.Off();
-                    DrawText(text, color);
-                    break;
+                DrawOutline(graphic, graphic.OutlineColor.WithAlpha(graphic.OutlineColor.A * color.A));
             }
+            DrawGraphic(graphic, color);
+        }
+    }
+
+    /// <summary>The graphic drawn again in the outline's colour, shifted round its place, under it.</summary>
+    private void DrawOutline(UiGraphic graphic, Color outline)
+    {
+        var origin = ViewOrigin;
+        var width = OutlineWidth * Engine.Screen.PixelScale;
+        foreach (var offset in OutlineOffsets.Around)
+        {
+            ViewOrigin = origin + (offset * width);
+            DrawGraphic(graphic, outline);
+        }
+        ViewOrigin = origin;
+    }
+
+    private void DrawGraphic(UiGraphic graphic, Color color)
+    {
+        switch (graphic)
+        {
+            case UiImage image:
+                DrawImage(image, color);
+                break;
+            case UiText text:
+                _flat.Off();
+                DrawText(text, color);
+                break;
         }
     }
 

@@ -1,41 +1,88 @@
 namespace Marrowfen.Engine.Ui;
 
 /// <summary>
-/// A font file (TrueType or OpenType) and the codepoints to load from it. The engine ships no
-/// font: the game hands its own to the window (<see cref="Hosting.WindowOptions.Font"/>). Loading
-/// only the codepoints the game uses keeps the glyph atlases small and fast to build.
+/// A font file (TrueType or OpenType), the codepoints to prepare from it when the window opens
+/// and the codepoints it holds. The engine ships no font: the game hands its own to the window
+/// (<see cref="Hosting.WindowOptions.Font"/>). Preparing only the codepoints of the game's own
+/// texts keeps the start-up atlases small and fast to build; any other codepoint the font holds
+/// (what a player types) is rasterised when it is first drawn.
 /// </summary>
 public sealed class UiFontFile
 {
-    private readonly int[] _codepoints;
+    private readonly int[] _prepared;
+    private readonly int[] _held;
 
-    public UiFontFile(byte[] data, IEnumerable<int> codepoints)
+    /// <param name="data">The font file's bytes.</param>
+    /// <param name="prepared">Codepoints rasterised when the window opens.</param>
+    /// <param name="held">Every codepoint the font holds; null: only the prepared ones.</param>
+    public UiFontFile(byte[] data, IEnumerable<int> prepared, IEnumerable<int>? held = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        _codepoints = [.. new SortedSet<int>(codepoints)];
+        _prepared = SortedOnce(prepared);
+        _held = held == null ? _prepared : SortedOnce(held.Concat(_prepared));
     }
 
     /// <summary>The font file's bytes.</summary>
     public byte[] Data { get; }
 
-    /// <summary>The codepoints to load, ascending, each once.</summary>
-    public ReadOnlySpan<int> Codepoints => _codepoints;
+    /// <summary>The codepoints prepared when the window opens, ascending, each once.</summary>
+    public ReadOnlySpan<int> Codepoints => _prepared;
 
-    public int CodepointCount => _codepoints.Length;
+    public int CodepointCount => _prepared.Length;
 
-    public bool Contains(int codepoint) => Array.BinarySearch(_codepoints, codepoint) >= 0;
+    /// <summary>Whether a codepoint is prepared when the window opens.</summary>
+    public bool Contains(int codepoint) => Array.BinarySearch(_prepared, codepoint) >= 0;
+
+    /// <summary>Whether the font holds a glyph for a codepoint (prepared or drawn when first needed).</summary>
+    public bool HasGlyph(int codepoint) => Array.BinarySearch(_held, codepoint) >= 0;
 
     /// <summary>
-    /// Reads a font file and the list of its characters: UTF-8 text, the characters written out on
-    /// any number of lines, lines that start with '#' being comments; control characters are left out.
+    /// Reads a font file and lists of its characters: UTF-8 text, the characters written out on
+    /// any number of lines, lines that start with '#' being comments; control characters are left
+    /// out. <paramref name="prepared"/> lists what to prepare, <paramref name="held"/> (if given)
+    /// everything the font holds.
     /// </summary>
-    public static UiFontFile Read(Stream font, Stream characters)
+    public static UiFontFile Read(Stream font, Stream prepared, Stream? held = null)
     {
+        var data = ReadAll(font);
+        return new UiFontFile(data, ParseCharacters(ReadText(prepared)), held == null ? null : ParseCharacters(ReadText(held)));
+    }
+
+    /// <summary>Ascending, each once: an array sort, as a tree of thousands of nodes is slow to build before the window opens.</summary>
+    private static int[] SortedOnce(IEnumerable<int> codepoints)
+    {
+        var sorted = codepoints.ToArray();
+        Array.Sort(sorted);
+        var count = 0;
+        foreach (var codepoint in sorted)
+        {
+            if (count == 0 || sorted[count - 1] != codepoint)
+            {
+                sorted[count++] = codepoint;
+            }
+        }
+        Array.Resize(ref sorted, count);
+        return sorted;
+    }
+
+    private static byte[] ReadAll(Stream stream)
+    {
+        if (stream.CanSeek)
+        {
+            var data = new byte[stream.Length - stream.Position];
+            stream.ReadExactly(data);
+            return data;
+        }
         using var copy = new MemoryStream();
-        font.CopyTo(copy);
-        using var reader = new StreamReader(characters, System.Text.Encoding.UTF8);
-        return new UiFontFile(copy.ToArray(), ParseCharacters(reader.ReadToEnd()));
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static string ReadText(Stream stream)
+    {
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
     }
 
     private static IEnumerable<int> ParseCharacters(string text)

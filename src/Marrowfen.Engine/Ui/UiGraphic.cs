@@ -9,9 +9,12 @@ namespace Marrowfen.Engine.Ui;
 /// are drawn, and only those that are raycast targets take the pointer. Rule for a new kind of
 /// graphic: <see cref="UiDrawer"/> draws images and texts only, so it needs a case there too.
 /// </summary>
-public abstract class UiGraphic : Component, IColored
+public abstract class UiGraphic : Component, IOutlined
 {
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A thin outline drawn around the graphic in this colour (transparent: none), faded with it.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
 
     /// <summary>Whether a press on this graphic's rectangle is taken by the interface.</summary>
     public bool RaycastTarget { get; set; } = true;

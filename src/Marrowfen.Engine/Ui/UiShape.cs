@@ -14,4 +14,10 @@ public enum UiShape
     Gear,
     /// <summary>A phone with vibration strokes on both sides.</summary>
     Vibration,
+    /// <summary>A triangle pointing right, the play symbol.</summary>
+    Play,
+    /// <summary>A square with rounded corners, the stop symbol.</summary>
+    Stop,
+    /// <summary>A loudspeaker with two sound waves, the sound symbol.</summary>
+    Speaker,
 }

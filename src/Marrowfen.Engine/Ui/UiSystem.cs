@@ -31,6 +31,10 @@ public sealed class UiSystem(GameEngine engine) : IEngineSystem
 
     public void OnInput()
     {
+        if (Engine.Paused)
+        {
+            return;
+        }
         var input = Engine.Input;
         var position = input.PointerPosition;
         if (input.PointerPressed)
@@ -88,6 +92,32 @@ public sealed class UiSystem(GameEngine engine) : IEngineSystem
         }
         return null;
     }
+
+    /// <summary>
+    /// The button a confirm key presses: the topmost interactable default button, unless a
+    /// full-screen graphic above it (an open panel's backdrop) covers it first. Null when none.
+    /// </summary>
+    public UiButton? DefaultButton()
+    {
+        UiTree.CollectGraphics(Engine, _graphics);
+        var screen = new UiRect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        for (var i = _graphics.Count - 1; i >= 0; i--)
+        {
+            var g = _graphics[i];
+            if (g.GetComponent<UiButton>() is { IsDefault: true, Interactable: true, IsActiveAndEnabled: true } button)
+            {
+                return button;
+            }
+            if (g.RaycastTarget && g.Color.A > 0f && Covers(g.Rect, screen))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static bool Covers(UiRect rect, UiRect screen) =>
+        rect.Left <= screen.Left && rect.Bottom <= screen.Bottom && rect.Right >= screen.Right && rect.Top >= screen.Top;
 
     /// <summary>The live selectable a press at <paramref name="position"/> would go to (interactable or not).</summary>
     public UiSelectable? SelectableAt(Vector2 position) => SelectableAbove(GraphicAt(position));

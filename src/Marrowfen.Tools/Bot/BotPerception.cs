@@ -66,7 +66,7 @@ public sealed class BotPerception
             {
                 continue;
             }
-            // PERF: into a local and then the list, as an obstacle seen is a large struct (no nullable copies of it).
+            // Seen into a local, then added: an obstacle seen is a large struct, and a nullable would copy it twice.
             if (See(sight, reachY, view.CameraSpeed, time, out var seen)
                 && seen.Center.Y + seen.HalfSize.Y > view.BottomY - BehindMargin
                 && seen.Center.Y - seen.HalfSize.Y < view.TopY)

@@ -17,20 +17,27 @@ public sealed class BotPilot
 
     private readonly HeadlessHost _host;
     private readonly BotPerception _perception = new();
-    private readonly BotPlanner _planner = new();
+    private readonly BotPlanner _planner;
     private readonly PointerDriver _driver;
     private readonly BotView _view = new();
     private readonly ArrivalDeadline _deadline = new();
+    private readonly PlayerModel? _player;
 
-    public BotPilot(HeadlessHost host)
+    /// <param name="player">A person's limits to play with, or null to play perfectly.</param>
+    public BotPilot(HeadlessHost host, PlayerModel? player = null)
     {
         if (MathF.Abs(host.FrameTime - host.Engine.Time.FixedDeltaTime) > 1e-6f)
         {
             throw new ArgumentException($"The bot steers once per physics step: the host's frame must be {host.Engine.Time.FixedDeltaTime} s, not {host.FrameTime} s.", nameof(host));
         }
         _host = host;
-        _driver = new PointerDriver(host);
+        _player = player;
+        _planner = player == null ? new BotPlanner() : new BotPlanner(player.Limits.Margin);
+        _driver = player == null ? new PointerDriver(host) : new PointerDriver(host, player.Limits.MaxFingerMove);
     }
+
+    /// <summary>What the bot saw last: at the end of a run, the moment before it ended.</summary>
+    public BotView LastView => _view;
 
     /// <summary>Steers until <paramref name="running"/> turns false or <paramref name="maxSteps"/> pass; returns the steps played.</summary>
     public int Fly(Func<bool> running, int maxSteps)
@@ -38,18 +45,34 @@ public sealed class BotPilot
         var targetX = 0f;
         var steps = 0;
         _deadline.Reset();
+        _player?.Reset();
         for (; steps < maxSteps && running() && !_host.Engine.QuitRequested; steps++)
         {
-            // PERF: the obstacles matter only to the plan; between plans the steering needs only the ball and the view.
+            // The obstacles matter only to the plan; between plans the steering needs only the ball and the view.
             var plans = steps % PlanEvery == 0;
             if (!_perception.Look(_host.Engine, _view, obstacles: plans))
             {
                 break;
             }
-            if (plans)
+            if (_player == null)
             {
-                targetX = _planner.Plan(_view);
-                _deadline.Planned(targetX, steps, _planner.SliceTime * BotPlanner.LeadSlices / _host.FrameTime);
+                if (plans)
+                {
+                    targetX = _planner.Plan(_view);
+                    _deadline.Planned(targetX, steps, _planner.SliceTime * BotPlanner.LeadSlices / _host.FrameTime);
+                }
+            }
+            else
+            {
+                if (plans)
+                {
+                    _player.Narrow(_view);
+                    _planner.Plan(_view);
+                    _player.Decided(_planner, steps, _host.FrameTime);
+                }
+                var decided = _player.ActingX(steps, _view.Ball.Y);
+                _deadline.Planned(decided, steps, _planner.SliceTime * BotPlanner.LeadSlices / _host.FrameTime);
+                targetX = decided + _player.AimError(_host.FrameTime);
             }
             // The plan has the ball at the target a fixed time after the plan that first chose it: what is left of it.
             var due = _deadline.StepsLeft(steps) * _host.FrameTime;

@@ -11,7 +11,8 @@ namespace Marrowfen.Tools.Bot;
 /// fixed blocks and walls a lot), and the cheapest path the ball can steer, from where it is,
 /// gives the x to head for now.
 /// </summary>
-public sealed class BotPlanner
+/// <param name="deadlyMargin">The clearance kept from anything that ends the run: a player unsure of the aim keeps more.</param>
+public sealed class BotPlanner(float deadlyMargin = BotPlanner.DeadlyMargin)
 {
     /// <summary>Columns per lane: lane centres are columns, so a gap one lane wide is found exactly.</summary>
     public const int ColumnsPerLane = 10;
@@ -115,6 +116,15 @@ public sealed class BotPlanner
         return ColumnX(_path[Math.Min(LeadSlices, _slices - 1)]);
     }
 
+    /// <summary>Slices in the last plan's path.</summary>
+    public int PathSlices => _slices;
+
+    /// <summary>The height the last plan's path starts at (the ball's then).</summary>
+    public float PathFromY => _fromY;
+
+    /// <summary>Where the last plan has the ball at slice <paramref name="slice"/> of its path.</summary>
+    public float PathX(int slice) => ColumnX(_path[slice]);
+
     /// <summary>Where the last plan has the ball when it is at height <paramref name="y"/> (within the look-ahead).</summary>
     public float PlannedX(float y)
     {
@@ -160,7 +170,7 @@ public sealed class BotPlanner
         };
         // A hole's zone takes the steering away as soon as the ball touches it, so it counts from the ball's edge too.
         var r = view.BallRadius;
-        var (first, last) = SlicesNear(view, obstacle, r + (deadly ? DeadlyMargin + ComfortBand : 0f), sliceTime);
+        var (first, last) = SlicesNear(view, obstacle, r + (deadly ? deadlyMargin + ComfortBand : 0f), sliceTime);
         // What every slice would work out again, once: where a swing is now, how fast a loose body drifts.
         var motion = obstacle.Motion;
         if (motion == null && obstacle.Velocity == Vector2.Zero)
@@ -186,7 +196,7 @@ public sealed class BotPlanner
                 center = obstacle.Center + (obstacle.Velocity * MathF.Min(t, 1f));
                 doubt = SeenObstacle.DriftDoubtAt(speed, t);
             }
-            var margin = (deadly ? DeadlyMargin : 0f) + doubt;
+            var margin = (deadly ? deadlyMargin : 0f) + doubt;
             var reachY = obstacle.HalfSize.Y + r + margin;
             var band = deadly ? ComfortBand : 0f;
             var dy = MathF.Abs(y - center.Y);
@@ -213,7 +223,7 @@ public sealed class BotPlanner
         var r = view.BallRadius;
         // The velocity is zero: what the drift adds in every slice, its sign of zero included.
         var center = obstacle.Center + obstacle.Velocity;
-        var margin = (deadly ? DeadlyMargin : 0f) + SeenObstacle.DriftDoubtAt(0f, 0f);
+        var margin = (deadly ? deadlyMargin : 0f) + SeenObstacle.DriftDoubtAt(0f, 0f);
         var reachY = obstacle.HalfSize.Y + r + margin;
         var band = deadly ? ComfortBand : 0f;
         var reachX = obstacle.HalfSize.X + r + margin;

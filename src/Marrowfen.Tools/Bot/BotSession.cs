@@ -24,11 +24,26 @@ public sealed class BotSession
 
     public static BotLevelResult Play(string level, int attempts, int seed)
     {
+        var session = Start(level, seed, null, out var error);
+        return session == null ? new BotLevelResult(level, false, 0, 0, 0, [], error) : session.PlayLevel(level, attempts);
+    }
+
+    /// <summary>One run with a person's limits, seeded by <paramref name="seed"/> (the game's and the player's): no second attempt, no continue.</summary>
+    public static PlayerRun PlayOnce(string level, PlayerLimits limits, int seed)
+    {
+        var session = Start(level, seed, new PlayerModel(limits, seed), out var error);
+        return session == null ? PlayerRun.Unplayed(level, seed, error!) : session.PlayRun(level, seed);
+    }
+
+    /// <summary>A fresh headless game at the stored level whose place in the order is this file, or null with the reason.</summary>
+    private static BotSession? Start(string level, int seed, PlayerModel? player, out string? error)
+    {
         var order = SaveLoadManager.DefaultLevelOrder.Split(',');
         var position = Array.IndexOf(order, level);
         if (position < 0)
         {
-            return new BotLevelResult(level, false, 0, 0, 0, [], $"level {level} is not in the level order");
+            error = $"level {level} is not in the level order";
+            return null;
         }
         var services = new EngineServices
         {
@@ -36,13 +51,13 @@ public sealed class BotSession
             Random = new GameRandom(seed),
             Settings = new GameSettings { Advertising = new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
         };
-        // The stored level whose place in the order is this file.
         services.Store.SetInt("lvl", position + 1);
         var engine = new GameEngine(services);
         var host = new HeadlessHost(engine, engine.Time.FixedDeltaTime);
         MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
         host.Step(2);
-        return new BotSession(host).PlayLevel(level, attempts);
+        error = null;
+        return new BotSession(host, player);
     }
 
     private readonly HeadlessHost _host;
@@ -50,10 +65,10 @@ public sealed class BotSession
     private readonly GameContext _game;
     private readonly Func<bool> _running;
 
-    private BotSession(HeadlessHost host)
+    private BotSession(HeadlessHost host, PlayerModel? player)
     {
         _host = host;
-        _pilot = new BotPilot(host);
+        _pilot = new BotPilot(host, player);
         _game = host.Engine.Game;
         _running = () => _game.isRunning;
     }
@@ -84,11 +99,10 @@ public sealed class BotSession
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start screen never came back");
             }
-            if (!TapToStart())
+            if (TapToStart() is not { } started)
             {
                 return new BotLevelResult(level, false, attempt, continues, runSeconds, failedRows, "the start tap never started a run");
             }
-            var started = _host.Engine.Time.GameTime;
             _pilot.Fly(_running, maxSteps);
             runSeconds += _host.Engine.Time.GameTime - started;
             if (_game.isRunning)
@@ -119,16 +133,57 @@ public sealed class BotSession
         }
     }
 
-    /// <summary>Taps the start screen until the run begins (it takes taps only once its fade-in lets it).</summary>
-    private bool TapToStart()
+    private PlayerRun PlayRun(string level, int seed)
     {
-        for (var tries = 0; tries < 20 && !_game.isRunning; tries++)
+        var generator = Game?.levelGenerator;
+        if (generator == null || generator.levelNumber != level || generator.LastBuildError != null)
+        {
+            return PlayerRun.Unplayed(level, seed, generator?.LastBuildError ?? "the level was not built");
+        }
+        var rows = generator.data_column_length - 1;
+        var progress = _game.Progress;
+        var startLevel = progress.getLevel();
+        var ender = RunEnder.Survey(generator);
+        if (!_host.RunUntil(IsReady, SecondsToFrames(10)) || TapToStart() == null)
+        {
+            return PlayerRun.Unplayed(level, seed, "the run never started");
+        }
+        _pilot.Fly(_running, (int)(MaxRunSeconds / _host.FrameTime));
+        if (_game.isRunning)
+        {
+            return PlayerRun.Unplayed(level, seed, "a run never ended");
+        }
+        _host.RunUntil(() => progress.getLevel() != startLevel || OfferShown(), SecondsToFrames(5));
+        if (progress.getLevel() != startLevel)
+        {
+            return new PlayerRun(level, seed, true, rows, rows, 0, "");
+        }
+        var failedRow = _game.gameOverLine - 1;
+        return new PlayerRun(level, seed, false, rows, rows - failedRow, failedRow, ender.Name(generator, failedRow, _pilot.LastView));
+    }
+
+    /// <summary>
+    /// Taps the start screen until the run begins (it takes taps only once its fade-in lets it);
+    /// the game time at the end of the frame whose press started the run, or null.
+    /// </summary>
+    private double? TapToStart()
+    {
+        for (var tries = 0; tries < 20; tries++)
         {
             CloseRatingPopup();
-            _host.Tap(StartTap);
+            _host.PointerDown(StartTap);
+            _host.Step();
+            // The run starts on the press: its time runs from this frame, as it ran from the release's when runs began there.
+            double? started = _game.isRunning ? _host.Engine.Time.GameTime : null;
+            _host.PointerUp();
+            _host.Step();
+            if (started != null)
+            {
+                return started;
+            }
             _host.RunUntil(_running, SecondsToFrames(0.25));
         }
-        return _game.isRunning;
+        return null;
     }
 
     /// <summary>The rating popup may come up over the start screen after a restart: a player closes it.</summary>
@@ -153,8 +208,8 @@ public sealed class BotSession
 
     private static bool IsOffered(UiButton button) => button.Interactable && button.IsActiveAndEnabled;
 
-    /// <summary>The restart offer is a panel that is one big button.</summary>
-    private static bool RestartOffered(UIManager ui) => ui.panels.pnl_restart.GetComponent<UiButton>() is { } tap && IsOffered(tap);
+    /// <summary>The restart offer's tap area takes taps a moment after the offer shows.</summary>
+    private static bool RestartOffered(UIManager ui) => IsOffered(ui.btns.btn_restart);
 
     /// <summary>No thanks (it becomes pressable a moment after the offer), or the restart offer's tap.</summary>
     private void Decline(UIManager ui)
@@ -166,7 +221,7 @@ public sealed class BotSession
         }
         else
         {
-            ui.panels.pnl_restart.GetComponent<UiButton>()?.Click();
+            ui.btns.btn_restart.Click();
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Marrowfen.Tools.Bot;
 
 /// <summary>
 /// The enemies of one view, in order of their bottom edges, to tell which friends have an enemy
-/// right ahead of them. PERF: a friend looks only at the enemies whose bottom edges lie within
+/// right ahead of them. A friend looks only at the enemies whose bottom edges lie within
 /// reach of its top, found by halving, not at every enemy; the sums and the tests are the same.
 /// </summary>
 internal sealed class EnemiesAhead

@@ -9,7 +9,7 @@ using Marrowfen.World;
 namespace Marrowfen.Tools.Bot;
 
 /// <summary>
-/// The parts of one obstacle the bot reads, looked up once. PERF: an obstacle keeps its components
+/// The parts of one obstacle the bot reads, looked up once: an obstacle keeps its components
 /// and children for its life (only ever losing some), so the bot need not search them every frame.
 /// </summary>
 internal sealed class ObstacleSight
@@ -67,7 +67,7 @@ internal sealed class ObstacleSight
 
     /// <summary>
     /// False when nothing of the obstacle can reach between heights <paramref name="bottom"/> and
-    /// <paramref name="top"/>. PERF: most obstacles are far above or below the view; the span of all
+    /// <paramref name="top"/>. Most obstacles are far above or below the view; the span of all
     /// their renderers, hidden ones too, is measured again only after one of them moved.
     /// </summary>
     public bool MayReach(float bottom, float top)
@@ -103,8 +103,8 @@ internal sealed class ObstacleSight
 
     /// <summary>
     /// The box around everything drawn of the obstacle now: enabled renderers with a mesh on active
-    /// objects. The obstacle itself must be active in the hierarchy: PERF: a renderer's objects are
-    /// then looked at only up to the obstacle's.
+    /// objects. The obstacle itself must be active in the hierarchy, so a renderer's objects
+    /// are looked at only up to the obstacle's.
     /// </summary>
     public bool FootprintOfActive(out Bounds bounds)
     {

@@ -49,7 +49,7 @@ internal sealed class ObstacleSights
         _sights.Count <= obstacles.Count && (_sights.Count == 0 || (obstacles[0] == _sights[0].Object && obstacles[_sights.Count - 1] == _sights[^1].Object));
 
     /// <summary>
-    /// PERF: an entry left the list (or the list changed otherwise): the sights of the obstacles
+    /// An entry left the list (or the list changed otherwise): the sights of the obstacles
     /// that kept their order are kept, as each costs a search of its object's tree to make. One
     /// that came back elsewhere (a recycled copy taken again) gets a fresh sight.
     /// </summary>

@@ -11,7 +11,8 @@ namespace Marrowfen.Tools.Bot;
 /// share of the view's climb. The finger is lifted and put back in the middle before it would
 /// leave the screen.
 /// </summary>
-public sealed class PointerDriver(HeadlessHost host)
+/// <param name="maxMove">The finger's fastest movement, reference pixels per step.</param>
+public sealed class PointerDriver(HeadlessHost host, float maxMove = PointerDriver.MaxMove)
 {
     public const float Sensitivity = 0.12f;
     public const float MaxMove = 42f;
@@ -44,9 +45,9 @@ public sealed class PointerDriver(HeadlessHost host)
         var move = new Vector2(
             (wantX - (Keep * velocity.X)) / Sensitivity,
             (wantY - (Keep * velocity.Y) - (cameraSpeed / SteeringLaw.CameraShareDivisor)) / Sensitivity);
-        if (move.LengthSquared() > MaxMove * MaxMove)
+        if (move.LengthSquared() > maxMove * maxMove)
         {
-            move *= MaxMove / move.Length();
+            move *= maxMove / move.Length();
         }
         var next = host.PointerPosition + move;
         if (next.X < SafeLeft || next.X > SafeRight || next.Y < SafeBottom || next.Y > SafeTop)

@@ -6,7 +6,7 @@ namespace Marrowfen.Tools.Bot;
 
 /// <summary>
 /// How far up and down the platform each sight's renderers reach, with their transforms and the
-/// versions they were measured at, laid out flat. PERF: every plan asks each obstacle of the level
+/// versions they were measured at, laid out flat. Every plan asks each obstacle of the level
 /// whether it may reach the view; through the sights that is a chain of cache misses per obstacle
 /// (the sight, its arrays, the transform), here the arrays are read in a row and only each
 /// transform is looked up. The answers are the sights' own: a changed version has the sight measure again.
@@ -52,7 +52,7 @@ internal sealed class SightReaches
 
     /// <summary>
     /// Puts into <paramref name="reaching"/>, in order, the indices of the sights that
-    /// <see cref="MayReach(int, float, float)"/>. PERF: one loop over the entries, not a call for each.
+    /// <see cref="MayReach(int, float, float)"/>, in one loop over the entries.
     /// </summary>
     public void Reaching(float bottom, float top, List<int> reaching)
     {

@@ -32,6 +32,12 @@ public static class RenderLevelCommand
                     break;
             }
         }
+        return Run(level, all, outPath, output);
+    }
+
+    /// <summary>Draws level <paramref name="level"/>, or every packaged level when <paramref name="all"/>, into <paramref name="outPath"/>.</summary>
+    public static int Run(string? level, bool all, string? outPath, TextWriter output)
+    {
         if (outPath == null || all == (level != null))
         {
             return Fail(output, "usage: " + Usage);

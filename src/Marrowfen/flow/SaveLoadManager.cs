@@ -56,4 +56,8 @@ public sealed class SaveLoadManager : Component
     public static bool vibrationActive() => Progress.vibrationActive();
 
     public static void setVibrationStatus(int value) => Progress.setVibrationStatus(value);
+
+    public static bool soundActive() => Progress.soundActive();
+
+    public static void setSoundStatus(int value) => Progress.setSoundStatus(value);
 }

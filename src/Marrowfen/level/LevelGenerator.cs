@@ -89,6 +89,8 @@ public sealed class LevelGenerator : Component, IStarted
     private ObstacleBuilder? _builder;
     private readonly ObstacleReuse _reuse = new();
     private readonly CellCodeCache _cells = new();
+    // The continue obstacles of the build in play, with the names they were built with.
+    private readonly List<(SceneObject Obstacle, string Name)> _continueObstacles = new(3);
 
     /// <summary>The message of the last build's failure, or null when it built completely.</summary>
     public string? LastBuildError { get; private set; }
@@ -161,7 +163,7 @@ public sealed class LevelGenerator : Component, IStarted
     /// <summary>Builds the level for the stored level number: file, layout, cells, theme and ball colour.</summary>
     public void CreateLevel()
     {
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         var order = levelOrder.Length > 0 ? levelOrder : FallbackLevelOrder.TrimSplit(',');
         var index = LevelOrder.IndexFor(Math.Max(level, 1), order.Length);
         Log.Info($"{level}          {index}");
@@ -200,12 +202,27 @@ public sealed class LevelGenerator : Component, IStarted
         Log.Error($"Level {level} (CSV: {levelNumber}) stopped building after {allObstacles.Count} obstacles: {ex.GetType().Name}: {ex.Message}");
     }
 
-    /// <summary>The level grid of <paramref name="levelNo"/>: the downloaded text in build mode, else the packaged file.</summary>
+    /// <summary>
+    /// The level grid of <paramref name="levelNo"/>: the downloaded text in build mode (then
+    /// <see cref="levelNumber"/> names the downloaded file), else the packaged file.
+    /// </summary>
     public string[,] getTextData(string levelNo)
     {
         var game = Engine.Game;
-        var text = game.isBuildModeActive ? game.csvText : GetLevelFromResources(levelNo);
-        return LevelFile.Parse(text, levelNumber);
+        if (!game.isBuildModeActive)
+        {
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvText.Length == 0)
+        {
+            Log.Info($"Build mode has no downloaded level file yet; building the packaged level {levelNo}.");
+            return LevelFile.Parse(GetLevelFromResources(levelNo), levelNumber);
+        }
+        if (game.csvNumber.Length > 0)
+        {
+            levelNumber = game.csvNumber;
+        }
+        return LevelFile.Parse(game.csvText, levelNumber);
     }
 
     /// <summary>The packaged text for the device's variant, with the fallbacks; replaces <see cref="levelNumber"/> when a random file is drawn.</summary>
@@ -231,6 +248,7 @@ public sealed class LevelGenerator : Component, IStarted
         var game = Engine.Game;
         var continuing = game.isContinueUsed;
         _cells.Clear();
+        _continueObstacles.Clear();
         _reuse.BeginBuild();
         data_line_length = columns - 1;
         data_column_length = rows;
@@ -245,12 +263,14 @@ public sealed class LevelGenerator : Component, IStarted
         {
             game.gameOverLine = rows;
         }
-        var headerDigit = HeaderDigit(grid).ToInt("Initial colorSwapDif in CSV: " + levelNumber);
+        var offsetInfo = "Initial colorSwapDif in CSV: " + levelNumber;
+        var headerDigit = LevelLimits.CheckColourOffset(HeaderDigit(grid).ToInt(offsetInfo), offsetInfo);
         colorSwapDif = laserActive ? headerDigit : 0;
         if (rows < 2)
         {
             throw new IndexOutOfRangeException($"CSV: {levelNumber} has a header and no obstacle rows.");
         }
+        BuildCheck.Run(grid, Math.Min(game.gameOverLine, rows), _cells, levelNumber, Features);
         for (var i = 1; i < game.gameOverLine && i < rows; i++)
         {
             CreateObstaclesOnALine(i, CsvType(grid[1, LevelFile.LabelColumn]));
@@ -280,7 +300,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             throw new IndexOutOfRangeException($"The row-1 label of CSV: {levelNumber} needs a letter and a number, not \"{label}\".");
         }
-        return label[1..].ToInt("CSV type of CSV: " + levelNumber);
+        return label[1..].ToInt(CrashInfo.Field("CSV type", LevelFile.LabelColumn, 1, levelNumber));
     }
 
     private void PlaceMarkers(int row, int rows)
@@ -318,6 +338,7 @@ public sealed class LevelGenerator : Component, IStarted
             var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, Engine.Game.gameOverLine), Quaternion.Identity, Transform);
             allObstacles.Add(obj);
             obj.Name = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _continueObstacles.Add((obj, obj.Name));
             ObstacleLook.Paint(obj, materials[colorSwapDif]);
             obj.Tag = ObstacleTags.Friend;
         }
@@ -400,32 +421,37 @@ public sealed class LevelGenerator : Component, IStarted
 
     public int getShapeIndex(string letter) => ShapeLetters.getShapeIndex(letter);
 
-    /// <summary>Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/> (rows nearer the start).</summary>
+    /// <summary>
+    /// Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/>:
+    /// those of later rows (nearer the start) and the continue obstacles, which stand nearer the
+    /// start than any row though their names sort below every row. Every child is looked at: the
+    /// continue obstacles come last, and taken-back obstacles and those a gate renames may stand
+    /// anywhere, so the children are not in row order and a search by row would miss some.
+    /// </summary>
     public void SwapFriendEnemy(int curLine)
     {
         var children = Transform.Children;
-        var lo = 0;
-        var hi = children.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = lo + ((hi - lo) / 2);
-            if (children[mid].Owner.Name.ToInt(CrashInfo.None) > curLine)
-            {
-                hi = mid - 1;
-            }
-            else
-            {
-                lo = mid + 1;
-            }
-        }
-        for (var i = lo; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
             var obj = children[i].Owner;
-            if (obj.Tag != ObstacleTags.Neutral)
+            if (obj.Tag != ObstacleTags.Neutral && (obj.Name.ToInt(CrashInfo.None) > curLine || IsContinueObstacle(obj)))
             {
                 obj.Tag = obj.Tag == ObstacleTags.Friend ? ObstacleTags.Enemy : ObstacleTags.Friend;
             }
         }
+    }
+
+    // A continue obstacle a gate has taken over carries the gate's row instead.
+    private bool IsContinueObstacle(SceneObject obj)
+    {
+        foreach (var (obstacle, name) in _continueObstacles)
+        {
+            if (ReferenceEquals(obstacle, obj))
+            {
+                return obj.Name == name;
+            }
+        }
+        return false;
     }
 
     /// <summary>Chooses the theme for the stored level and paints the shared materials and the background.</summary>
@@ -433,7 +459,7 @@ public sealed class LevelGenerator : Component, IStarted
     {
         _ = unused;
         var set = ThemeSet();
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         if (currentLevel != level)
         {
             currentLevel = level;
@@ -460,7 +486,7 @@ public sealed class LevelGenerator : Component, IStarted
 
     private static string ReadOr(string key, string fallback) => GameConfig.GetValue(key)?.ToString() ?? fallback;
 
-    private void Paint(ThemePalette palette)
+    internal void Paint(ThemePalette palette)
     {
         if (materials.Length >= 4)
         {
@@ -469,6 +495,7 @@ public sealed class LevelGenerator : Component, IStarted
             materials[2].Color = palette.Material2;
             materials[3].Color = palette.Material3;
         }
+        ColourMarks.Apply(materials, Engine.Game.Progress.shapesForColours());
         foreach (var surface in new[] { floorMaterial, holeMaterial, materials.Length > 5 ? materials[5] : null })
         {
             surface?.SetColor("_Color2", palette.Surface2);
@@ -479,14 +506,19 @@ public sealed class LevelGenerator : Component, IStarted
         {
             cam.BackgroundColor = palette.Background;
         }
+        Engine.Game.gameManager?.uiManager?.overWorld.Apply(ThemeInk.For(palette, Engine.Graphics.Light));
     }
 
-    /// <summary>Gives the ball the colour of the offset after the last built row.</summary>
+    /// <summary>
+    /// Gives the ball the colour of the offset after the last built row. The bar and the next
+    /// best line take the colour of the ball's material, as a gate gives it: with four or five
+    /// theme colours, entry 2 of the theme is the background's, which would hide them.
+    /// </summary>
     public void setPlayerColor(string unused)
     {
         _ = unused;
         playerColorIndex = colorSwapDif;
-        playerColor = themeColors[colorSwapDif];
+        playerColor = colorSwapDif < materials.Length ? materials[colorSwapDif].Color : themeColors[colorSwapDif];
         playerController?.setColorAndShape(playerColor, playerColorIndex);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Graphics;
 using Marrowfen.Flow;
 using Marrowfen.Level;
@@ -27,13 +28,14 @@ public static class GameScene
         // One set of materials: the level generator paints the floor the platform is drawn with.
         var materials = new LevelMaterials();
         var platform = WorldPlatform.Build(scene, materials.Floor);
-        var ball = WorldBall.Build(scene);
+        var ball = WorldBall.Build(scene, ui.Music.musicadefondo);
         var finishLine = WorldFinishLine.Build(scene);
 
         var generator = new LevelGenerator { playerController = ball };
         scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(generator, materials, finishLine));
 
         var endLevelParticle = BuildEndLevelParticle(finishLine);
+        var endLevelSound = finishLine.AddChild("EndLevelSound").AddComponent(new AudioSource { Clip = WorldSounds.Finish() });
         var backgroundStars = BuildBackgroundStars(cameraController.Owner);
 
         var controller = scene.Create("GameManager");
@@ -44,6 +46,7 @@ public static class GameScene
             cameraController = cameraController,
             rateManager = ui.Rate,
             endLevelParticle = endLevelParticle,
+            endLevelSound = endLevelSound,
             backgroundStars = backgroundStars,
             leftBorder = platform.LeftBorder,
             rightBorder = platform.RightBorder,

@@ -24,19 +24,32 @@ public static class InterfaceOffers
 
         ui.btns.btn_continue = Button(panel, "btn_continue", UiShape.RoundedRectangle, InterfaceColors.Accent, new Vector2(0.5f, 0.3f), Vector2.Zero,
             new Vector2(600, 160), () => ui.Engine.Game.gameManager?.OnContinueButtonClick(), "CONTINUE", 72);
+        ui.btns.btn_continue.IsDefault = true;
         ui.btns.btn_noThanks = Button(panel, UIManager.NoThanksName, UiShape.RoundedRectangle, InterfaceColors.Subtle, new Vector2(0.5f, 0.19f), Vector2.Zero,
             new Vector2(420, 100), () => ui.closeContinuePanel(false), "No, Thanks!", 48, InterfaceColors.Muted);
         return panel;
     }
 
-    /// <summary>The restart offer: the whole panel is the button, so a tap anywhere restarts.</summary>
+    /// <summary>
+    /// The restart offer: a tap anywhere restarts. The tap area, with its prompt and hand, comes
+    /// in as "no thanks" does, a moment after the rest, so a swipe still under way when the run
+    /// ended cannot restart before the player has seen the offer.
+    /// </summary>
     public static SceneObject BuildRestart(SceneObject canvas, UIManager ui)
     {
         var panel = Backdrop(canvas, "pnl_restart");
-        panel.AddComponent<UiButton>().Clicked += ui.closeRestartPanel;
         ui.txts.txt_restartStage = Text(panel, "txt_restartStage", "", 96, InterfaceColors.Text, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1000, 140));
-        ui.txts.txt_tapToRestart = Text(panel, "txt_tapToRestart", "", 64, InterfaceColors.Muted, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 100));
-        Image(panel, "img_restartHand", UiShape.Hand, InterfaceColors.Text, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(150, 150));
+        var tap = FullNode(panel, UIManager.RestartTapName);
+        var button = tap.AddComponent<UiButton>();
+        button.TargetGraphic = HitArea(tap);
+        button.IsDefault = true;
+        button.Clicked += ui.closeRestartPanel;
+        ui.btns.btn_restart = button;
+        ui.txts.txt_tapToRestart = Text(tap, "txt_tapToRestart", "", 64, InterfaceColors.Muted, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 100));
+        Image(tap, "img_restartHand", UiShape.Hand, InterfaceColors.Text, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(150, 150));
+        // Part of the tap area, so it comes in late with it.
+        ui.btns.btn_replayRun = InterfaceReplay.BuildButton(tap, "btn_replayRun", new Vector2(0.5f, 0.16f), ui);
+        ui.btns.btn_replayRun.Owner.SetActive(false);
         return panel;
     }
 
@@ -44,7 +57,9 @@ public static class InterfaceOffers
     public static SceneObject BuildGameEnd(SceneObject canvas, UIManager ui)
     {
         var panel = Backdrop(canvas, "pnl_gameEnd");
-        panel.AddComponent<UiButton>().Clicked += ui.closeEndGamePanel;
+        var playOn = panel.AddComponent<UiButton>();
+        playOn.IsDefault = true;
+        playOn.Clicked += ui.closeEndGamePanel;
         Image(panel, "img_trophy", UiShape.Star, InterfaceColors.Accent, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(420, 420));
         Image(panel, "img_playOn", UiShape.Hand, InterfaceColors.Text, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(150, 150));
         return panel;

@@ -18,7 +18,8 @@ public static class InterfaceRating
         rate = panel.AddComponent<RateManager>();
         var manager = rate;
         var window = Image(panel, "img_rateWindow", UiShape.RoundedRectangle, InterfaceColors.Window, Center, Vector2.Zero, new Vector2(920, 900)).Owner;
-        Button(window, "btn_closeRate", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), manager.CloseAndroidPopup, "X", 48);
+        Button(window, "btn_closeRate", UiShape.Circle, InterfaceColors.Subtle, TopRight, new Vector2(-70, -70), new Vector2(90, 90), manager.CloseAndroidPopup, "X", 48)
+            .IsDefault = true;
 
         ui.txts.txt_rate = Text(window, "txt_rate", "", 64, InterfaceColors.Text, new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(820, 220));
         var holder = Node(window, "starHolder", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(800, 150));

@@ -47,6 +47,18 @@ public static class InterfaceWidgets
         return image;
     }
 
+    /// <summary>
+    /// An image that takes the pointer but is never seen, whatever a fade does to its colour: an
+    /// empty fill draws nothing while its whole rectangle still takes presses.
+    /// </summary>
+    public static UiImage HitArea(SceneObject obj)
+    {
+        var image = AddImage(obj, UiShape.Rectangle, InterfaceColors.Clear);
+        image.FillMethod = UiFillMethod.Horizontal;
+        image.FillAmount = 0f;
+        return image;
+    }
+
     public static UiImage Image(SceneObject parent, string name, UiShape shape, Color color, Vector2 anchor, Vector2 position, Vector2 size) =>
         AddImage(Node(parent, name, anchor, position, size), shape, color);
 

@@ -18,6 +18,8 @@ public static class PersistentObjects
     /// <summary>Draws over every other interface, so the break covers the whole game.</summary>
     public const int BreakSortOrder = 1000;
 
+    public static readonly Color BreakBackdrop = new(0.05f, 0.05f, 0.08f);
+
     public static void Ensure(Scene scene)
     {
         var game = scene.Engine.Game;
@@ -68,6 +70,7 @@ public static class PersistentObjects
             LoadSeconds = settings.LoadSeconds,
             FailLoads = failLoads,
             view = view.Owner,
+            captionText = view.Caption,
             countdownText = view.Countdown,
         };
         holder.AddComponent(network);
@@ -75,19 +78,20 @@ public static class PersistentObjects
         return network;
     }
 
-    private readonly record struct BreakView(SceneObject Owner, UiText Countdown, UiButton Close);
+    private readonly record struct BreakView(SceneObject Owner, UiText Caption, UiText Countdown, UiButton Close);
 
     private static BreakView BuildBreakView(SceneObject holder)
     {
         var root = holder.AddChild("SponsoredBreakView");
         root.AddComponent(new UiCanvas { SortOrder = BreakSortOrder });
         root.AddComponent(new UiElement().Stretch());
-        // The backdrop takes every press, so nothing under the break reacts while it runs.
-        root.AddComponent(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.96f) });
+        // The backdrop takes every press, so nothing under the break reacts while it runs, and it
+        // is opaque: the offer it interrupts is not shown through it.
+        root.AddComponent(new UiImage { Color = BreakBackdrop });
 
         var caption = root.AddChild("txt_sponsored");
         caption.AddComponent(new UiElement().Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(1000f, 200f)));
-        caption.AddComponent(new UiText { Text = "Sponsored break", FontSize = 90f, Color = Color.White });
+        var captionText = caption.AddComponent(new UiText { FontSize = 90f, Color = Color.White });
 
         var countdown = root.AddChild("txt_breakCountdown");
         countdown.AddComponent(new UiElement().Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(800f, 160f)));
@@ -102,6 +106,6 @@ public static class PersistentObjects
         cross.AddComponent(new UiText { Text = "X", FontSize = 64f, Color = Color.White });
 
         root.SetActive(false);
-        return new BreakView(root, countdownText, closeButton);
+        return new BreakView(root, captionText, countdownText, closeButton);
     }
 }

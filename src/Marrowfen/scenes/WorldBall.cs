@@ -16,7 +16,11 @@ public static class WorldBall
 
     public const float Radius = 0.5f;
 
-    public static PlayerController Build(Scene scene, Material? ballMaterial = null)
+    /// <summary>
+    /// The ball with its crash sound and tracks; the background music it stops at a crash is the
+    /// interface's one source, <paramref name="music"/>.
+    /// </summary>
+    public static PlayerController Build(Scene scene, AudioSource? music, Material? ballMaterial = null)
     {
         var parent = scene.Create("PlayerParent");
         parent.Transform.Position = ParentPosition;
@@ -26,7 +30,7 @@ public static class WorldBall
         ball.Layer = WorldLayers.Player;
         ball.AddComponent(new SphereCollider { Radius = Radius });
         var body = ball.AddComponent(new RigidBody { Mass = PlayerController.PlayerMass, Constraints = RigidBodyConstraints.FreezeAll });
-        var renderer = ball.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, Material = ballMaterial });
+        var renderer = ball.AddComponent(new MeshRenderer { Mesh = Meshes.SmoothSphere, Material = ballMaterial });
 
         var steering = ball.AddComponent(new TouchController { rb = body });
         var player = ball.AddComponent(new PlayerController
@@ -36,11 +40,11 @@ public static class WorldBall
             fracturedBallPref = WorldTemplates.FracturedBall(),
             ballShellPref = WorldTemplates.BallShell(),
             glowMaterial = new Material("Glow", Color.White) { Transparent = true },
+            musicadefondo = music,
         });
 
         var sounds = parent.AddChild("Sounds");
         player.MusicColision = Source(sounds, "MusicColision", WorldSounds.Collision(), loop: false);
-        player.musicadefondo = Source(sounds, "musicadefondo", WorldSounds.Background(), loop: true);
         player.Cancion1 = Track(sounds, 1);
         player.Cancion2 = Track(sounds, 2);
         player.Cancion3 = Track(sounds, 3);

@@ -4,8 +4,8 @@ using Marrowfen.Ui;
 namespace Marrowfen.Scenes;
 
 /// <summary>
-/// The ball's sounds, all synthesised by the game itself: the crash, the background music and the
-/// eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
+/// The world's sounds, all synthesised by the game itself: the crash, the finish fanfare and
+/// the eight selectable tracks (each its own composed loop; there are no tracks 4, 6 or 10).
 /// </summary>
 public static class WorldSounds
 {
@@ -14,7 +14,8 @@ public static class WorldSounds
 
     public static AudioClip Collision() => SynthSounds.ThudClip;
 
-    public static AudioClip Background() => SynthMusic.Background;
+    /// <summary>The fanfare of a level completed.</summary>
+    public static AudioClip Finish() => SynthSounds.FinishFanfareClip;
 
     public static AudioClip Track(int number) => SynthMusic.Track(number);
 }

@@ -45,7 +45,7 @@ public static class WorldTemplates
             var root = new SceneObject("BallShell");
             var part = root.AddChild("Shell");
             part.Transform.LocalScale = new Vector3(WorldBall.Radius * 2.3f);
-            part.AddComponent(new MeshRenderer { Mesh = Meshes.Sphere, Material = fractureMat });
+            part.AddComponent(new MeshRenderer { Mesh = Meshes.SmoothSphere, Material = fractureMat });
             root.AddComponent(new ShellFadeOut { fractureMat = fractureMat, shellParts = [part] });
             return root;
         });

@@ -11,7 +11,9 @@ namespace Marrowfen.Services;
 /// <summary>
 /// Testers' build mode: play level files downloaded from the level server by number, at a chosen
 /// camera speed. Build mode and the last good download live as long as the engine (in its
-/// <see cref="GameContext"/>); the panel is shown exactly while build mode is on.
+/// <see cref="GameContext"/>); the panel is shown exactly while build mode is on. A download
+/// counts as good only once it has built as the level; until one has, build mode plays the
+/// packaged level.
 /// </summary>
 public sealed class BuildManager : Component, IStarted
 {
@@ -24,6 +26,9 @@ public sealed class BuildManager : Component, IStarted
 
     /// <summary>The last level file downloaded successfully in the game last started.</summary>
     public static string csvText { get => MarrowfenGame.Shared.csvText; set => MarrowfenGame.Shared.csvText = value; }
+
+    /// <summary>The number of the file <see cref="csvText"/> came from in the game last started.</summary>
+    public static string csvNumber { get => MarrowfenGame.Shared.csvNumber; set => MarrowfenGame.Shared.csvNumber = value; }
 
     public UiButton? nextLevelButton;
     public UiButton? prevLevelButton;
@@ -95,15 +100,20 @@ public sealed class BuildManager : Component, IStarted
     public void SetLevel(int level)
     {
         Engine.Game.Progress.setCustomLevel(level);
-        StartSequence(ApplyCSV(LevelAddress(Engine.Services.Settings.LevelServer, level)), nameof(ApplyCSV));
+        StartSequence(ApplyCSV(LevelAddress(Engine.Services.Settings.LevelServer, level), FileNumber(level)), nameof(ApplyCSV));
         SetArrows(false, false);
     }
 
-    /// <summary>The level server's address of a level file: at least three digits, zero-padded.</summary>
+    /// <summary>The level server's address of a level file.</summary>
     public static string LevelAddress(string server, int level) =>
-        server.TrimEnd('/') + "/marrowfen/levels/_" + level.ToString("000", CultureInfo.InvariantCulture) + ".csv";
+        server.TrimEnd('/') + "/marrowfen/levels/" + FileName(FileNumber(level));
 
-    private IEnumerator ApplyCSV(string url)
+    /// <summary>A level file's number as its name writes it: at least three digits, zero-padded.</summary>
+    public static string FileNumber(int level) => level.ToString("000", CultureInfo.InvariantCulture);
+
+    private static string FileName(string number) => "_" + number + ".csv";
+
+    private IEnumerator ApplyCSV(string url, string number)
     {
         var download = Engine.Services.Http.Get(url);
         CurrentDownload = download;
@@ -119,9 +129,27 @@ public sealed class BuildManager : Component, IStarted
             Paint(FailedColor);
             yield break;
         }
+        var game = Engine.Game;
+        if (!game.isBuildModeActive || levelGenerator == null)
+        {
+            // The packaged level is played, so there is nothing to build the download against.
+            Paint(SucceededColor);
+            levelGenerator?.destroyLevel();
+            yield break;
+        }
+        var (lastText, lastNumber) = (game.csvText, game.csvNumber);
+        (game.csvText, game.csvNumber) = (text, number);
+        levelGenerator.destroyLevel();
+        if (levelGenerator.LastBuildError is { } error)
+        {
+            var kept = lastNumber.Length > 0 ? "the last good file " + FileName(lastNumber) : "the packaged level";
+            Log.Warning($"Build mode: {FileName(number)} from {url} is not a level file ({error}); playing {kept}.");
+            (game.csvText, game.csvNumber) = (lastText, lastNumber);
+            Paint(FailedColor);
+            levelGenerator.destroyLevel();
+            yield break;
+        }
         Paint(SucceededColor);
-        Engine.Game.csvText = text;
-        levelGenerator?.destroyLevel();
     }
 
     private void SetArrows(bool next, bool previous)

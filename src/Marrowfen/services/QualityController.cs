@@ -11,7 +11,8 @@ namespace Marrowfen.Services;
 /// <summary>
 /// On the very first launch, measures the frame rate over the first runs and settles the device
 /// class: the lower quality and the light level files until the device proves it keeps up.
-/// Every later launch removes it at once. One per engine; it survives scene changes.
+/// Every later launch applies the stored verdict and removes it at once. One per engine; it
+/// survives scene changes.
 /// </summary>
 public sealed class QualityController : Component, ICreated, IUpdate
 {
@@ -50,13 +51,16 @@ public sealed class QualityController : Component, ICreated, IUpdate
 
     private void HighEndDeviceCheck()
     {
-        if (Engine.Game.Progress.getLevelCycle() >= 0)
+        var progress = Engine.Game.Progress;
+        if (progress.getLevelCycle() >= 0)
         {
-            // The game has started before: the verdict (or its absence) stands.
+            // The game has started before: the verdict (or its absence) stands, for the quality as
+            // for the level files.
+            Engine.Graphics.Quality.Level = progress.getHighEndDevice() != 0 ? GraphicsQuality.High : GraphicsQuality.Low;
             Engine.Destroy(this);
             return;
         }
-        Engine.Game.Progress.setHighEndDevice(0);
+        progress.setHighEndDevice(0);
         Engine.Graphics.Quality.Level = GraphicsQuality.Low;
         StartSequence(FpsControl(), nameof(FpsControl));
     }

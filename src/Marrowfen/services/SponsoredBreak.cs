@@ -26,6 +26,9 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
     /// <summary>The overlay shown during a break; the scene builds it, hidden.</summary>
     public SceneObject? view;
 
+    /// <summary>Names the break, in the player's language.</summary>
+    public UiText? captionText;
+
     /// <summary>Shows the seconds left of a running break.</summary>
     public UiText? countdownText;
 
@@ -122,7 +125,7 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
         {
             // Only a new whole second changes the text, so a running break allocates once a second.
             _shownSeconds = seconds;
-            countdownText.Text = "Back to the game in " + seconds;
+            countdownText.Text = Engine.Game.Texts.BackToTheGameIn(seconds);
         }
     }
 
@@ -147,6 +150,10 @@ public sealed class SponsoredBreak : Component, IRewardedVideoNetwork, IPlacemen
         _showing = true;
         _breakEnd = Time.RealTime + BreakSeconds;
         _shownSeconds = -1;
+        if (captionText != null)
+        {
+            captionText.Text = Engine.Game.Texts.SponsoredBreak;
+        }
         view?.SetActive(true);
     }
 

@@ -9,4 +9,13 @@ public sealed class Buttons
     public UiButton btn_rate = null!;
     public UiButton btn_continue = null!;
     public UiButton btn_noThanks = null!;
+
+    /// <summary>The restart offer's tap area, the whole screen.</summary>
+    public UiButton btn_restart = null!;
+
+    /// <summary>"Replay" on the restart offer, over its tap area.</summary>
+    public UiButton? btn_replayRun;
+
+    /// <summary>"Replay" on the start screen that follows a finish.</summary>
+    public UiButton? btn_replayFinish;
 }

@@ -4,14 +4,16 @@ namespace Marrowfen.Ui;
 
 /// <summary>
 /// The game's interface font, packaged with it: "Marrowfen Sans", a subset of Noto Sans CJK SC
-/// under the SIL Open Font License (Assets/Fonts/OFL.txt) made by tools/fonts/make-font-subset.py
-/// from the game's own texts, with the list of characters it holds. Whoever opens the game's
-/// window hands it over (<see cref="Engine.Hosting.WindowOptions.Font"/>).
+/// under the SIL Open Font License (Assets/Fonts/OFL.txt) made by tools/fonts/make-font-subset.py,
+/// with two lists: the characters of the game's own texts, prepared when the window opens, and
+/// every character it holds (also the common Chinese characters players type). Whoever opens the
+/// game's window hands it over (<see cref="Engine.Hosting.WindowOptions.Font"/>).
 /// </summary>
 public static class InterfaceFont
 {
     private const string FontResource = "Marrowfen.Fonts.MarrowfenSans-Bold.otf";
-    private const string CharactersResource = "Marrowfen.Fonts.MarrowfenSans-Bold.codepoints.txt";
+    private const string PreparedResource = "Marrowfen.Fonts.MarrowfenSans-Bold.prepared.txt";
+    private const string HeldResource = "Marrowfen.Fonts.MarrowfenSans-Bold.codepoints.txt";
 
     private static readonly Lazy<UiFontFile> s_packaged = new(Read);
 
@@ -20,8 +22,9 @@ public static class InterfaceFont
     private static UiFontFile Read()
     {
         using var font = Open(FontResource);
-        using var characters = Open(CharactersResource);
-        return UiFontFile.Read(font, characters);
+        using var prepared = Open(PreparedResource);
+        using var held = Open(HeldResource);
+        return UiFontFile.Read(font, prepared, held);
     }
 
     private static Stream Open(string name) =>

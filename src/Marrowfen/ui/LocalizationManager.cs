@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Platform;
@@ -26,6 +27,22 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string TapToRestart => Pick("Touch To Restart", "点击重启");
     public string Stage => Pick("STAGE ", "水平 ");
     public string Best => Pick("BEST", "最好");
+    public string ChooseStage => Pick("CHOOSE A STAGE", "选择关卡");
+    public string Replay => Pick("REPLAY", "回放");
+    public string Skip => Pick("SKIP", "跳过");
+    public string Paused => Pick("PAUSED", "已暂停");
+    public string HowToResume => Pick("Esc, P or a click to play on", "按 Esc、P 或点击继续");
+
+    // Texts of the desktop's own screens, beyond the game's original set.
+    public string SponsoredBreak => Pick("Sponsored break", "广告时间");
+    public string Sound => Pick("SOUND", "声音");
+    public string ShapesForColours => Pick("SHAPES FOR COLOURS", "用形状区分颜色");
+    public string Music => Pick("MUSIC", "音乐");
+    public string LevelComplete => Pick("COMPLETE!", "过关！");
+
+    /// <summary>The sponsored break's count-down: the seconds left before play resumes.</summary>
+    public string BackToTheGameIn(int seconds) =>
+        Pick("Back to the game in " + seconds.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture) + " 秒后返回游戏");
 
     public static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
@@ -50,6 +67,9 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetLabel(ui.btns.btn_continue, Continue);
         SetLabel(ui.btns.btn_noThanks, NoThanks);
         SetLabel(ui.slds.sld_vibration, Vibration);
+        SetLabel(ui.slds.sld_sound, Sound);
+        SetLabel(ui.slds.sld_shapes, ShapesForColours);
+        SetText(ui.txts.txt_music, Music);
         if (ui.inps.inp_review?.Placeholder is UiText placeholder)
         {
             placeholder.Text = LetUsKnow;
@@ -59,6 +79,11 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetText(ui.txts.txt_review, MakeItBetter);
         SetText(ui.txts.txt_rate, EnjoyingTheGame);
         SetText(ui.txts.txt_tapToRestart, TapToRestart);
+        SetText(ui.txts.txt_paused, Paused);
+        SetText(ui.levelPicker?.title, ChooseStage);
+        SetLabel(ui.btns.btn_replayRun, Replay);
+        SetLabel(ui.btns.btn_replayFinish, Replay);
+        SetText(ui.txts.txt_resume, HowToResume);
     }
 
     private string Pick(string english, string chinese) => IsChinese(SafeLanguage()) ? chinese : english;

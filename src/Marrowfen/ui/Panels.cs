@@ -14,4 +14,6 @@ public sealed class Panels
     public SceneObject pnl_inGame = null!;
     public SceneObject pnl_settings = null!;
     public SceneObject pnl_touch = null!;
+    /// <summary>Made at the first pause.</summary>
+    public SceneObject? pnl_pause;
 }

@@ -16,6 +16,11 @@ public sealed class Texts
     public UiText txt_rate = null!;
     public UiText txt_tapToRestart = null!;
     public UiText txt_continueQ = null!;
+    public UiText? txt_paused;
+    public UiText? txt_resume;
+
+    /// <summary>The caption over the music buttons in the settings.</summary>
+    public UiText txt_music = null!;
     public WorldText txt_welcome = null!;
     public WorldText line25 = null!;
     public WorldText line50 = null!;

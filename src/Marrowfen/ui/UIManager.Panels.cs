@@ -13,8 +13,10 @@ public sealed partial class UIManager
 {
     public const float FadeSeconds = 0.45f;
     public const string NoThanksName = "btn_noThanks";
+
+    /// <summary>The restart offer's tap area: it comes in with "no thanks"'s delay, with its prompt and hand.</summary>
+    public const string RestartTapName = "btn_restart";
     private const float OfferBackdropAlpha = 0.9f;
-    private const float CsvCodeAlpha = 0.5f;
 
     // Scratch lists a panel's controls are collected into, shared by every fade, with room for the
     // largest panel's (the continue offer has about a dozen images).
@@ -41,12 +43,12 @@ public sealed partial class UIManager
             }
         }
 
-        // Each control fades at once; the parts of the offer's "no thanks" wait first, all together.
-        if (isActive && _noThanksShow is not { IsRunning: true })
+        // Each control fades at once; the parts of "no thanks" and of the restart tap wait first, all together.
+        if (isActive && _lateShow is not { IsRunning: true })
         {
-            _noThanksParts.Clear();
+            _lateParts.Clear();
         }
-        var delayedBefore = _noThanksParts.Count;
+        var delayedBefore = _lateParts.Count;
         _buttons.Clear();
         pnl.CollectInChildren(_buttons, includeInactive: true);
         foreach (var button in _buttons)
@@ -82,44 +84,60 @@ public sealed partial class UIManager
         foreach (var text in _texts)
         {
             // A text on an inactive object keeps its state and shows that way when activated later.
-            var alpha = text == txts.txt_csvCode ? CsvCodeAlpha : 1f;
-            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Transform.Parent?.Owner, text, text, alpha))
+            if (text.Owner.ActiveInHierarchy && !DelayShow(isActive, text.Owner, text, text, 1f))
             {
-                FadeGraphic(text, text, isActive, alpha);
+                FadeGraphic(text, text, isActive, 1f);
             }
         }
 
-        if (_noThanksParts.Count > delayedBefore)
+        if (_lateParts.Count > delayedBefore)
         {
             // Parts added while it still waits for an earlier panel wait the whole delay again, with these.
-            StopSequence(_noThanksShow);
-            _noThanksShow = StartSequence(ShowNoThanksAfterDelay(), "fade");
+            StopSequence(_lateShow);
+            _lateShow = StartSequence(ShowLatePartsAfterDelay(), "fade");
         }
     }
 
-    /// <summary>The parts of "no thanks" waiting to fade in, and the sequence that shows them.</summary>
-    private readonly List<NoThanksPart> _noThanksParts = [];
-    private Sequence? _noThanksShow;
+    /// <summary>The late parts waiting to fade in, and the sequence that shows them.</summary>
+    private readonly List<LatePart> _lateParts = [];
+    private Sequence? _lateShow;
 
-    private readonly record struct NoThanksPart(Component Control, UiGraphic? Graphic, float ShownAlpha);
+    private readonly record struct LatePart(Component Control, UiGraphic? Graphic, float ShownAlpha);
 
-    /// <summary>Hands a part of "no thanks" being shown (<paramref name="named"/> is its object) to the delayed show; false for any other part, or a hide.</summary>
-    private bool DelayShow(bool isActive, SceneObject? named, Component control, UiGraphic? graphic, float shownAlpha)
+    /// <summary>Hands a late part being shown (on <paramref name="obj"/>) to the delayed show; false for any other part, or a hide.</summary>
+    private bool DelayShow(bool isActive, SceneObject obj, Component control, UiGraphic? graphic, float shownAlpha)
     {
-        if (!isActive || named?.Name != NoThanksName)
+        if (!isActive || !ComesInLate(obj))
         {
             return false;
         }
-        _noThanksParts.Add(new NoThanksPart(control, graphic, shownAlpha));
+        _lateParts.Add(new LatePart(control, graphic, shownAlpha));
         return true;
+    }
+
+    /// <summary>
+    /// A part of "no thanks" or of the restart tap (on that object or below it) comes in a moment
+    /// after the rest of its offer: a finger still busy with the run that just ended cannot
+    /// choose for the player before the offer has been seen.
+    /// </summary>
+    private static bool ComesInLate(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.Name is NoThanksName or RestartTapName)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // The delay is given in game time scaled by the time scale, so it lasts noThanksDelay real
     // seconds even in the game-over slow motion.
-    private IEnumerator ShowNoThanksAfterDelay()
+    private IEnumerator ShowLatePartsAfterDelay()
     {
         yield return noThanksDelay > 0 ? Wait.Seconds(noThanksDelay * Time.TimeScale) : null;
-        foreach (var part in _noThanksParts)
+        foreach (var part in _lateParts)
         {
             if (part.Control is UiButton button)
             {
@@ -130,7 +148,7 @@ public sealed partial class UIManager
                 FadeGraphic(part.Control, part.Graphic, true, part.ShownAlpha);
             }
         }
-        _noThanksParts.Clear();
+        _lateParts.Clear();
     }
 
     /// <summary>Shows or hides a button now: it reacts, or stops reacting, at once while its graphic fades.</summary>
@@ -166,7 +184,20 @@ public sealed partial class UIManager
         setActivePanel(panels.pnl_menu, false, 1f);
     }
 
-    public void openRestartPanel() => setActivePanel(panels.pnl_restart, true, OfferBackdropAlpha);
+    public void openRestartPanel()
+    {
+        ShowReplayButtons();
+        setActivePanel(panels.pnl_restart, true, OfferBackdropAlpha);
+    }
+
+    /// <summary>"Replay" is offered where the window can show it and a run has ended: on the restart offer, and on the start screen after a finish.</summary>
+    public void ShowReplayButtons()
+    {
+        var game = Engine.Game;
+        var available = game.PlayAside != null && game.Runs is { HasRun: true };
+        btns.btn_replayRun?.Owner.SetActive(available);
+        btns.btn_replayFinish?.Owner.SetActive(available && game.Runs!.RunFinished);
+    }
 
     public void closeRestartPanel()
     {

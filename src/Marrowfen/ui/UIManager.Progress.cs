@@ -15,6 +15,9 @@ public sealed partial class UIManager
     private const float MarkerInset = 0.05f;
     private const int MarkerHideRange = 2;
 
+    /// <summary>The texts and icons over the world, in the ink of the theme in play.</summary>
+    public readonly OverWorldInk overWorld = new();
+
     /// <summary>Runs after the frame's other updates, so the bar follows where the ball ended up.</summary>
     public void OnLateUpdate()
     {
@@ -42,7 +45,7 @@ public sealed partial class UIManager
     {
         txts.txt_lvlStart.Text = i.ToString(CultureInfo.InvariantCulture);
         txts.txt_lvlEnd.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
-        var caption = Engine.Game.Texts.Stage + Engine.Game.Progress.getLevel().ToString(CultureInfo.InvariantCulture);
+        var caption = Engine.Game.Texts.Stage + Engine.Game.PlayedLevel.ToString(CultureInfo.InvariantCulture);
         txts.txt_continueStage.Text = caption;
         txts.txt_welcome.Text = caption;
         txts.txt_restartStage.Text = caption;
@@ -70,6 +73,7 @@ public sealed partial class UIManager
         HideIfNear(txts.line75, 75);
         txts.bestLine.Text = Engine.Game.Texts.Best;
         txts.bestLine.Color = playerColor;
+        txts.bestLine.OutlineColor = overWorld.Ink.OutlineFor(playerColor);
     }
 
     public void closePercentageTexts()
@@ -87,11 +91,13 @@ public sealed partial class UIManager
         transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
     }
 
+    /// <summary>The marker's right end stands at its point; its line runs across the platform's width at the row.</summary>
     private static void PlaceMarker(WorldText marker, float height, float width)
     {
         marker.Owner.SetActive(true);
         marker.Transform.Position = new Vector3(width - MarkerInset, height, 0f);
         PreserveZ(marker.Transform);
+        marker.GetComponent<MarkerRule>()?.Span(width);
     }
 
     private void HideIfNear(WorldText marker, int at)
@@ -110,13 +116,20 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Asks the statistics server how many players passed this level; the frame never waits for it.</summary>
+    /// <summary>
+    /// Asks the statistics server how many players passed this level; the frame never waits for it.
+    /// A reply that comes once another level file is on screen is dropped: it is not that level's.
+    /// </summary>
     public IEnumerator fetchRate()
     {
         var server = Engine.Services.Settings.StatisticsServer.TrimEnd('/');
-        var level = Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
+        var level = LevelOnScreen;
         var download = Engine.Services.Http.Get(server + "/log3d.php?level=" + level + "&status=data");
         yield return Wait.For(download);
+        if (LevelOnScreen != level)
+        {
+            yield break;
+        }
         var rate = SuccessRateReply.Parse(download.Succeeded ? download.Text : "");
         var text = txts.successRate;
         if (rate == null)
@@ -127,4 +140,6 @@ public sealed partial class UIManager
         text.Owner.SetActive(true);
         text.Text = rate.Value.ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    private string LevelOnScreen => Engine.Game.gameManager?.levelGenerator?.levelNumber ?? "";
 }

@@ -1,5 +1,6 @@
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Timing;
 using Marrowfen.Engine.Ui;
@@ -30,6 +31,12 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
     public SceneObject? buildButton;
     public SceneObject? restartButton;
 
+    /// <summary>The beat of success shown between the finish and the next start screen.</summary>
+    public LevelCompleteBanner? levelComplete;
+
+    /// <summary>The start screen's list of reached stages.</summary>
+    public LevelPicker? levelPicker;
+
     /// <summary>Ball height at which the level counts as fully covered, in the game last started; the interface reads its engine's.</summary>
     public static float max_Y { get => MarrowfenGame.Shared.max_Y; set => MarrowfenGame.Shared.max_Y = value; }
 
@@ -55,6 +62,14 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         if (!game.Progress.vibrationActive() && slds.sld_vibration != null)
         {
             slds.sld_vibration.Value = 0;
+        }
+        if (!game.Progress.soundActive() && slds.sld_sound != null)
+        {
+            slds.sld_sound.Value = 0;
+        }
+        if (!game.Progress.shapesForColours() && slds.sld_shapes != null)
+        {
+            slds.sld_shapes.Value = 0;
         }
 
         GameConfig.TryReadFlag("end_game_shown", v => isEndGameShown = v);
@@ -107,6 +122,7 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
         var on = IsAtMaximum(slider);
         Engine.Game.Progress.setVibrationStatus(on ? 1 : 0);
         imgs.img_vibrationLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
         if (on)
         {
             Engine.Game.Vibration.Vibrate();
@@ -114,6 +130,45 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
     }
 
     public void toggleVibrationWithButton() => slds.sld_vibration.Value = Engine.Game.Progress.vibrationActive() ? 0 : 1;
+
+    /// <summary>The sound switch, read as the vibration switch is: stores the setting and mutes or unmutes every sound.</summary>
+    public void toggleSound(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        Engine.Game.Progress.setSoundStatus(on ? 1 : 0);
+        ApplySound(Engine, on);
+        imgs.img_soundLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
+    }
+
+    /// <summary>The "Shapes for colours" switch: stores the setting and marks or unmarks the level's colours at once.</summary>
+    public void toggleShapes(UiSlider slider)
+    {
+        var on = IsAtMaximum(slider);
+        Engine.Game.Progress.setShapesForColours(on ? 1 : 0);
+        if (Engine.Game.gameManager?.levelGenerator is { } generator)
+        {
+            Level.ColourMarks.Apply(generator.materials, on);
+        }
+        imgs.img_shapesLine?.Owner.SetActive(!on);
+        ShowSwitch(slider, on);
+    }
+
+    public void toggleShapesWithButton() => slds.sld_shapes.Value = Engine.Game.Progress.shapesForColours() ? 0 : 1;
+
+    public void toggleSoundWithButton() => slds.sld_sound.Value = Engine.Game.Progress.soundActive() ? 0 : 1;
+
+    /// <summary>Effects and music are heard only while the player's sound setting is on.</summary>
+    public static void ApplySound(GameEngine engine, bool on)
+    {
+        if (engine.GetSystem<AudioSystem>() is { } audio)
+        {
+            audio.Muted = !on;
+        }
+    }
+
+    // A switch's fill (the on colour) shows only when it is on, so a switch short of its maximum reads as off.
+    private static void ShowSwitch(UiSlider slider, bool on) => slider.FillRect?.Owner.SetActive(on);
 
     internal static bool IsAtMaximum(UiSlider slider)
     {

@@ -21,6 +21,7 @@ public sealed class PlayerController : Component, IStarted, IContactBegin
     public const string DropAnimationName = "dropAnimation";
 
     public AudioSource? MusicColision;
+    /// <summary>The game's one background-music source (the settings panel plays it); a crash stops it.</summary>
     public AudioSource? musicadefondo;
     public AudioSource? Cancion1;
     public AudioSource? Cancion2;

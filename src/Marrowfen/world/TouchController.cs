@@ -7,9 +7,10 @@ namespace Marrowfen.World;
 
 /// <summary>
 /// Turns one finger's movement into velocity changes of the ball, every physics step, in
-/// reference pixels (so a swipe feels the same on every window size).
+/// reference pixels (so a swipe feels the same on every window size). Keys and pad move the same
+/// pointer (<see cref="SteeringPointer"/>).
 /// </summary>
-public sealed class TouchController : Component, IPhysicsStep
+public sealed class TouchController : Component, IPhysicsStep, IUpdate
 {
     public float sensitivity = 0.12f;
 
@@ -29,15 +30,16 @@ public sealed class TouchController : Component, IPhysicsStep
         {
             return;
         }
-        var input = Engine.Input;
-        var pointer = new Vector3(input.PointerPosition, 0f);
-        if (input.PointerPressed)
+        var steering = Engine.Game.Steering;
+        steering.Step(Engine.Input, Time.FixedDeltaTime, new Vector2(lastMousePos.X, lastMousePos.Y));
+        var pointer = new Vector3(steering.Position, 0f);
+        if (steering.Pressed)
         {
             lastMousePos = pointer;
             return;
         }
         var cameraVelocity = CameraVelocity();
-        if (input.PointerHeld)
+        if (steering.Held)
         {
             var delta = lastMousePos - pointer;
             lastMousePos = pointer;
@@ -50,6 +52,20 @@ public sealed class TouchController : Component, IPhysicsStep
         else
         {
             rb.AddVelocityChange(SteeringLaw.FingerUp(cameraVelocity, rb.Velocity));
+        }
+    }
+
+    /// <summary>
+    /// A press is also taken in a frame without a physics step (most frames on a fast display),
+    /// so the drag that follows measures from where the finger went down, not from where it last
+    /// lifted. After a step of the same frame this writes the position the step recorded.
+    /// </summary>
+    public void OnUpdate()
+    {
+        var input = Engine.Input;
+        if (input.PointerPressed && !inHole)
+        {
+            lastMousePos = new Vector3(input.PointerPosition, 0f);
         }
     }
 

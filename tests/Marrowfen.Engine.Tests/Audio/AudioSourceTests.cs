@@ -75,6 +75,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void MutingSilencesWhatPlaysAndWhatStartsAndUnmutingBringsBackEachVolume()
+    {
+        var f = new Fixture();
+        var audio = f.Engine.GetSystem<AudioSystem>()!;
+        f.Source.Clip = HalfSecond("music");
+        f.Source.Loop = true;
+        f.Source.Volume = 0.5f;
+        f.Source.Play();
+        var thud = HalfSecond("thud");
+        f.Source.PlayOneShot(thud, 0.5f);
+
+        audio.Muted = true;
+        f.Source.PlayOneShot(thud);
+        f.Host.Step();
+        Assert.True(f.Source.IsPlaying);
+        audio.Muted = false;
+        Assert.Equal(
+            ["start music 0.5 loop", "start thud 0.25", "volume 1 0", "volume 2 0", "start thud 0", "volume 1 0.5", "volume 2 0.25", "volume 3 0.5"],
+            f.Backend.Calls);
+    }
+
+    [Fact]
     public void DisablingSilencesAndADisabledSourceDoesNotStart()
     {
         var f = new Fixture();

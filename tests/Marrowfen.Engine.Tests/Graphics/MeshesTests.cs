@@ -53,6 +53,34 @@ public sealed class MeshesTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(90f)]
+    public void The_smooth_sphere_reads_round_as_a_ball_a_seventh_of_a_1080_pixel_view_across(float tiltDegrees)
+    {
+        // Seen along a view tilted from +z towards +y, the outline is the mesh's shadow on the
+        // view plane; its nearest approach to the centre is the support function's minimum.
+        const float radiusPixels = 1080f / 7.5f * 0.5f;
+        var tilt = tiltDegrees * MathF.PI / 180f;
+        var right = Vector3.UnitX;
+        var up = new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt));
+        var vertices = Meshes.SmoothSphere.Vertices;
+        var nearest = float.MaxValue;
+        for (var a = 0; a < 720; a++)
+        {
+            var angle = a * MathF.PI / 360f;
+            var d = (right * MathF.Cos(angle)) + (up * MathF.Sin(angle));
+            var reach = float.MinValue;
+            foreach (var v in vertices)
+            {
+                reach = MathF.Max(reach, Vector3.Dot(v, d));
+            }
+            nearest = MathF.Min(nearest, reach);
+        }
+        Assert.InRange((0.5f - nearest) * 2f * radiusPixels, 0f, 0.5f);
+    }
+
     [Fact]
     public void Shapes_are_shared_and_found_by_name()
     {

@@ -16,6 +16,9 @@ public sealed class ReplayTests : IDisposable
         public Vector2 Sum;
         public int Presses;
         public double Clock;
+        public int KeyPresses;
+        public float Stick;
+        public int FocusLosses;
 
         public void OnUpdate()
         {
@@ -29,6 +32,9 @@ public sealed class ReplayTests : IDisposable
                 Sum += input.PointerPosition * Engine.Time.DeltaTime;
             }
             Clock = Engine.Time.GameTime;
+            KeyPresses += (input.IsKeyPressed(Key.Left) ? 1 : 0) + (input.IsKeyPressed(Key.PadStart) ? 10 : 0);
+            Stick += input.PadStickX * Engine.Time.DeltaTime;
+            FocusLosses += input.FocusLost ? 1 : 0;
         }
     }
 
@@ -70,10 +76,56 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(trail.Clock, replayed.Clock);
     }
 
+    [Fact]
+    public void KeysPadAndFocusAreRecordedAndReplayed()
+    {
+        var (host, trail) = NewRun();
+        var recording = new InputRecording();
+        using (new InputRecorder(host.Engine, recording))
+        {
+            host.KeyDown(Key.Left);
+            host.PadStick(-0.75f);
+            host.Step(3);
+            host.KeyUp(Key.Left);
+            host.PadStick(0f);
+            host.PressKey(Key.PadStart);
+            host.SetFocusLost(true);
+            host.Step(2);
+            host.SetFocusLost(false);
+            host.PressKey(Key.Left);
+        }
+        var path = Path.Combine(_folder, "keys.replay");
+        recording.Save(path);
+
+        var (replay, replayed) = NewRun();
+        replay.Play(InputRecording.Load(path));
+
+        Assert.Equal(12, trail.KeyPresses);
+        Assert.Equal(1, trail.FocusLosses);
+        Assert.Equal(-0.75f * 3 / 60f, trail.Stick, 5);
+        Assert.Equal((trail.KeyPresses, trail.Stick, trail.FocusLosses, trail.Clock), (replayed.KeyPresses, replayed.Stick, replayed.FocusLosses, replayed.Clock));
+    }
+
+    [Fact]
+    public void AFormatOneRecordingStillLoads()
+    {
+        var path = Path.Combine(_folder, "old.replay");
+        File.WriteAllText(path, "{\"version\":1,\"properties\":{\"seed\":\"7\"},\"frames\":[[0.02,1,30,40],[0.02,0,31,41]]}");
+
+        var loaded = InputRecording.Load(path);
+
+        Assert.Equal("7", loaded.Properties["seed"]);
+        Assert.Equal([new InputFrame(0.02f, true, new Vector2(30, 40)), new InputFrame(0.02f, false, new Vector2(31, 41))], loaded.Frames);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[]")]
-    [InlineData("{\"version\":2,\"frames\":[]}")]
+    [InlineData("{\"version\":3,\"frames\":[]}")]
+    [InlineData("{\"version\":1,\"frames\":[[0.016,1,3,4,2,0]]}")]
+    [InlineData("{\"version\":2,\"frames\":[[0.016,1,3,4,\"2\",0]]}")]
+    [InlineData("{\"version\":2,\"frames\":[[0.016,1,3,4,-2,0]]}")]
+    [InlineData("{\"version\":2,\"frames\":[[0.016,1,3,4,2]]}")]
     [InlineData("{\"version\":1}")]
     [InlineData("{\"version\":1,\"frames\":[[0.016,1,3]]}")]
     [InlineData("{\"version\":1,\"frames\":[[-1,1,3,4]]}")]

@@ -82,6 +82,42 @@ public sealed class HttpServiceTests(LocalHttpServer server) : IClassFixture<Loc
     }
 
     [Fact]
+    public void ARedirectToAnotherHttpAddressIsFollowed()
+    {
+        var download = WaitFor(new HttpService().Get(server.BaseAddress + "/redirect?to=" + Uri.EscapeDataString("/log3d.php?level=707&status=data")));
+
+        Assert.True(download.Succeeded, download.Error);
+        Assert.Equal("707|1234", download.Text);
+    }
+
+    [Theory]
+    [InlineData("ftp", "Not an http")]
+    [InlineData("gopher", "Not an http")]
+    [InlineData("loop", "redirects")]
+    public void ARedirectAwayFromHttpOrInALoopIsAnErrorAndNothingIsSentThere(string target, string error)
+    {
+        // Something listens where the redirect points, to see whether anything is sent there.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            var path = target == "loop" ? "/loop" : "/redirect?to=" + Uri.EscapeDataString($"{target}://127.0.0.1:{port}/x");
+
+            var download = WaitFor(new HttpService().Get(server.BaseAddress + path));
+
+            Assert.False(download.Succeeded);
+            Assert.Contains(error, download.Error, StringComparison.Ordinal);
+            Assert.Equal("", download.Text);
+            Assert.False(listener.Pending(), "the redirect's target was contacted");
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
     public void AServerThatIsNotThereIsAnError()
     {
         // Nothing listens on port 1 of the loopback: the connection is refused at once.

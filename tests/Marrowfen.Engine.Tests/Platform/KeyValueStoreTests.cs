@@ -76,7 +76,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
             // Nothing flushes: the writer saves on its own.
             Assert.True(SpinWait.SpinUntil(() => store.CommittedVersion == store.Version, TimeSpan.FromSeconds(10)), "the background save never came");
-            Assert.Equal(43, new StoreFile(StorePath).Load().Ints["lvl"]);
+            Assert.Equal(43, new StoreFile(StorePath).Load().Values.Ints["lvl"]);
 
             // A null text would be saved as a null the next start takes for a damaged file.
             Assert.Throws<ArgumentNullException>(() => store.SetText("order", null!));
@@ -119,6 +119,80 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(contents, File.ReadAllText(aside));
         using var reopened = KeyValueStore.Open(StorePath);
         Assert.Equal(5, reopened.GetInt("lvl", 1));
+    }
+
+    [Fact]
+    public void AByteOrderMarkAndSectionNamesInAnotherCaseAreRead()
+    {
+        File.WriteAllText(StorePath, "{ \"ints\": { \"lvl\": 23 }, \"TEXTS\": { \"order\": \"705,700\" } }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Equal(23, store.GetInt("lvl", 1));
+            Assert.Equal("705,700", store.GetText("order"));
+            store.SetInt("levelCycle", 0);
+        }
+
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(23, reopened.GetInt("lvl", 1));
+        Assert.Equal("705,700", reopened.GetText("order"));
+        Assert.Equal(0, reopened.GetInt("levelCycle", -1));
+    }
+
+    [Theory]
+    [InlineData("{ \"Ints\": { \"lvl\": \"23\", \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": 23.5, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": 4294967296, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"lvl\": null, \"levelCycle\": 2 } }", "lvl")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Texts\": { \"order\": 705 } }", "order")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Floats\": { \"volume\": \"loud\" } }", "volume")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Floats\": null }", "Floats")]
+    [InlineData("{ \"Ints\": { \"levelCycle\": 2 }, \"Extra\": { \"lvl\": 9 } }", "Extra")]
+    public void ABadValueFallsBackToItsDefaultAndTheRestIsKeptWithTheFileCopiedAside(string contents, string named)
+    {
+        File.WriteAllText(StorePath, contents);
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            // Copied aside before anything can overwrite it.
+            var aside = Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+            Assert.Equal(contents, File.ReadAllText(aside));
+            Assert.Equal(2, store.GetInt("levelCycle", -1));
+            Assert.Equal(1, store.GetInt("lvl", 1));
+            Assert.Equal("700", store.GetText("order", "700"));
+            Assert.Equal(1f, store.GetFloat("volume", 1f));
+            store.SetInt("lvl", 5);
+        }
+
+        var warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.Contains(named, warning.Message, StringComparison.Ordinal);
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(5, reopened.GetInt("lvl", 1));
+        Assert.Equal(2, reopened.GetInt("levelCycle", -1));
+        Assert.Single(log.At(LogLevel.Warning));
+        Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8AreReadAsReplacementsAndTheFileIsCopiedAside()
+    {
+        // Found by the fuzzer: the parser let the bytes through and reading the text threw.
+        byte[] contents = [.. "{ \"Ints\": { \"levelCycle\": 2 }, \"Texts\": { \"order\": \"70"u8, 0xFF, .. "\" } }"u8];
+        File.WriteAllBytes(StorePath, contents);
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Equal(2, store.GetInt("levelCycle", -1));
+            Assert.Equal("70\uFFFD", store.GetText("order"));
+        }
+
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"))));
+        Assert.Contains("UTF-8", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -214,6 +288,28 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("lvl", 1));
         Assert.Contains("nor moved aside", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal([path], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void APartlyReadFileThatCannotBeCopiedAsideIsNeverOverwritten()
+    {
+        // As above: no room for the suffix, so the copy fails.
+        var path = _folder.File(new string('s', 240) + ".json");
+        const string contents = "{ \"Ints\": { \"lvl\": 3, \"levelCycle\": \"two\" } }";
+        File.WriteAllText(path, contents);
+        using var log = new LogCollector(path);
+
+        using (var store = KeyValueStore.Open(path))
+        {
+            Assert.Equal(3, store.GetInt("lvl", 1));
+            store.SetInt("lvl", 4);
+            store.Flush();
+            Assert.Equal(4, store.GetInt("lvl", 1));
+        }
+
+        Assert.Contains("nor copied aside", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
     }
 }

@@ -42,6 +42,8 @@ public sealed class LocalHttpServer : IAsyncLifetime
                 await context.Response.Body.FlushAsync(context.RequestAborted);
             }
         });
+        app.MapGet("/redirect", (string to) => Results.Redirect(to));
+        app.MapGet("/loop", () => Results.Redirect("/loop"));
         await app.StartAsync();
         _app = app;
         BaseAddress = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -34,6 +34,11 @@ public sealed class UrlOpenerTests
     [InlineData("quillmoss://launch/1")]
     [InlineData("https://ok.example/\n--evil")]
     [InlineData("httpsx://marrowfen.example")]
+    [InlineData("https://ok.example/\u2028--evil")]
+    [InlineData("https://ok.example/\u2029--evil")]
+    [InlineData("https://ok.example/\u202Etxt.exe")]
+    [InlineData("https://ok.\u200Bexample/")]
+    [InlineData("mailto:support@marrowfen.example\u2066")]
     public void OtherLinksAreRefusedWithALogLine(string url)
     {
         var started = new List<ProcessStartInfo>();

@@ -9,8 +9,9 @@ internal static class TestFont
     {
         var assembly = typeof(TestFont).Assembly;
         using var font = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.otf")!;
-        using var characters = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.codepoints.txt")!;
-        return UiFontFile.Read(font, characters);
+        using var prepared = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.prepared.txt")!;
+        using var held = assembly.GetManifestResourceStream("Fixtures.Fonts.MarrowfenSans-Bold.codepoints.txt")!;
+        return UiFontFile.Read(font, prepared, held);
     });
 
     public static UiFontFile File => s_file.Value;

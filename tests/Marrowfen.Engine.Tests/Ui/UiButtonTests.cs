@@ -80,6 +80,48 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void AButtonThatClicksOnPressClicksOnceBeforeTheFingerLifts()
+    {
+        var (scene, button, clicks) = Setup();
+        button.ClicksOnPress = true;
+        scene.Host.PointerDown(Inside);
+        scene.Host.Step();
+        Assert.Equal(1, clicks());
+        scene.Host.PointerMove(Inside + new Vector2(10, 0));
+        scene.Host.Step();
+        scene.Host.PointerUp();
+        scene.Host.Step();
+        Assert.Equal(1, clicks());
+    }
+
+    /// <summary>A panel that comes up under a finger already down must not take that finger's release as a tap.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AButtonShownUnderAHeldPointerIgnoresItsRelease(bool becomesInteractable)
+    {
+        var (scene, button, clicks) = Setup();
+        if (becomesInteractable)
+        {
+            button.Interactable = false;
+        }
+        else
+        {
+            button.Owner.SetActive(false);
+        }
+        scene.Host.PointerDown(Inside);
+        scene.Host.Step();
+        button.Interactable = true;
+        button.Owner.SetActive(true);
+        scene.Host.Step();
+        scene.Host.PointerUp();
+        scene.Host.Step();
+        Assert.Equal(0, clicks());
+        scene.Host.Tap(Inside);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void DisabledImageLetsThePointerThroughToTheScene()
     {
         var (scene, button, clicks) = Setup();

@@ -17,4 +17,16 @@ public class UiFontFileTests
         Assert.False(file.Contains('m'));
         Assert.False(file.Contains('\t'));
     }
+
+    [Fact]
+    public void TheFontHoldsItsPreparedCodepointsAndItsOtherListOnlyForDrawingWhenNeeded()
+    {
+        var file = UiFontFile.Read(new MemoryStream([1]), new MemoryStream("ab"u8.ToArray()), new MemoryStream("# all\n文b字\n"u8.ToArray()));
+
+        Assert.Equal(['a', 'b'], file.Codepoints.ToArray());
+        Assert.All(new[] { 'a', 'b', '文', '字' }, c => Assert.True(file.HasGlyph(c), $"'{c}' should be held"));
+        Assert.False(file.Contains('文'));
+        Assert.False(file.HasGlyph('#'));
+        Assert.False(UiFontFile.Read(new MemoryStream([1]), new MemoryStream("ab"u8.ToArray())).HasGlyph('文'));
+    }
 }

@@ -27,8 +27,55 @@ public sealed class FlowScreenshotTests
         Skip.If(!available, "No X display: drawn test skipped (run under Xvfb).");
     }
 
-    /// <summary>Draws a few frames and counts, per reference rectangle, the pixels near a colour.</summary>
-    private static Func<Vector2, Vector2, EColor, int> Draw(GameEngine engine)
+    /// <summary>A drawn frame, read in reference pixels (1080 wide, y up).</summary>
+    private sealed class Shot(EColor[,] pixels, float scale)
+    {
+        private int Width => pixels.GetLength(0);
+        private int Height => pixels.GetLength(1);
+
+        private EColor At(float x, float y) =>
+            pixels[Math.Clamp((int)(x * scale), 0, Width - 1), Math.Clamp(Height - 1 - (int)(y * scale), 0, Height - 1)];
+
+        /// <summary>How many pixels of a reference rectangle (sampled every other pixel) are near a colour.</summary>
+        public int Count(Vector2 center, Vector2 size, EColor colour, float tolerance = 0.06f)
+        {
+            var count = 0;
+            for (var y = center.Y - (size.Y / 2); y < center.Y + (size.Y / 2); y += 2)
+            {
+                for (var x = center.X - (size.X / 2); x < center.X + (size.X / 2); x += 2)
+                {
+                    count += Near(At(x, y), colour, tolerance) ? 1 : 0;
+                }
+            }
+            return count;
+        }
+
+        /// <summary>The largest difference of any channel from <paramref name="colour"/> over the whole frame, leaving out some rectangles.</summary>
+        public float LargestDifference(EColor colour, params UiRect[] except)
+        {
+            var largest = 0f;
+            for (var py = 0; py < Height; py++)
+            {
+                for (var px = 0; px < Width; px++)
+                {
+                    var reference = new Vector2(px / scale, (Height - 1 - py) / scale);
+                    if (except.Any(r => r.Contains(reference)))
+                    {
+                        continue;
+                    }
+                    var p = pixels[px, py];
+                    largest = MathF.Max(largest, MathF.Max(MathF.Abs(p.R - colour.R), MathF.Max(MathF.Abs(p.G - colour.G), MathF.Abs(p.B - colour.B))));
+                }
+            }
+            return largest;
+        }
+
+        private static bool Near(EColor p, EColor colour, float tolerance) =>
+            MathF.Abs(p.R - colour.R) < tolerance && MathF.Abs(p.G - colour.G) < tolerance && MathF.Abs(p.B - colour.B) < tolerance;
+    }
+
+    /// <summary>Draws a few frames in the hidden window and reads the saved picture back.</summary>
+    private static Shot Draw(GameEngine engine)
     {
         var folder = Directory.CreateTempSubdirectory("marrowfen-flow-");
         try
@@ -44,23 +91,7 @@ public sealed class FlowScreenshotTests
                     pixels[x, y] = image.GetPixel(x, y);
                 }
             }
-            var scale = image.Width / 1080f;
-            var height = image.Height;
-            return (center, size, colour) =>
-            {
-                var count = 0;
-                for (var y = center.Y - (size.Y / 2); y < center.Y + (size.Y / 2); y += 2)
-                {
-                    for (var x = center.X - (size.X / 2); x < center.X + (size.X / 2); x += 2)
-                    {
-                        var px = Math.Clamp((int)(x * scale), 0, pixels.GetLength(0) - 1);
-                        var py = Math.Clamp(height - 1 - (int)(y * scale), 0, height - 1);
-                        var p = pixels[px, py];
-                        count += MathF.Abs(p.R - colour.R) < 0.06f && MathF.Abs(p.G - colour.G) < 0.06f && MathF.Abs(p.B - colour.B) < 0.06f ? 1 : 0;
-                    }
-                }
-                return count;
-            };
+            return new Shot(pixels, image.Width / 1080f);
         }
         finally
         {
@@ -74,28 +105,111 @@ public sealed class FlowScreenshotTests
         RequireDisplay();
         var rig = new GameRig(startScene: MarrowfenGame.SplashSceneName);
         var title = UiElement.RectOf(rig.Engine.Scenes.Current!.Find("txt_title")!);
-        var count = Draw(rig.Engine);
+        var shot = Draw(rig.Engine);
 
-        Assert.True(count(title.Center, new Vector2(700, 140), EColor.White) > 300, "no title drawn");
-        Assert.True(count(new Vector2(540, 300), new Vector2(400, 200), SplashScene.Backdrop) > 9000, "no splash backdrop");
+        Assert.True(shot.Count(title.Center, new Vector2(700, 140), EColor.White) > 300, "no title drawn");
+        Assert.True(shot.Count(new Vector2(540, 300), new Vector2(400, 200), SplashScene.Backdrop) > 9000, "no splash backdrop");
     }
 
-    [SkippableFact]
-    public void TheSponsoredBreakCoversTheGameWithItsCaptionAndCloseControl()
+    /// <summary>The break hides the continue offer entirely (no green of its button shows through) and speaks the player's language.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English, "Sponsored break", "Back to the game in 30")]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified, "广告时间", "30 秒后返回游戏")]
+    public void TheSponsoredBreakCoversTheGameOpaquelyWithItsCaptionAndCloseControl(Engine.Platform.SystemLanguage language, string caption, string countdown)
     {
         RequireDisplay();
-        var rig = new GameRig(new Engine.Platform.AdvertisingSettings { BreakSeconds = 30f, LoadSeconds = 0f });
+        var rig = new GameRig(new Engine.Platform.AdvertisingSettings { BreakSeconds = 30f, LoadSeconds = 0f }, language: language);
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
+        rig.Host.StepSeconds(2.5);
         rig.Game.OnContinueButtonClick();
+        rig.Host.Step();
         Assert.True(rig.PrimaryBreak.IsShowing);
         var view = rig.PrimaryBreak.view!;
-        var caption = UiElement.RectOf(view.Transform.Find("txt_sponsored")!.Owner);
+        var captionText = view.Transform.Find("txt_sponsored")!.Owner;
+        var countdownText = view.Transform.Find("txt_breakCountdown")!.Owner;
+        Assert.Equal(caption, captionText.GetComponent<UiText>()!.Text);
+        Assert.Equal(countdown, countdownText.GetComponent<UiText>()!.Text);
+        var captionRect = UiElement.RectOf(captionText);
+        var countdownRect = UiElement.RectOf(countdownText);
         var close = UiElement.RectOf(view.Transform.Find("btn_closeBreak")!.Owner);
-        var count = Draw(rig.Engine);
+        var shot = Draw(rig.Engine);
 
-        Assert.True(count(new Vector2(540, 300), new Vector2(400, 200), new EColor(0.05f, 0.05f, 0.08f)) > 9000, "the break does not cover the game");
-        Assert.True(count(caption.Center, new Vector2(700, 120), EColor.White) > 200, "no caption drawn");
-        Assert.True(count(close.Center, close.Size, EColor.White) > 20, "no close control drawn");
+        // Outside its own texts and close control the break is its backdrop alone, to the last bit of colour.
+        Assert.True(shot.LargestDifference(PersistentObjects.BreakBackdrop, captionRect, countdownRect, close) < 3f / 255f, "something shows through the break");
+        Assert.True(shot.Count(captionRect.Center, new Vector2(700, 120), EColor.White) > 200, $"no caption '{caption}' drawn");
+        Assert.True(shot.Count(countdownRect.Center, countdownRect.Size, new EColor(0.8f, 0.8f, 0.85f)) > 100, $"no count-down '{countdown}' drawn");
+        Assert.True(shot.Count(close.Center, close.Size, EColor.White) > 20, "no close control drawn");
+    }
+    /// <summary>The stage list over the start screen: the reached stages only, the highlighted one in green, the title in the player's language.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void TheStageListShowsTheReachedStagesWithTheChosenOneHighlighted(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        var rig = new GameRig(prepareStore: s => s.SetInt("lvl", 6), language: language);
+        var picker = rig.Ui.levelPicker!;
+        picker.Open();
+        picker.Select(4);
+        var entries = picker.entries.Select(e => UiElement.RectOf(e.Owner)).ToList();
+        var title = UiElement.RectOf(picker.title!.Owner);
+        var shot = Draw(rig.Engine);
+
+        var entrySize = entries[0].Size * 0.8f;
+        Assert.True(shot.Count(entries[3].Center, entrySize, InterfaceColors.Accent) > 2000, "the highlighted stage is not green");
+        Assert.True(shot.Count(entries[0].Center, entrySize, InterfaceColors.Subtle) > 2000, "a reached stage is not drawn");
+        Assert.Equal(0, shot.Count(entries[6].Center, entrySize, InterfaceColors.Subtle));
+        Assert.True(shot.Count(entries[6].Center, entrySize, InterfaceColors.Window) > 2000, "the list should end at the stored stage");
+        Assert.True(shot.Count(title.Center, title.Size, EColor.White, 0.2f) > 150, "no title drawn");
+    }
+    /// <summary>"Replay" on the restart offer shows the run again in the window, under its banner and skip control, while the game waits on its offer.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void ReplayShowsTheRunAgainUnderItsBannerAndSkipControl(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        // No rewarded video is ready, so the failure offers the restart.
+        var rig = new GameRig(new Engine.Platform.AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 1000f }, s => s.SetInt("lvl", 4), language: language);
+        // A window will show the replay: the offer has its button.
+        WindowHost? host = null;
+        rig.Context.PlayAside = (engine, frames, stop, ended) => host!.PlayAside(engine, frames, stop, ended);
+        rig.TapToStart();
+        Assert.True(rig.RunUntil(() => !rig.Context.isRunning, 60), "an unsteered ball should end its run");
+        var replay = rig.Ui.btns.btn_replayRun!;
+        Assert.True(rig.RunUntil(() => replay.Interactable && replay.IsActiveAndEnabled, 5));
+        var folder = Directory.CreateTempSubdirectory("marrowfen-replay-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "shot.png");
+            host = new WindowHost(rig.Engine, new WindowOptions { ScreenshotPath = file, Frames = 40, Font = InterfaceFont.Packaged });
+            replay.Click();
+            Assert.True(host.IsPlayingAside);
+            var framesBefore = rig.Engine.Time.FrameCount;
+            Assert.Equal(0, host.Run());
+            Assert.Equal(framesBefore, rig.Engine.Time.FrameCount);
+            Assert.True(rig.Ui.btns.btn_restart.Interactable, "the offer waits behind the replay");
+
+            using var image = ImageCanvas.Load(file);
+            var pixels = new EColor[image.Width, image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    pixels[x, y] = image.GetPixel(x, y);
+                }
+            }
+            var shot = new Shot(pixels, image.Width / 1080f);
+            var skip = new Vector2(1080 - 190, 110);
+            Assert.True(shot.Count(skip, InterfaceReplay.SkipSize * 0.9f, InterfaceColors.Subtle) > 3000, "no skip control");
+            Assert.True(shot.Count(new Vector2(190, 110), new Vector2(280, 100), InterfaceColors.Warning, 0.2f) > 100, "no replay banner");
+            // The run in play, not the offer's dark backdrop.
+            Assert.True(shot.Count(new Vector2(540, 960), new Vector2(800, 800), InterfaceColors.Backdrop, 0.1f) < 2000, "the offer is drawn, not the replay");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -6,6 +6,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Ui;
 using Marrowfen.Flow;
 using Marrowfen.Level;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Tests.Flow;
 
@@ -64,12 +65,67 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void TheStartTapStartsTheRun()
+    public void ADamagedLevelCycleCountsAsAFirstLaunchAndTheStartTapStillStartsTheRun()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(prepareStore: s =>
+        {
+            s.SetInt("lvl", 5);
+            s.SetInt("levelCycle", -2);
+        });
+        Assert.Equal(0, rig.Progress.getLevelCycle());
         rig.TapToStart();
         Assert.True(rig.Context.isRunning);
+    }
+
+    [Fact]
+    public void ThePressStartsTheRunAndTheSameDragSteers()
+    {
+        var rig = new GameRig();
+        var ball = rig.Generator.playerController!.Transform;
+        var x0 = ball.Position.X;
+        var finger = new Vector2(540, 700);
+        rig.Host.PointerDown(finger);
+        rig.Host.Step();
+        Assert.True(rig.Context.isRunning);
         Assert.False(rig.Ui.panels.pnl_touch.ActiveSelf);
+
+        // Still the first press: the finger goes right and the ball with it, then left.
+        for (var i = 0; i < 6; i++)
+        {
+            finger.X += 20;
+            rig.Host.PointerMove(finger);
+            rig.Host.Step();
+        }
+        Assert.True(ball.Position.X > x0 + 0.3f, $"the ball stayed at {ball.Position.X} (from {x0})");
+        Assert.True(rig.Generator.playerController.touchController.rb.Velocity.X > 1f);
+        for (var i = 0; i < 6; i++)
+        {
+            finger.X -= 30;
+            rig.Host.PointerMove(finger);
+            rig.Host.Step();
+        }
+        Assert.True(rig.Generator.playerController.touchController.rb.Velocity.X < -1f);
+        Assert.True(rig.Context.isRunning);
+    }
+
+    [Fact]
+    public void AFingerStillDownWhenTheStartScreenReturnsStartsNothingUntilItPressesAgain()
+    {
+        var rig = new GameRig();
+        rig.Host.PointerDown(new Vector2(540, 700));
+        rig.Host.Step();
+        rig.CrashAndWaitForOffer();
+        rig.Ui.closeContinuePanel(false);
+        rig.Host.StepSeconds(1);
+        Assert.True(rig.IsReady);
+
+        rig.Host.PointerMove(new Vector2(600, 760));
+        rig.Host.Step();
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.True(rig.IsReady);
+        rig.TapToStart();
+        Assert.True(rig.Context.isRunning);
     }
 
     [Fact]
@@ -125,6 +181,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void TheMusicStartedInTheSettingsStopsWhenTheBallCrashes()
+    {
+        var rig = new GameRig();
+        var music = rig.Engine.FindComponent<Marrowfen.Ui.Musicadefondo>(includeInactive: true)!;
+        music.reproducir();
+        rig.TapToStart();
+        Assert.True(music.musicadefondo.IsPlaying);
+
+        rig.Generator.playerController.OnTouched(rig.Generator.allObstacles.First(o => o.CompareTag("Enemy")));
+
+        Assert.False(rig.Context.isRunning);
+        Assert.False(music.musicadefondo.IsPlaying);
+    }
+
+    [Fact]
     public void WithNoNetworkTheRestartOfferFollowsTheCrash()
     {
         var rig = new GameRig(new AdvertisingSettings { Network = "" });
@@ -152,6 +223,36 @@ public class GameFlowTests
         rig.Host.Step(2);
         Assert.True(rig.IsReady);
         Assert.Equal(0, rig.Generator.bestHeight);
+    }
+
+    /// <summary>Confetti, the fanfare, a full bar and the banner, all inside the wait: the next start screen comes when it always did.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, "COMPLETE!")]
+    [InlineData(SystemLanguage.ChineseSimplified, "过关！")]
+    public void TheFinishIsABeatOfSuccessThatEndsWhenTheNextStartScreenComes(SystemLanguage language, string complete)
+    {
+        var rig = new GameRig(language: language);
+        rig.TapToStart();
+        rig.ClimbTo(0.7f);
+        var banner = rig.Ui.levelComplete!;
+        Assert.False(banner.IsShown);
+
+        rig.Game.nextLevel();
+        var start = rig.Engine.Time.GameTime;
+        Assert.True(rig.Game.endLevelParticle!.IsPlaying);
+        Assert.True(rig.Game.endLevelSound!.IsPlaying);
+        Assert.True(banner.IsShown);
+        Assert.Equal(complete, banner.text.Text);
+        rig.Host.StepSeconds(LevelCompleteBanner.PopSeconds + 0.05);
+        Assert.Equal(1f, banner.text.Color.A, 3);
+        Assert.Equal(1f, banner.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, rig.Ui.imgs.img_bar.FillAmount);
+
+        Assert.True(rig.RunUntil(() => rig.IsReady, 2));
+        Assert.InRange(rig.Engine.Time.GameTime - start, 1.5, 1.6);
+        Assert.False(banner.IsShown);
+        Assert.False(rig.Game.endLevelParticle.IsPlaying);
+        Assert.Equal(0f, rig.Ui.imgs.img_bar.FillAmount);
     }
 
     [Fact]

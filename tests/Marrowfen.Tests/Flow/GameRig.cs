@@ -16,11 +16,13 @@ namespace Marrowfen.Tests.Flow;
 /// </summary>
 internal sealed class GameRig
 {
-    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName)
+    public GameRig(AdvertisingSettings? ads = null, Action<IKeyValueStore>? prepareStore = null, string startScene = MarrowfenGame.GameSceneName,
+        SystemLanguage language = SystemLanguage.English)
     {
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
+            Device = DeviceInfo.Default with { Language = language },
             Settings = new GameSettings { Advertising = ads ?? new AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 0f } },
         };
         prepareStore?.Invoke(services.Store);

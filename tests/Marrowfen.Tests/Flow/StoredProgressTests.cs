@@ -41,6 +41,28 @@ public class StoredProgressTests
         Assert.Equal(on, _progress.vibrationActive());
     }
 
+    [Theory]
+    [InlineData("lvl", 0, 1)]
+    [InlineData("lvl", -7, 1)]
+    [InlineData("lvl", int.MaxValue, 1)]
+    [InlineData("lvl", StoredProgress.MaxLevel, StoredProgress.MaxLevel)]
+    [InlineData("levelCycle", -2, -1)]
+    [InlineData("levelCycle", int.MinValue, -1)]
+    [InlineData("levelCycle", -1, -1)]
+    public void StoredProgressOutOfRangeReadsAsTheDefault(string key, int stored, int read)
+    {
+        _progress.Store.SetInt(key, stored);
+        Assert.Equal(read, key == "lvl" ? _progress.getLevel() : _progress.getLevelCycle());
+    }
+
+    [Fact]
+    public void TheHighestStoredLevelCanStillBeIncreasedOnce()
+    {
+        _progress.Store.SetInt("lvl", StoredProgress.MaxLevel - 1);
+        _progress.increaseLevel();
+        Assert.Equal(StoredProgress.MaxLevel, _progress.getLevel());
+    }
+
     [Fact]
     public void WritesAreSeenByTheNextRead()
     {

@@ -19,7 +19,7 @@ public sealed class GameInterfaceEndToEndTests
         var ui = rig.Ui;
         Assert.True(rig.IsReady);
         Assert.True(ui.handAnimation!.ActiveSelf);
-        Assert.Equal(0.5f, ui.txts.txt_csvCode.Color.A, 2);
+        Assert.Equal(1f, ui.txts.txt_csvCode.Color.A, 2);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.Equal(0.02f, rig.Engine.Time.FixedDeltaTime);
         Assert.False(ui.txts.successRate.Owner.ActiveSelf);
@@ -48,11 +48,35 @@ public sealed class GameInterfaceEndToEndTests
         Assert.True(Hidden(ui.panels.pnl_continue));
         Assert.Equal("STAGE 1", ui.txts.txt_restartStage.Text);
 
+        // The tap area takes presses once its delay is over.
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Hidden(ui.panels.pnl_restart));
         AssertStartScreen(rig);
         Assert.Equal(0f, ui.imgs.img_bar.FillAmount);
+    }
+
+    /// <summary>The press that started and steered the run is still down when the offer comes up over it: lifting it chooses nothing.</summary>
+    [Fact]
+    public void A_finger_held_through_the_crash_does_not_take_the_offer_when_it_lifts()
+    {
+        var rig = new GameRig();
+        var ui = rig.Ui;
+        var onContinue = UiElement.RectOf(ui.btns.btn_continue.Owner).Center;
+        rig.Host.PointerDown(new System.Numerics.Vector2(540, 700));
+        rig.Host.Step();
+        Assert.True(rig.Context.isRunning);
+        rig.Host.PointerMove(onContinue);
+        rig.Host.Step();
+        rig.CrashAndWaitForOffer();
+        Assert.True(ui.btns.btn_continue.Interactable);
+
+        rig.Host.PointerUp();
+        rig.Host.Step();
+        Assert.False(rig.PrimaryBreak.IsShowing);
+        rig.Host.Tap(onContinue);
+        Assert.True(rig.PrimaryBreak.IsShowing);
     }
 
     [Fact]
@@ -118,6 +142,7 @@ public sealed class GameInterfaceEndToEndTests
         var ui = rig.Ui;
         rig.TapToStart();
         rig.CrashAndWaitForOffer();
+        rig.Host.StepSeconds(ui.noThanksDelay);
         rig.Host.Tap(new System.Numerics.Vector2(540, 960));
         rig.Host.StepSeconds(0.6);
         Assert.True(Shown(ui.panels.pnl_rate));

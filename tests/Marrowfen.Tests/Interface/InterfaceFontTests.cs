@@ -20,6 +20,28 @@ public class InterfaceFontTests
         Assert.True(font.Data.AsSpan().IndexOf(family) >= 0);
     }
 
+    /// <summary>What Chinese players type: GB2312's first level (rows 16 to 55), CJK punctuation and full-width forms; only the game's texts are prepared.</summary>
+    [Fact]
+    public void ShippedFontHoldsTheCommonSimplifiedChineseCharactersAndPreparesOnlyTheGamesOwn()
+    {
+        System.Text.Encoding.RegisterProvider(System.Text.CodePagesEncodingProvider.Instance);
+        var gb2312 = System.Text.Encoding.GetEncoding("gb2312");
+        var common = new List<int>();
+        for (var lead = 0xB0; lead <= 0xD7; lead++)
+        {
+            for (var cell = 0xA1; cell <= (lead == 0xD7 ? 0xF9 : 0xFE); cell++)
+            {
+                common.Add(char.ConvertToUtf32(gb2312.GetString([(byte)lead, (byte)cell]), 0));
+            }
+        }
+        var font = InterfaceFont.Packaged;
+        Assert.Equal(3755, common.Distinct().Count());
+        Assert.Empty(common.Where(cp => !font.HasGlyph(cp)).Select(char.ConvertFromUtf32));
+        Assert.All(new[] { '　', '、', '。', '「', '」', '〜', '！', '１', 'Ａ', '～', '￥' }, c => Assert.True(font.HasGlyph(c), $"'{c}' missing"));
+        Assert.InRange(font.CodepointCount, 200, 400);
+        Assert.False(font.HasGlyph(0x1F600));
+    }
+
     /// <summary>A Chinese text added to the game without re-running tools/fonts/make-font-subset.py would draw as '?' boxes.</summary>
     [Fact]
     public void FontCoversEveryChineseCharacterInTheGame()

@@ -21,7 +21,20 @@ public sealed class LocalizationTests
         { nameof(LocalizationManager.TapToRestart), "Touch To Restart", "点击重启" },
         { nameof(LocalizationManager.Stage), "STAGE ", "水平 " },
         { nameof(LocalizationManager.Best), "BEST", "最好" },
+        { nameof(LocalizationManager.SponsoredBreak), "Sponsored break", "广告时间" },
+        { nameof(LocalizationManager.Sound), "SOUND", "声音" },
+        { nameof(LocalizationManager.Music), "MUSIC", "音乐" },
     };
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Back to the game in 5")]
+    [InlineData(SystemLanguage.ChineseTraditional, "5 秒后返回游戏")]
+    public void The_break_count_down_puts_the_seconds_where_the_language_wants_them(SystemLanguage language, string expected)
+    {
+        var texts = new GameContext(new EngineServices { Device = DeviceInfo.Default with { Language = language } }).Texts;
+        Assert.Equal(expected, texts.BackToTheGameIn(5));
+        Assert.All(expected.EnumerateRunes(), rune => Assert.True(InterfaceFont.Packaged.Contains(rune.Value), $"'{rune}' is missing from the font"));
+    }
 
     private static string Read(string property, SystemLanguage language)
     {
@@ -69,6 +82,8 @@ public sealed class LocalizationTests
         Assert.Equal(texts.Submit, Label(ui.btns.btn_submit));
         Assert.Equal(texts.Continue, Label(ui.btns.btn_continue));
         Assert.Equal(texts.Vibration, Label(ui.slds.sld_vibration));
+        Assert.Equal(texts.Sound, Label(ui.slds.sld_sound));
+        Assert.Equal(texts.Music, ui.txts.txt_music.Text);
         Assert.Equal(texts.LetUsKnow, ((UiText)ui.inps.inp_review.Placeholder!).Text);
         Assert.Equal(texts.MakeItBetter, ui.txts.txt_review.Text);
         Assert.Equal(texts.EnjoyingTheGame, ui.txts.txt_rate.Text);

@@ -50,12 +50,50 @@ public sealed class PanelFadeTests
         Assert.InRange(Backdrop(ui.panels.pnl_restart).Color.A, 0.05f, 0.89f);
         h.RealSeconds(0.2);
         Assert.Equal(0.9f, Backdrop(ui.panels.pnl_restart).Color.A, 3);
+        Assert.Equal(1f, ui.txts.txt_restartStage.Color.A, 3);
+    }
+
+    /// <summary>A swipe still under way as the run ends, or one begun as the offer comes up, must not restart unseen.</summary>
+    [Fact]
+    public void The_restart_tap_comes_in_as_no_thanks_does_and_takes_only_a_fresh_press()
+    {
+        using var h = new InterfaceHarness();
+        var ui = h.Ui;
+        var restarts = 0;
+        ui.btns.btn_restart.Clicked += () => restarts++;
+        var hand = ui.btns.btn_restart.Owner.Transform.Find("img_restartHand")!.Owner.GetComponent<UiImage>()!;
+        var centre = new System.Numerics.Vector2(540, 960);
+        h.Host.PointerDown(centre);
+        h.Host.Step();
+        ui.slowDownTimer();
+        ui.openRestartPanel();
+
+        h.RealSeconds(1.9);
+        Assert.Equal(0.9f, Backdrop(ui.panels.pnl_restart).Color.A, 3);
+        Assert.Equal(0f, ui.txts.txt_tapToRestart.Color.A, 3);
+        Assert.Equal(0f, hand.Color.A, 3);
+        Assert.False(ui.btns.btn_restart.Interactable);
+        h.Host.PointerUp();
+        h.Host.Step();
+        h.Host.Tap(centre);
+        Assert.Equal(0, restarts);
+        h.Host.PointerDown(centre);
+        h.Host.Step();
+
+        h.RealSeconds(0.7);
+        Assert.True(ui.btns.btn_restart.Interactable);
         Assert.Equal(1f, ui.txts.txt_tapToRestart.Color.A, 3);
-        Assert.True(ui.panels.pnl_restart.GetComponent<UiButton>()!.Interactable);
+        Assert.Equal(1f, hand.Color.A, 3);
+        // The press began before the tap area took presses: its release is not a tap.
+        h.Host.PointerUp();
+        h.Host.Step();
+        Assert.Equal(0, restarts);
+        h.Host.Tap(centre);
+        Assert.Equal(1, restarts);
     }
 
     [Fact]
-    public void The_level_file_code_shows_at_half_opacity()
+    public void The_level_file_code_fades_out_and_back_in_fully_opaque_so_it_reads()
     {
         using var h = new InterfaceHarness();
         var ui = h.Ui;
@@ -65,7 +103,7 @@ public sealed class PanelFadeTests
         Assert.False(ui.handAnimation!.ActiveSelf);
         ui.setActivePanel(ui.panels.pnl_menu, true, 1);
         h.RealSeconds(0.5);
-        Assert.Equal(0.5f, ui.txts.txt_csvCode.Color.A, 3);
+        Assert.Equal(1f, ui.txts.txt_csvCode.Color.A, 3);
     }
 
     [Theory]

@@ -90,8 +90,10 @@ public sealed class ProgressTests
         Assert.True(ui.txts.bestLine.Owner.ActiveSelf);
         Assert.Equal("BEST", ui.txts.bestLine.Text);
         Assert.Equal(ballColor, ui.txts.bestLine.Color);
-        Assert.Equal(new Vector3(3.7f, 8, 0), ui.txts.bestLine.Transform.Position);
-        Assert.Equal(new Vector3(3.7f, 20, 0), ui.txts.line50.Transform.Position);
+        // Local depth 0 under a parent that lies on the platform: each marker stands on its row, 0.05 inside the right edge.
+        Assert.Equal(new Vector3(3.7f, 8, Scenes.WorldPlatform.SurfaceZ), ui.txts.bestLine.Transform.Position);
+        Assert.Equal(new Vector3(3.7f, 20, Scenes.WorldPlatform.SurfaceZ), ui.txts.line50.Transform.Position);
+        Assert.Equal(0f, ui.txts.line50.Transform.LocalPosition.Z);
 
         ui.closePercentageTexts();
         Assert.False(ui.txts.line25.Owner.ActiveSelf || ui.txts.line50.Owner.ActiveSelf || ui.txts.line75.Owner.ActiveSelf || ui.txts.bestLine.Owner.ActiveSelf);

@@ -5,8 +5,9 @@ using Microsoft.AspNetCore.Http;
 namespace Marrowfen.Tests.Interface;
 
 /// <summary>
-/// A statistics server on 127.0.0.1: "/log3d.php" answers with <see cref="Reply"/>, and
-/// "/silent/log3d.php" never answers (until the server stops).
+/// A statistics server on 127.0.0.1: "/log3d.php" answers with <see cref="Reply"/>,
+/// "/silent/log3d.php" never answers (until the server stops), and "/held/log3d.php" answers
+/// "1|N" for level N, holding the reply for <see cref="HeldLevel"/> until <see cref="Release"/>.
 /// </summary>
 public sealed class StatisticsServer : IAsyncLifetime
 {
@@ -20,6 +21,17 @@ public sealed class StatisticsServer : IAsyncLifetime
 
     public ConcurrentQueue<string> Queries { get; } = new();
 
+    public string HeldAddress => BaseAddress + "/held";
+
+    public const string HeldLevel = "4";
+
+    private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Set once the held reply has been sent.</summary>
+    public volatile bool HeldReplySent;
+
+    public void Release() => _release.TrySetResult();
+
     public async Task InitializeAsync()
     {
         (_app, BaseAddress) = await LoopbackServer.StartAsync(app =>
@@ -28,6 +40,16 @@ public sealed class StatisticsServer : IAsyncLifetime
             {
                 Queries.Enqueue(context.Request.QueryString.Value ?? "");
                 return Results.Text(Reply);
+            });
+            app.MapGet("/held/log3d.php", async (string level, CancellationToken cancel) =>
+            {
+                Queries.Enqueue("held " + level);
+                if (level == HeldLevel)
+                {
+                    await _release.Task.WaitAsync(cancel);
+                    HeldReplySent = true;
+                }
+                return "1|" + level;
             });
             app.MapGet("/silent/log3d.php", async (CancellationToken cancel) =>
             {

@@ -77,6 +77,26 @@ public sealed class SuccessRateTests(StatisticsServer server) : IClassFixture<St
         Assert.False(text.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_late_reply_for_the_level_built_before_is_dropped()
+    {
+        using var h = Harness(server.HeldAddress);
+        var generator = new LevelGenerator { levelNumber = StatisticsServer.HeldLevel };
+        h.Game.gameManager = new GameManager { levelGenerator = generator };
+        var text = h.Ui.txts.successRate;
+        h.Ui.setSuccessRateText();
+        Assert.True(h.WaitUntil(() => server.Queries.Contains("held " + StatisticsServer.HeldLevel)), "the first level's request never arrived");
+
+        generator.levelNumber = "5";
+        h.Ui.setSuccessRateText();
+        Assert.True(h.WaitUntil(() => text.Owner.ActiveSelf && text.Text == "20%"), "the second level's rate never showed");
+        server.Release();
+        Assert.True(h.WaitUntil(() => server.HeldReplySent), "the held reply was never sent");
+
+        // 1|4 would show 25 %: the reply for the level before must not replace this level's rate.
+        Assert.False(h.WaitUntil(() => text.Text != "20%", seconds: 1));
+    }
+
     [Theory]
     [InlineData("1|3", 33)]
     [InlineData("3|2", 100)]

@@ -19,6 +19,8 @@ public sealed class VibrationTests
         slider.Value = value;
         Assert.Equal(on, h.Game.Progress.vibrationActive());
         Assert.Equal(!on, ui.imgs.img_vibrationLine.Owner.ActiveSelf);
+        // The switch's green shows only when it is on, so a value just short of the maximum reads as off.
+        Assert.Equal(on, slider.FillRect!.Owner.ActiveSelf);
         Assert.Equal(on ? before + 1 : before, h.Services.Vibration.Count);
     }
 

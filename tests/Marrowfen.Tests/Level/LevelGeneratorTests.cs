@@ -1,3 +1,4 @@
+using Marrowfen.Engine.Platform;
 using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Flow;
@@ -84,7 +85,7 @@ public sealed class LevelGeneratorTests
     {
         _rig.Build(LevelRig.File(6, header, (2, 4, "K|0|1|1|1|0|0|0|0|0|0")));
         Assert.Equal(index, G.playerColorIndex);
-        Assert.Equal(G.themeColors[index], G.playerColor);
+        Assert.Equal(G.materials[index].Color, G.playerColor);
     }
 
     [Fact]
@@ -100,10 +101,12 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
-    public void Every_packaged_level_builds()
+    public void Every_packaged_level_builds_with_no_error_logged()
     {
+        using var log = new ThreadLog(LogLevel.Error);
         using var output = new StringWriter();
         Assert.Equal(0, LevelCheck.Run(null, output));
+        Assert.Empty(log.Lines);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(51 + 1, lines.Length);
         Assert.All(lines.SkipLast(1), l => Assert.Matches(@"^[_l]7\d\d: ok, \d+ rows, \d+ obstacles$", l));

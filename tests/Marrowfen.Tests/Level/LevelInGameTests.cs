@@ -24,7 +24,36 @@ public sealed class LevelInGameTests
         Assert.Equal(theme[k - 1], g.floorMaterial!.GetColor("_Color1"));
         Assert.Equal(theme[^1], g.floorMaterial.GetColor("_Color2"));
         Assert.Equal(theme[k - 2], rig.Game.cameraController.mainCam.BackgroundColor);
-        Assert.Equal(g.themeColors[g.playerColorIndex], g.playerColor);
+        Assert.Equal(g.materials[g.playerColorIndex].Color, g.playerColor);
+    }
+
+    /// <summary>
+    /// Stage 9 (file 707) ends at colour offset 2; its four-colour theme has the background at
+    /// entry 2. Bar and best line wear the ball's own colour, never the background's.
+    /// </summary>
+    [Fact]
+    public void At_offset_two_the_bar_and_the_best_line_wear_the_ball_colour_not_the_background()
+    {
+        var rig = new GameRig(prepareStore: store => store.SetInt("lvl", 9));
+        var g = rig.Generator;
+        Assert.Equal("707", g.levelNumber);
+        Assert.Equal(2, g.playerColorIndex);
+        Assert.Equal(4, g.themeColors.Count);
+        var ball = g.playerController!.meshRenderer!.Material!.Color;
+        var background = rig.Game.cameraController.mainCam.BackgroundColor;
+        Assert.Equal(g.themeColors[2], background);
+        Assert.Equal(ball, rig.Ui.imgs.img_bar.Color);
+        Assert.NotEqual(background, rig.Ui.imgs.img_bar.Color);
+
+        // A failed attempt leaves a best height; the rebuild draws the best line in the ball's colour.
+        rig.TapToStart();
+        rig.ClimbTo(0.5f);
+        g.bestHeight = g.data_column_length / 2;
+        rig.CrashAndWaitForOffer();
+        rig.Ui.closeContinuePanel(false);
+        rig.Host.Step();
+        Assert.True(rig.Ui.txts.bestLine.Owner.ActiveSelf);
+        Assert.Equal(ball, rig.Ui.txts.bestLine.Color);
     }
 
     [Fact]

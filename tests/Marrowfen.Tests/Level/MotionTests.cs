@@ -9,6 +9,8 @@ using Marrowfen.Tests.World;
 
 namespace Marrowfen.Tests.Level;
 
+// One case sets the process-wide game fronts, which other games started in parallel would move.
+[Collection(GameStatics.Collection)]
 public sealed class MotionTests
 {
     private const string Basic = "K|0|1|1|1|0|0|0|0|0|0";
@@ -42,7 +44,7 @@ public sealed class MotionTests
         if (anotherEnginesGameIsAbout)
         {
             // As an earlier test leaves it: the process-wide game controller is of a game this scene is not part of.
-            _ = new WorldFixture();
+            MarrowfenGame.Register(new WorldFixture().Engine);
             Assert.NotNull(GameManager.instance);
         }
         _rig.Rig.mostTop = -100f;

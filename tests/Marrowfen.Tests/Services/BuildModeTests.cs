@@ -31,7 +31,7 @@ public sealed class BuildModeTests : IAsyncLifetime
         var services = new EngineServices
         {
             Resources = new PackagedResources(typeof(MarrowfenGame).Assembly),
-            Settings = new GameSettings { LevelServer = _server.Address },
+            Settings = new GameSettings { LevelServer = _server.Address, StatisticsServer = _server.Address },
         };
         services.Store.SetInt("customLevel", customLevel);
         _engine = new GameEngine(services);
@@ -99,6 +99,110 @@ public sealed class BuildModeTests : IAsyncLifetime
         Assert.Equal(rows, Generator.data_column_length);
         Assert.Equal(obstacles, Generator.allObstacles.Count(o => !o.IsDestroyed));
         Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
+    }
+
+    [Theory]
+    [InlineData("plain text")]
+    [InlineData("half a file")]
+    [InlineData("a header alone")]
+    public void AReplyThatIsNotALevelFileKeepsTheLastGoodOneAndSaysWhy(string body)
+    {
+        var good = PackagedLevel("712");
+        _server.Files[5] = good;
+        _server.Files[20] = body switch
+        {
+            "plain text" => "Level files have moved to the new server.",
+            "half a file" => good[..(good.Length / 2)],
+            _ => good[..good.IndexOf('\n', StringComparison.Ordinal)],
+        };
+        OpenGame(customLevel: 5);
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+        var rows = Generator.data_column_length;
+        var obstacles = Generator.allObstacles.Count;
+        using var log = new LogLines();
+
+        Manager.SetLevel(20);
+        WaitForDownload();
+
+        Assert.Equal(good, Game.csvText);
+        Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
+        Assert.Null(Generator.LastBuildError);
+        Assert.Equal(rows, Generator.data_column_length);
+        Assert.Equal(obstacles, Generator.allObstacles.Count(o => !o.IsDestroyed));
+        Assert.Contains(log.Lines, l => l.Contains("_020.csv", StringComparison.Ordinal) && l.Contains("not a level file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithNoGoodDownloadYetBuildModeBuildsThePackagedLevelAndSaysSo()
+    {
+        OpenGame(customLevel: LevelServerStub.PlainNotFound);
+        var packagedRows = Generator.data_column_length;
+        using var log = new LogLines();
+
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+        // A restart builds the level again, in build mode.
+        Generator.destroyLevel();
+
+        Assert.True(Game.isBuildModeActive);
+        Assert.Equal(BuildManager.FailedColor, Manager.buildButtonImg!.Color);
+        Assert.Null(Generator.LastBuildError);
+        Assert.Equal(packagedRows, Generator.data_column_length);
+        Assert.NotEmpty(Generator.allObstacles);
+        Assert.Contains(log.Lines, l => l.Contains("packaged level", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheStatisticsRequestAndBuildErrorsNameTheDownloadedFile()
+    {
+        _server.Files[42] = PackagedLevel("740");
+        OpenGame(customLevel: 42);
+        Game.gameManager!.uiManager.isSuccessRateInfoShown = true;
+
+        Manager.BuildButtonOnClick();
+        WaitForDownload();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!_server.Requests.Contains("log3d.php?level=042") && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Contains("log3d.php?level=042", _server.Requests);
+
+        using var log = new LogLines();
+        Game.csvText = "broken";
+        Generator.destroyLevel();
+        Assert.Contains(log.Lines, l => l.Contains("CSV: 042", StringComparison.Ordinal));
+    }
+
+    /// <summary>Log lines written while it lives.</summary>
+    private sealed class LogLines : IDisposable
+    {
+        private readonly List<string> _lines = [];
+
+        public LogLines() => Log.AddSink(Add);
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return [.. _lines];
+                }
+            }
+        }
+
+        public void Dispose() => Log.RemoveSink(Add);
+
+        private void Add(LogEntry e)
+        {
+            lock (_lines)
+            {
+                _lines.Add(e.Message);
+            }
+        }
     }
 
     [Theory]

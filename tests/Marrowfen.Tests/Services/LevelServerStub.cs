@@ -6,6 +6,7 @@ namespace Marrowfen.Tests.Services;
 /// <summary>
 /// A level server on 127.0.0.1 that misbehaves on request: each level number maps to a reply —
 /// a level file, an error page, an empty body, a dropped connection, an oversize body or a 404.
+/// It answers the statistics request too, and keeps every request it was sent.
 /// </summary>
 public sealed class LevelServerStub : IAsyncDisposable
 {
@@ -29,9 +30,26 @@ public sealed class LevelServerStub : IAsyncDisposable
     public static async Task<LevelServerStub> StartAsync()
     {
         LevelServerStub? stub = null;
-        var (app, address) = await LoopbackServer.StartAsync(web => web.MapGet("/marrowfen/levels/{file}", async (string file, HttpContext context) =>
+        var (app, address) = await LoopbackServer.StartAsync(web => MapRoutes(web, () => stub!));
+        stub = new LevelServerStub(app, address);
+        return stub;
+    }
+
+    private static void MapRoutes(WebApplication web, Func<LevelServerStub> owner)
+    {
+        web.MapGet("/log3d.php", (string level) =>
         {
-            lock (stub!.Requests)
+            var stub = owner();
+            lock (stub.Requests)
+            {
+                stub.Requests.Add("log3d.php?level=" + level);
+            }
+            return "1|2";
+        });
+        web.MapGet("/marrowfen/levels/{file}", async (string file, HttpContext context) =>
+        {
+            var stub = owner();
+            lock (stub.Requests)
             {
                 stub.Requests.Add(file);
             }
@@ -53,9 +71,7 @@ public sealed class LevelServerStub : IAsyncDisposable
                     await Task.Yield();
                     return stub.Files.TryGetValue(number, out var text) ? Results.Text(text) : Results.NotFound("No level file.");
             }
-        }));
-        stub = new LevelServerStub(app, address);
-        return stub;
+        });
     }
 
     public async ValueTask DisposeAsync() => await LoopbackServer.StopAsync(_app);

@@ -135,4 +135,19 @@ public sealed class QualityControllerTests
         Assert.Equal(1, host.Engine.Game.Progress.getHighEndDevice());
         Assert.Equal(GraphicsQuality.High, host.Engine.Graphics.Quality.Level);
     }
+
+    [Theory]
+    [InlineData(0, GraphicsQuality.Low)]
+    [InlineData(1, GraphicsQuality.High)]
+    public void ALaterLaunchAppliesTheStoredVerdictAtStartUp(int highEnd, int quality)
+    {
+        _store.SetInt("levelCycle", 2);
+        _store.SetInt("highEnd", highEnd);
+
+        var host = Launch();
+
+        Assert.Null(host.Engine.FindComponent<QualityController>(includeInactive: true));
+        Assert.Equal(quality, host.Engine.Graphics.Quality.Level);
+        Assert.Equal(highEnd, host.Engine.Game.Progress.getHighEndDevice());
+    }
 }

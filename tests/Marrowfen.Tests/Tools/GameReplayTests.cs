@@ -6,7 +6,6 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Tools;
@@ -50,23 +49,58 @@ public sealed class GameReplayTests
         }
         var ballAtEnd = engine.FindComponent<PlayerController>()!.Transform.Position;
         Assert.True(ballAtEnd.Y > ballAtStart.Y + 1f, $"the ball should have climbed: {ballAtStart} -> {ballAtEnd}");
+        var (loaded, replay) = ReplayFromFile(recording);
+
+        Assert.Empty(ReplaySession.Differences(loaded, replay));
+        Assert.Equal(4, replay.Services.Store.GetInt("lvl"));
+    }
+
+    /// <summary>Saves the recording, loads it back and plays it on a game started as the recording says.</summary>
+    private static (InputRecording Loaded, GameEngine Replay) ReplayFromFile(InputRecording recording)
+    {
         var path = Path.Combine(Path.GetTempPath(), $"marrowfen-{Guid.NewGuid():N}.replay");
         try
         {
             recording.Save(path);
             var loaded = InputRecording.Load(path);
-
             var replay = NewGame(ReplaySession.StoreFor(loaded), ReplaySession.SeedOf(loaded));
             MarrowfenGame.Start(replay, ReplaySession.SceneOf(loaded));
             new HeadlessHost(replay).Play(loaded);
-
-            Assert.Empty(ReplaySession.Differences(loaded, replay));
-            Assert.Equal(4, replay.Services.Store.GetInt("lvl"));
+            return (loaded, replay);
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void ARunSteeredByKeysAndPadWithAPauseReplaysToTheSameEnd()
+    {
+        var engine = NewGame(new KeyValueStore(), seed: 11);
+        InputRecording recording;
+        using (var recorder = ReplaySession.Record(engine, 11, MarrowfenGame.GameSceneName))
+        {
+            MarrowfenGame.Start(engine, MarrowfenGame.GameSceneName);
+            var host = new HeadlessHost(engine);
+            host.Step(2);
+            host.KeyDown(Key.Right);
+            host.Step(25);
+            host.KeyUp(Key.Right);
+            host.PressKey(Key.Escape);
+            host.Step(40);
+            host.PressKey(Key.PadStart);
+            host.PadStick(-0.6f);
+            host.Step(30);
+            host.PadStick(0f);
+            host.Step(10);
+            ReplaySession.Finish(recorder.Recording, engine);
+            recording = recorder.Recording;
+        }
+        Assert.True(engine.Game.isRunning);
+        var (loaded, replay) = ReplayFromFile(recording);
+
+        Assert.Empty(ReplaySession.Differences(loaded, replay));
     }
 
     [Fact]

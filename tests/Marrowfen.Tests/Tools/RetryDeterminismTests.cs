@@ -51,7 +51,7 @@ public sealed class RetryDeterminismTests
                 break;
             }
             var ui = game.gameManager!.uiManager;
-            Assert.True(host.RunUntil(() => Offered(ui.btns.btn_continue) || Offered(ui.panels.pnl_restart.GetComponent<UiButton>()), 500));
+            Assert.True(host.RunUntil(() => Offered(ui.btns.btn_continue) || Offered(ui.btns.btn_restart), 500));
             if (Offered(ui.btns.btn_continue))
             {
                 Assert.True(host.RunUntil(() => Offered(ui.btns.btn_noThanks), 500));
@@ -59,7 +59,7 @@ public sealed class RetryDeterminismTests
             }
             else
             {
-                ui.panels.pnl_restart.GetComponent<UiButton>()!.Click();
+                ui.btns.btn_restart.Click();
             }
             host.Step();
             reused = Math.Max(reused, game.gameManager.levelGenerator.ReusedObstacles);

@@ -48,6 +48,38 @@ public class TouchControllerTests
         Assert.True(world.BallBody.Velocity.Y > 0f);
     }
 
+    /// <summary>On a display faster than the physics most frames have no step: a press in one of them still anchors the drag.</summary>
+    [Fact]
+    public void APressInAFrameWithoutAPhysicsStepStillAnchorsTheDrag()
+    {
+        var world = FloatingRun();
+        world.Host.FrameTime = 1f / 128f;
+        // Where the finger last lifted, far to the right.
+        world.Ball.touchController.lastMousePos = new Vector3(900f, 600f, 0f);
+        StepUntilAPhysicsStep(world);
+
+        var time = world.Engine.Time.FixedTime;
+        world.Host.PointerDown(Start);
+        world.Host.Step();
+        Assert.Equal(time, world.Engine.Time.FixedTime);
+        var v = world.BallBody.Velocity;
+
+        world.Host.PointerMove(Start + new Vector2(10f, 0f));
+        StepUntilAPhysicsStep(world);
+
+        // Ten pixels right from the press: +1.2 sideways, not the capped pull back towards the old lift.
+        Assert.Equal(v.X + 1.2f - (v.X / 5f), world.BallBody.Velocity.X, 3);
+    }
+
+    private static void StepUntilAPhysicsStep(WorldFixture world)
+    {
+        var time = world.Engine.Time.FixedTime;
+        while (world.Engine.Time.FixedTime == time)
+        {
+            world.Host.Step();
+        }
+    }
+
     [Fact]
     public void TouchingBeforeTheStartTapRecordsPositionsButAddsNothing()
     {

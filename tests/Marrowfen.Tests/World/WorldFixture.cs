@@ -55,11 +55,11 @@ internal sealed class WorldFixture
         {
             Platform = WorldPlatform.Build(scene, null);
         }
-        Ball = WorldBall.Build(scene);
+        var parts = InterfaceLayout.Build(scene);
+        Ui = parts.Ui;
+        Ball = WorldBall.Build(scene, parts.Music.musicadefondo);
         Camera = WorldCameraRig.Build(scene);
         Finish = WorldFinishLine.Build(scene);
-
-        Ui = InterfaceLayout.Build(scene).Ui;
 
         var generatorObject = scene.Create("LevelGenerator");
         Generator = generatorObject.AddComponent(new LevelGenerator

@@ -26,7 +26,7 @@ public class WorldInGameTests
     }
 
     [Fact]
-    public void HeldFingerCarriesTheBallUpTheFirstLevelToTheFinish()
+    public void HeldFingerCarriesTheBallUpTheFirstLevelIntoItsFirstEnemy()
     {
         var rig = new GameRig();
         var ball = rig.Generator.playerController;
@@ -42,12 +42,14 @@ public class WorldInGameTests
         // With the finger held still the ball settles at 5 / 4.2 of the camera's pace.
         Assert.Equal(rig.Game.cameraController.rigid.Velocity.Y * 5f / 4.2f, ball.touchController.rb.Velocity.Y, 1);
 
-        // The first level has only the ball's own colour: straight up the middle it bumps them aside to the finish.
+        // The first level must be steered: straight up the middle the ball bumps friends aside, then
+        // breaks on the lone enemy in the middle lane, short of the finish.
         var ended = rig.Host.RunUntil(() => !rig.Context.isRunning, 60 * 60);
         Assert.True(ended, $"run still going with the ball at {ball.Transform.Position}");
-        Assert.Null(ball.fracturedBall);
-        Assert.True(ball.Transform.Position.Y >= rig.Context.max_Y, $"ball at {ball.Transform.Position}, finish beyond {rig.Context.max_Y}");
+        Assert.NotNull(ball.fracturedBall);
+        Assert.True(ball.Transform.Position.Y < rig.Context.max_Y, $"ball at {ball.Transform.Position}, finish beyond {rig.Context.max_Y}");
+        Assert.InRange(ball.Transform.Position.X, -0.5f, 0.5f);
         rig.Host.StepSeconds(1.6);
-        Assert.Equal(2, rig.Progress.getLevel());
+        Assert.Equal(1, rig.Progress.getLevel());
     }
 }

@@ -21,9 +21,19 @@ public sealed class LevelRangeTests
     [InlineData("seven")]
     [InlineData("700-")]
     [InlineData(",")]
+    [InlineData("0-2000000000")]
+    [InlineData("699")]
+    [InlineData("700-741")]
     public void ABadListIsRefusedWithTheReason(string text)
     {
         var error = Assert.Throws<ArgumentException>(() => LevelRange.Parse(text));
         Assert.Contains("--levels", error.Message);
+    }
+
+    [Fact]
+    public void ARangeHoldsOnlyTheLevelsThatExist()
+    {
+        Assert.Equal(["010", "012", "020"], LevelRange.Parse("10-20", [5, 10, 12, 20, 30]));
+        Assert.Equal(Enumerable.Range(700, 41), LevelRange.PackagedNumbers());
     }
 }

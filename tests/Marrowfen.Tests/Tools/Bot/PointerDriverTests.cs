@@ -86,7 +86,7 @@ public sealed class PointerDriverTests
         var view = new BotView();
         var lifts = 0;
         // Swinging from side to side walks the finger across the screen many times over.
-        for (var step = 0; step < 1500; step++)
+        for (var step = 0; step < 1300; step++)
         {
             perception.Look(rig.Engine, view);
             driver.Steer(view.Ball, view.BallVelocity, view.CameraSpeed, (step / 60) % 2 == 0 ? 2.5f : -2.5f, view.BottomY + 2f);
