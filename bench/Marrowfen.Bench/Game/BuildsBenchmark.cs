@@ -15,7 +15,7 @@ namespace Marrowfen.Bench.Game;
 ///   window (`--replay`, the launcher's frame trace), twice: at the game's 60 frames a second, for
 ///   its hitches (frames longer than 25 ms, one and a half of a 60 Hz frame) and its longest
 ///   frame; and with the cap lifted, for the steady frame time (median and 99th percentile);
-/// - size: the folder and its executable.
+/// - size: the folder, and its program file (the whole game when native, a starter for the JIT's).
 /// Builds alternate run by run so machine noise hits each alike; medians are reported.
 /// The physics' last bits follow the instruction sets its code was compiled for (fused multiply-adds
 /// come with AVX2), so a native build for the x86-64 baseline plays a recording made by the JIT on a
@@ -94,7 +94,7 @@ internal sealed class BuildsBenchmark : IBenchmark
         Row("uncapped replay: frame p99 (ms)", builds, b => Median(b.Uncapped.Select(r => r.P99)).ToString("0.00", CultureInfo.InvariantCulture));
         Row("replays ended as recorded", builds, b => $"{b.Capped.Concat(b.Uncapped).Count(r => r.EndedAsRecorded)} of {b.Capped.Count + b.Uncapped.Count}");
         Row("folder (MB)", builds, b => (b.FolderBytes() / 1e6).ToString("0.0", CultureInfo.InvariantCulture));
-        Row("executable (MB)", builds, b => (new FileInfo(b.Program).Length / 1e6).ToString("0.0", CultureInfo.InvariantCulture));
+        Row("its program file (MB)", builds, b => (new FileInfo(b.Program).Length / 1e6).ToString("0.0", CultureInfo.InvariantCulture));
     }
 
     private static void Row(string what, List<Build> builds, Func<Build, string> figure) =>
