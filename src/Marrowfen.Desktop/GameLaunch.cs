@@ -3,7 +3,7 @@ using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 
 namespace Marrowfen.Desktop;
 
@@ -51,6 +51,10 @@ public sealed class GameLaunch : IDisposable
             var scene = replay != null ? ReplaySession.SceneOf(replay) : options.Scene;
             recorder = options.Record != null ? ReplaySession.Record(engine, seed!.Value, scene) : null;
             var host = window != null ? new WindowHost(engine, window) : null;
+            if (host != null && replay == null)
+            {
+                engine.Game.PlayAside = host.PlayAside;
+            }
             MarrowfenGame.Start(engine, scene);
             StartupTrace.Mark("first scene built");
             return new GameLaunch(services, engine, recorder, host, scene);

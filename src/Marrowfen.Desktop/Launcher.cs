@@ -4,7 +4,7 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
 using Marrowfen.Tools.Levels;
 using Marrowfen.Tools.Preview;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Desktop;
@@ -44,7 +44,8 @@ public static class Launcher
             }
         }
         // A recorded run needs a known seed; a replay takes the recorded one.
-        var seed = replay != null ? replaySeed : options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+        // Always seeded, so the game can replay its own last run.
+        int? seed = replay != null ? replaySeed : options.Seed ?? Random.Shared.Next();
 
         var window = options.Headless ? null : WindowOptionsFor(options, replay);
         // Raylib crashes inside InitWindow without a display, so ask X first and say so plainly.

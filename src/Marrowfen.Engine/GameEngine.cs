@@ -19,6 +19,7 @@ public sealed class GameEngine
     // The destruction queues start with room for a frame of play's (a broken pane, a crashed ball
     // and their pieces), so the first destructions of a run allocate nothing.
     private const int FrameDestructions = 16;
+    private const string PhysicsStepFailed = "physics step";
     private readonly List<SceneObject> _destroyObjects = new(FrameDestructions);
     private readonly List<Component> _destroyComponents = new(FrameDestructions);
     // The batches being destroyed: kept lists, so a frame's destructions copy into no new array.
@@ -57,6 +58,9 @@ public sealed class GameEngine
     public UiCanvasRegistry Ui { get; }
 
     public EngineServices Services { get; }
+
+    /// <summary>Keeps log lines that a body, a component or a system could write every step or frame from flooding the log.</summary>
+    public LogRepeats Repeats { get; } = new();
 
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made by <paramref name="create"/> at the first
@@ -184,7 +188,10 @@ public sealed class GameEngine
             }
             catch (Exception ex)
             {
-                Log.Error($"Physics step failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                if (Repeats.Admit(PhysicsStepFailed, ex.GetType(), out var heldBack))
+                {
+                    Log.Error($"Physics step failed: {ex.GetType().Name}: {ex.Message}{Repeats.Note(heldBack)}\n{ex.StackTrace}");
+                }
             }
             finally
             {
@@ -219,7 +226,10 @@ public sealed class GameEngine
             }
             catch (Exception ex)
             {
-                Log.Error($"{_systems[i].GetType().Name}.{phase} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                if (Repeats.Admit(phase, _systems[i].GetType(), out var heldBack))
+                {
+                    Log.Error($"{_systems[i].GetType().Name}.{phase} threw {ex.GetType().Name}: {ex.Message}{Repeats.Note(heldBack)}\n{ex.StackTrace}");
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Services;
@@ -15,8 +16,10 @@ namespace Marrowfen;
 /// </summary>
 public sealed class GameContext
 {
-    public GameContext(EngineServices services)
+    /// <summary>The context of a game on <paramref name="engine"/>'s services (none: a context that records no runs).</summary>
+    public GameContext(EngineServices services, GameEngine? engine = null)
     {
+        Runs = engine == null ? null : new RunRecorder(engine);
         Progress = new StoredProgress(services.Store, services.Settings.AdminValue, services.Settings.NonAdminValue);
         Texts = new LocalizationManager(this, services);
         Vibration = new VibrationManager(services.Vibration, Progress);
@@ -60,6 +63,21 @@ public sealed class GameContext
 
     public StoredProgress Progress { get; }
 
+    /// <summary>Shows another engine's frames in the window for a while (the window host's); null without a window, and then no replay is offered.</summary>
+    public Action<GameEngine, IReadOnlyList<InputFrame>, Func<InputState, bool>, Action>? PlayAside;
+
+    /// <summary>This game replays another's run: it shows what that game showed, "replay" included, but starts no replay of its own.</summary>
+    public bool IsReplay;
+
+    /// <summary>The input since the game scene loaded, for watching the last run again.</summary>
+    public RunRecorder? Runs { get; }
+
+    /// <summary>A reached stage chosen from the list, played instead of the stored level (null: the stored level).</summary>
+    public int? pickedLevel;
+
+    /// <summary>The stage the level in play is built for: the picked one, else the stored level.</summary>
+    public int PlayedLevel => pickedLevel ?? Progress.getLevel();
+
     /// <summary>The pointer the ball's steering reads: the real one, or the one keys and pad slide.</summary>
     public World.SteeringPointer Steering { get; } = new();
 
@@ -74,6 +92,6 @@ public static class GameContextOfEngine
     extension(GameEngine engine)
     {
         /// <summary>The game's context kept with this engine, made at the first ask.</summary>
-        public GameContext Game => engine.Extension(static e => new GameContext(e.Services));
+        public GameContext Game => engine.Extension(static e => new GameContext(e.Services, e));
     }
 }

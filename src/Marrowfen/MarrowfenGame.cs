@@ -42,6 +42,9 @@ public static class MarrowfenGame
         engine.Scenes.Register(Scenes.ProjectileScene.Name, Scenes.ProjectileScene.Build);
     }
 
+    /// <summary>Makes <paramref name="engine"/>'s context the shared one again (after another game was started beside it).</summary>
+    public static void Share(GameEngine engine) => Shared = engine.Game;
+
     /// <summary>Registers the scenes and loads the splash scene.</summary>
     public static void Start(GameEngine engine, string? firstScene = null)
     {

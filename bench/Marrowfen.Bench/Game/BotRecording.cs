@@ -1,6 +1,6 @@
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 
 namespace Marrowfen.Bench.Game;
 

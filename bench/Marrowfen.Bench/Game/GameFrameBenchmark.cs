@@ -8,7 +8,7 @@ using Marrowfen.Engine.Graphics;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
+using Marrowfen.Flow;
 using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Game;

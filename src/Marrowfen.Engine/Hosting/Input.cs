@@ -117,6 +117,19 @@ public sealed class Input
         PointerReleased = false;
     }
 
+    /// <summary>
+    /// Takes what <paramref name="state"/> holds as held since before: the next frame sees no
+    /// press of those keys nor of the pointer, which stays hidden until it is released (input
+    /// that went elsewhere while this engine held still, such as the skip of a replay).
+    /// </summary>
+    public void TakeAsHeld(InputState state)
+    {
+        _held.Clear();
+        _held.UnionWith(state.KeysHeld);
+        _wasHeld = state.PointerHeld;
+        _swallowed = state.PointerHeld;
+    }
+
     internal void Apply(InputState state, IReadOnlyCollection<Key>? repeatedKeys = null)
     {
         var wasHeld = _wasHeld;

@@ -133,23 +133,31 @@ public sealed partial class WindowHost
         if (_engine.Graphics.Quality.Multisampling && _multisampling.TryTarget(View.Width, View.Height, out var smoothed))
         {
             Raylib.BeginTextureMode(smoothed);
-            SetTargets(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height);
-            ReadInput();
-            RunEngineFrame(dt);
+            RunFrameInto(new Rectangle(0, 0, View.Width, View.Height), View.Width, View.Height, dt);
             Raylib.EndTextureMode();
             _multisampling.ResolveInto(View.X, View.Y, windowHeight);
         }
         else
         {
-            SetTargets(view, Raylib.GetScreenWidth(), windowHeight);
-            ReadInput();
-            RunEngineFrame(dt);
+            RunFrameInto(view, Raylib.GetScreenWidth(), windowHeight, dt);
         }
         if (_offscreen)
         {
             WindowMultisampling.CopyWindow(view, windowHeight, _view);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the input and runs a frame drawn into <paramref name="view"/>: of the engine shown aside while there is one, else of this host's.</summary>
+    private void RunFrameInto(Rectangle view, int targetWidth, int targetHeight, float dt)
+    {
+        if (_aside != null && RunAsideFrame(view, targetWidth, targetHeight))
+        {
+            return;
+        }
+        SetTargets(view, targetWidth, targetHeight);
+        ReadInput();
+        RunEngineFrame(dt);
     }
 
     private void RunEngineFrame(float dt)

@@ -101,6 +101,10 @@ public sealed partial class WindowHost
         }
         _engine.Graphics.Quality.Changed -= ApplyQuality;
         _engine.Services.Vibration.Vibrated -= Nudge;
+        if (_aside != null)
+        {
+            EndAside();
+        }
         // Nothing may draw once the GL context is gone, should the engine go on headless.
         _engine.RemoveSystem(Renderer);
         if (_interface != null)

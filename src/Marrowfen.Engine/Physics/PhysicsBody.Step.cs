@@ -6,6 +6,8 @@ namespace Marrowfen.Engine.Physics;
 // Around the native step: scripted moves, wakes, and the pose written back to the object.
 internal sealed partial class PhysicsBody
 {
+    private const string LeftTheWorld = "left the finite world";
+
     private bool _hasMoveTarget;
     private Vector3 _moveTarget;
     private bool _hasRotationTarget;
@@ -100,7 +102,12 @@ internal sealed partial class PhysicsBody
         if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
         {
             // A blown-up body must not spread NaN into the scene: put it back where its object was, at rest.
-            Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.");
+            // It may blow up again every step, so the line is written once per interval with a count.
+            var repeats = World.Engine.Repeats;
+            if (repeats.Admit(LeftTheWorld, null, out var heldBack))
+            {
+                Platform.Log.Error($"Body of '{Owner.Name}' left the finite world; put back at rest where it was.{repeats.Note(heldBack)}");
+            }
             Native.Velocity = JVector.Zero;
             Native.AngularVelocity = JVector.Zero;
             TeleportToTransform();

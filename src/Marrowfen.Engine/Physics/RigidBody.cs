@@ -335,7 +335,13 @@ public sealed class RigidBody : Component, IEnableHandler
         {
             return true;
         }
-        Log.Error($"Ignored a non-finite {what} {v} on '{Owner?.Name}'.");
+        // Code may set it every step: the line is written once per interval with a count.
+        var repeats = Owner?.Engine?.Repeats;
+        var heldBack = 0;
+        if (repeats == null || repeats.Admit(what, typeof(RigidBody), out heldBack))
+        {
+            Log.Error($"Ignored a non-finite {what} {v} on '{Owner?.Name}'.{repeats?.Note(heldBack)}");
+        }
         return false;
     }
 

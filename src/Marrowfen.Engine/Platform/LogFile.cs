@@ -37,15 +37,25 @@ public sealed class LogFile : IDisposable
     {
         Log.RemoveSink(_sink);
         _queue.CompleteAdding();
-        _thread.Join(TimeSpan.FromSeconds(5));
-        _queue.Dispose();
+        // A thread stuck on a dead disk keeps the queue; it is a background thread and ends with the process.
+        if (_thread.Join(TimeSpan.FromSeconds(5)))
+        {
+            _queue.Dispose();
+        }
     }
 
+    // Buffered lines reach the disk only when flushed or closed, so a full disk may first show
+    // there: writing, flushing and closing are guarded alike. On the first failure the file is
+    // given up and the console says so once; the game goes on.
     private void Run()
     {
-        try
+        foreach (var entry in _queue.GetConsumingEnumerable())
         {
-            foreach (var entry in _queue.GetConsumingEnumerable())
+            if (entry.Level < Log.MinimumLevel || _failed)
+            {
+                continue;
+            }
+            try
             {
                 Write(entry);
                 if (_queue.Count == 0)
@@ -53,32 +63,49 @@ public sealed class LogFile : IDisposable
                     _writer?.Flush();
                 }
             }
+            catch (Exception ex) when (IsFileError(ex))
+            {
+                GiveUp(ex);
+            }
         }
-        finally
+        try
         {
             _writer?.Dispose();
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            GiveUp(ex);
         }
     }
 
     private void Write(LogEntry entry)
     {
-        if (entry.Level < Log.MinimumLevel || _failed)
+        if (_writer == null || _writer.BaseStream.Length >= MaxBytes)
         {
-            return;
+            Reopen();
         }
-        try
+        _writer!.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{Log.LevelName(entry.Level)}] {entry.Message}");
+    }
+
+    private static bool IsFileError(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private void GiveUp(Exception ex)
+    {
+        if (!_failed)
         {
-            if (_writer == null || _writer.BaseStream.Length >= MaxBytes)
-            {
-                Reopen();
-            }
-            _writer!.WriteLine($"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} [{Log.LevelName(entry.Level)}] {entry.Message}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The console still has the log; a broken file must not take the game with it.
             _failed = true;
             Console.Error.WriteLine($"[warn] Logging to {Path} stopped: {ex.Message}");
+        }
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            // Closing flushes what is buffered, which fails again on a full disk; the handle is released all the same.
+            writer?.Dispose();
+        }
+        catch (Exception again) when (IsFileError(again))
+        {
+            // Said once already; the lines still buffered are lost with the file.
         }
     }
 

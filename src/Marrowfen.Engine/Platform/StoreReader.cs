@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Marrowfen.Engine.Platform;
 
@@ -30,12 +32,19 @@ public sealed class StoreReader
     public static StoreReader Read(ReadOnlyMemory<byte> bytes)
     {
         var utf8 = bytes.Span.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
+        var reader = new StoreReader();
+        // The parser checks the structure only: a name or text with bytes that are not UTF-8 would
+        // throw when read. They are read as U+FFFD instead, and the file counts as damaged.
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8.Span));
+            reader._problems.Add("bytes that are not UTF-8 were read as U+FFFD");
+        }
         using var document = JsonDocument.Parse(utf8, s_options);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException($"The file holds {document.RootElement.ValueKind}, not an object.");
         }
-        var reader = new StoreReader();
         foreach (var section in document.RootElement.EnumerateObject())
         {
             reader.ReadSection(section);

@@ -14,6 +14,8 @@ public sealed class ComponentRegistry
     private readonly HookList<IPhysicsStep> _physicsStep = new();
     private readonly HookList<ILateUpdate> _lateUpdate = new();
     private readonly List<Component> _pendingStart = [];
+    // Destroyed components still listed in _pendingStart: the next flush skips them.
+    private int _destroyedPending;
     private readonly List<Component> _startBatch = [];
     private readonly List<Transform> _childStack = [];
     private long _serial;
@@ -173,6 +175,7 @@ public sealed class ComponentRegistry
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
+            _destroyedPending = 0;
             _startBatch.Sort(static (a, b) => a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Serial.CompareTo(b.Serial));
             foreach (var c in _startBatch)
             {
@@ -232,6 +235,7 @@ public sealed class ComponentRegistry
         {
             return;
         }
+        var waitsForStart = c.Created && !c.Started;
         if (c.Live)
         {
             c.Live = false;
@@ -252,7 +256,26 @@ public sealed class ComponentRegistry
             _engine.Sequences.StopAll(c);
         }
         _engine.Tweens.StopAll(c);
-        _pendingStart.Remove(c);
+        if (waitsForStart)
+        {
+            ForgetPendingStart();
+        }
+    }
+
+    /// <summary>
+    /// A destroyed component that never started stays in the start list, where the next flush
+    /// skips it: searching the list for it would make tearing down a level built without a frame
+    /// in between quadratic. Once half the list is destroyed it is swept, so it never grows
+    /// without bound between flushes.
+    /// </summary>
+    private void ForgetPendingStart()
+    {
+        if (++_destroyedPending * 2 <= _pendingStart.Count)
+        {
+            return;
+        }
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _destroyedPending = 0;
     }
 
     internal static void Guard<T>(Component c, string hook, T target, Action<T> call)
@@ -267,6 +290,14 @@ public sealed class ComponentRegistry
         }
     }
 
-    internal static void LogHookError(Component c, string hook, Exception ex) =>
-        Log.Error($"{c.GetType().Name}.{hook} on '{c.Owner?.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    /// <summary>A hook that throws may throw every frame: the line is written once per interval with a count.</summary>
+    internal static void LogHookError(Component c, string hook, Exception ex)
+    {
+        var repeats = c.Owner?.Engine?.Repeats;
+        var heldBack = 0;
+        if (repeats == null || repeats.Admit(hook, c.GetType(), out heldBack))
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.Owner?.Name}' threw {ex.GetType().Name}: {ex.Message}{repeats?.Note(heldBack)}\n{ex.StackTrace}");
+        }
+    }
 }

@@ -53,6 +53,15 @@ public sealed class Time
 
     internal double Accumulator { get; private set; }
 
+    /// <summary>Where the clocks stand now, for a replay that starts at this moment.</summary>
+    public TimeMark Mark() => new(GameTime, RealTime, FixedTime, FrameCount, Accumulator);
+
+    /// <summary>Sets the clocks to <paramref name="mark"/>: a replay that starts mid-session sees the times its run saw.</summary>
+    public void ResumeFrom(TimeMark mark)
+    {
+        (GameTime, RealTime, FixedTime, FrameCount, Accumulator) = (mark.GameTime, mark.RealTime, mark.FixedTime, mark.FrameCount, mark.Accumulator);
+    }
+
     /// <summary>
     /// How far this frame stands between the last physics step and the next, 0 to 1: drawing
     /// shows moving bodies that far from their pose before the last step to their pose after it.
@@ -88,3 +97,6 @@ public sealed class Time
     /// <summary>Game time moves once per frame, after the physics steps, so per-frame hooks see the frame's end.</summary>
     internal void AdvanceGameTime() => GameTime += FrameDeltaTime;
 }
+
+/// <summary>The clocks of a <see cref="Time"/> at one moment (game, real and physics time, frames, the unstepped rest).</summary>
+public readonly record struct TimeMark(double GameTime, double RealTime, double FixedTime, int FrameCount, double Accumulator);

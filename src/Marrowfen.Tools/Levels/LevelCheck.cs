@@ -1,8 +1,11 @@
 using System.Globalization;
 using Marrowfen.Engine;
+using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Scenes;
 using Marrowfen.Level;
 using Marrowfen.Scenes;
+using Marrowfen.World;
 
 namespace Marrowfen.Tools.Levels;
 
@@ -15,21 +18,38 @@ public sealed class LevelCheck
 {
     private const string SceneName = "LevelCheck";
 
+    /// <summary>How far ahead of the stand-in rig moving obstacles come within reach, about as far as the game's camera looks.</summary>
+    public const float StandInReach = 14f;
+
     private readonly GameEngine _engine;
+    private readonly HeadlessHost _host;
     private readonly LevelGenerator _generator;
 
-    public LevelCheck()
+    /// <param name="world">
+    /// Also sets up the world's platform and a stand-in camera rig (off, at the start),
+    /// so the built level can be played for a while (the fuzzer does): moving obstacles wait for
+    /// the rig to bring them within reach, as in play.
+    /// </param>
+    public LevelCheck(bool world = false)
     {
         _engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
         LevelGenerator? generator = null;
         _engine.Scenes.Register(SceneName, scene =>
         {
+            var materials = new LevelMaterials();
+            // The obstacles' templates name the world's physics layers.
             WorldPhysics.Configure(scene.Engine.Physics);
+            if (world)
+            {
+                WorldPlatform.Build(scene, materials.Floor);
+                scene.Create("CameraRig").AddComponent(new CameraController { Enabled = false, mostTop = StandInReach });
+            }
             // Switched off, so its start-up does not build the stored level on its own.
             var g = new LevelGenerator { Enabled = false, camHeight = 1920f / 1080f * 7.5f * 0.5f, screen_width = 7.5f };
-            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, new LevelMaterials()));
+            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, materials));
         });
         _engine.Scenes.LoadNow(SceneName);
+        _host = new HeadlessHost(_engine, 2f * _engine.Time.FixedDeltaTime);
         _generator = generator ?? throw new InvalidOperationException("The level check scene has no level generator.");
     }
 
@@ -68,11 +88,22 @@ public sealed class LevelCheck
         {
             inspect?.Invoke(g);
         }
-        foreach (var obj in g.allObstacles)
+        TearDown(g.allObstacles);
+        return new Result(name, error == null, rows, count, error);
+    }
+
+    /// <summary>
+    /// Destroys the file's obstacles before anything of them starts, then runs an engine frame
+    /// as play would: the physics world lets go of the bodies it was still to place only in a
+    /// step, so without one they would pile up file after file.
+    /// </summary>
+    private void TearDown(List<SceneObject> obstacles)
+    {
+        foreach (var obj in obstacles)
         {
             _engine.DestroyImmediate(obj);
         }
-        return new Result(name, error == null, rows, count, error);
+        _host.Step();
     }
 
     /// <summary>Every packaged level, or every file of <paramref name="directory"/>, in name order.</summary>

@@ -74,6 +74,7 @@ public sealed class GameManager : Component, ICreated
     {
         _game = Engine.Game;
         _game.gameManager = this;
+        _game.Runs?.BeginSession();
         uiManager.speedUpTimer();
         ParseSpeeds();
         ApplySomeFirebaseValues();
@@ -156,9 +157,11 @@ public sealed class GameManager : Component, ICreated
     {
         uiManager.panels.pnl_touch.SetActive(false);
         Ball.touchController.rb.Constraints = RigidBodyConstraints.None;
-        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.Progress.getLevel(), _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
+        cameraController.setSpeed(ChooseCameraSpeed(speedList, _game.PlayedLevel, _game.Progress.getLevelCycle(), _game.isBuildModeActive, buildModeCamSpeed));
+        uiManager.btns.btn_replayFinish?.Owner.SetActive(false);
         uiManager.startGameAnim();
         _game.isRunning = true;
+        _game.Runs?.RunStarted();
     }
 
     /// <summary>
@@ -187,6 +190,7 @@ public sealed class GameManager : Component, ICreated
     {
         _game.Vibration.Vibrate();
         _game.isRunning = false;
+        _game.Runs?.RunEnded(finished: false);
         uiManager.gamOverAnimation(onGameOverAnimCompleted);
         Ball.setActive(false);
         if (collision)
@@ -232,7 +236,24 @@ public sealed class GameManager : Component, ICreated
         {
             _game.adManager?.ShowFull(null);
         }
+        ResetLevel(isContinue);
+    }
 
+    /// <summary>Plays a reached stage from the list (the stored level stays): its start screen, as after a fresh reset.</summary>
+    public void PlayLevel(int level)
+    {
+        if (_game.isRunning)
+        {
+            return;
+        }
+        _game.pickedLevel = level == _game.Progress.getLevel() ? null : level;
+        levelGenerator.bestHeight = 0;
+        ResetLevel(false);
+    }
+
+    /// <summary>The level rebuilt and the start screen back: from the row of the failure for a continue, else from the start.</summary>
+    private void ResetLevel(bool isContinue)
+    {
         if (isContinue)
         {
             _game.rewardedUsage++;
@@ -256,6 +277,7 @@ public sealed class GameManager : Component, ICreated
         levelGenerator.destroyLevel();
         Ball.setActive(true);
         uiManager.handAnimation?.SetActive(true);
+        uiManager.ShowReplayButtons();
         uiManager.setActivePanel(uiManager.panels.pnl_menu, true, 1f);
         uiManager.resetFillAmount();
     }
@@ -267,6 +289,7 @@ public sealed class GameManager : Component, ICreated
         endLevelParticle?.Play();
         endLevelSound?.Play();
         ShowBallGlow(Ball);
+        _game.Runs?.RunEnded(finished: true);
         levelGenerator.bestHeight = 0;
         uiManager.imgs.img_bar.FillAmount = 1f;
         uiManager.levelComplete?.Show();
@@ -296,6 +319,13 @@ public sealed class GameManager : Component, ICreated
 
         endLevelParticle?.Stop(clear: true);
         uiManager.levelComplete?.Hide();
+        if (_game.pickedLevel != null)
+        {
+            // A stage played from the list leaves the stored level where it was: back to its start screen.
+            _game.pickedLevel = null;
+            resetGame(false);
+            yield break;
+        }
         var progress = _game.Progress;
         progress.increaseLevel();
         var cycle = LevelCycleOf(speedList, progress.getLevel());

@@ -47,19 +47,32 @@ public sealed record CellCode(
             return null;
         }
         var pattern = Field(10, "split pattern");
+        if (pattern.Length > LevelLimits.MaxPieces)
+        {
+            throw LevelLimits.TooLarge(pattern.Length, "pieces", LevelLimits.MaxPieces, Info("split pattern"));
+        }
         // The split pattern is the last base field, so every field before it is there.
-        int Int(int i, string label) => f[i].ToInt(Info(label));
+        int Int(int i, string label, FieldBounds bounds)
+        {
+            var info = Info(label);
+            return bounds.Check(f[i].ToInt(info), info);
+        }
         var n = (int)MathF.Sqrt(pattern.Length + 0.1f);
         var shape = ShapeLetters.getShapeIndex(f[0]);
-        var colorIndex = Int(1, "colorIndex");
-        var scale = new Vector3(Int(2, "scale.x"), Int(3, "scale.y"), Int(4, "scale.z"));
+        var colorIndex = Int(1, "colorIndex", LevelLimits.ColorIndex);
+        var scale = new Vector3(
+            Int(2, "scale.x", LevelLimits.Scale), Int(3, "scale.y", LevelLimits.Scale), Int(4, "scale.z", LevelLimits.Scale));
         if (shape == ShapeLetters.Basic
             && !(ExtensionMethods.Approximately(scale.X, scale.Y) && ExtensionMethods.Approximately(scale.X, scale.Z)))
         {
             shape = ShapeLetters.Stretched;
         }
-        var rotation = f[5].ToInt(CrashInfo.None);
-        var displacement = new Vector3(Int(6, "displacement.x"), Int(7, "displacement.y"), Int(8, "displacement.z"));
+        // The rotation's conversion error carries no context, as ever; its range error names it.
+        var rotation = LevelLimits.RotationZ.Check(f[5].ToInt(CrashInfo.None), Info("z rotation"));
+        var displacement = new Vector3(
+            Int(6, "displacement.x", LevelLimits.Displacement),
+            Int(7, "displacement.y", LevelLimits.Displacement),
+            Int(8, "displacement.z", LevelLimits.Displacement));
         return new CellCode(shape, colorIndex, scale, rotation, displacement, objectType, pattern, n, parts.Length > 1 ? parts[1] : null);
     }
 
@@ -67,8 +80,32 @@ public sealed record CellCode(
     public int SplitDigit(int k, int column, int row, string levelNumber)
     {
         var c = SplitPattern[k];
-        // A digit is read without making a string and an error context for every piece.
-        return char.IsAsciiDigit(c) ? c - '0' : c.ToString().ToInt(CrashInfo.Field("colorIndex", column, row, levelNumber));
+        // A digit in range is read without making a string and an error context for every piece.
+        if (c >= '0' && c - '0' <= LevelLimits.ColorIndex.Max)
+        {
+            return c - '0';
+        }
+        var info = CrashInfo.Field("colorIndex", column, row, levelNumber);
+        return LevelLimits.ColorIndex.Check(c.ToString().ToInt(info), info);
+    }
+
+    /// <summary>How many obstacles the cell builds: one, or a split cell's pieces ("4" leaves one out).</summary>
+    public int ObstacleCount => IsSplit ? SplitPattern.Length - SplitPattern.Count(static c => c == '4') : 1;
+
+    /// <summary>Reads what the build reads per piece (the split digits, the motion part), so a bad one fails before anything is built.</summary>
+    public void CheckPieces(int column, int row, string levelNumber)
+    {
+        if (IsSplit)
+        {
+            for (var k = 0; k < SplitPattern.Length; k++)
+            {
+                if (SplitPattern[k] != '4')
+                {
+                    SplitDigit(k, column, row, levelNumber);
+                }
+            }
+        }
+        ReadMotion(column, row, levelNumber);
     }
 
     /// <summary>The motion part, read afresh (a split cell reads it once per piece), or null when there is none.</summary>

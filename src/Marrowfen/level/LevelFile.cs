@@ -2,7 +2,8 @@ namespace Marrowfen.Level;
 
 /// <summary>
 /// Turns a level file's text into its grid: rows at line feeds, cells at semicolons, everything
-/// trimmed. The first line fixes the width; a shorter later line is a broken file.
+/// trimmed. The first line fixes the width; a shorter later line is a broken file. A file with
+/// more rows or columns than <see cref="LevelLimits"/> allows is refused before its grid is made.
 /// </summary>
 public static class LevelFile
 {
@@ -19,8 +20,18 @@ public static class LevelFile
     /// <summary>The grid of <paramref name="text"/>; <paramref name="levelNumber"/> only names the file in errors.</summary>
     public static string[,] Parse(string text, string levelNumber)
     {
+        // Counted before splitting, so a huge file costs no more than a look at its text.
+        var rows = text.AsSpan().Trim().Count('\n') + 1;
+        if (rows > LevelLimits.MaxRows)
+        {
+            throw LevelLimits.TooLarge(rows, "rows", LevelLimits.MaxRows, "rows of CSV: " + levelNumber);
+        }
         var lines = text.TrimSplit('\n');
-        var width = lines[0].TrimSplit(';').Length;
+        var width = lines[0].AsSpan().Count(';') + 1;
+        if (width > LevelLimits.MaxColumns)
+        {
+            throw LevelLimits.TooLarge(width, "columns", LevelLimits.MaxColumns, "header of CSV: " + levelNumber);
+        }
         var grid = new string[lines.Length, width];
         for (var i = 0; i < lines.Length; i++)
         {

@@ -89,6 +89,8 @@ public sealed class LevelGenerator : Component, IStarted
     private ObstacleBuilder? _builder;
     private readonly ObstacleReuse _reuse = new();
     private readonly CellCodeCache _cells = new();
+    // The continue obstacles of the build in play, with the names they were built with.
+    private readonly List<(SceneObject Obstacle, string Name)> _continueObstacles = new(3);
 
     /// <summary>The message of the last build's failure, or null when it built completely.</summary>
     public string? LastBuildError { get; private set; }
@@ -161,7 +163,7 @@ public sealed class LevelGenerator : Component, IStarted
     /// <summary>Builds the level for the stored level number: file, layout, cells, theme and ball colour.</summary>
     public void CreateLevel()
     {
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         var order = levelOrder.Length > 0 ? levelOrder : FallbackLevelOrder.TrimSplit(',');
         var index = LevelOrder.IndexFor(Math.Max(level, 1), order.Length);
         Log.Info($"{level}          {index}");
@@ -246,6 +248,7 @@ public sealed class LevelGenerator : Component, IStarted
         var game = Engine.Game;
         var continuing = game.isContinueUsed;
         _cells.Clear();
+        _continueObstacles.Clear();
         _reuse.BeginBuild();
         data_line_length = columns - 1;
         data_column_length = rows;
@@ -260,12 +263,14 @@ public sealed class LevelGenerator : Component, IStarted
         {
             game.gameOverLine = rows;
         }
-        var headerDigit = HeaderDigit(grid).ToInt("Initial colorSwapDif in CSV: " + levelNumber);
+        var offsetInfo = "Initial colorSwapDif in CSV: " + levelNumber;
+        var headerDigit = LevelLimits.CheckColourOffset(HeaderDigit(grid).ToInt(offsetInfo), offsetInfo);
         colorSwapDif = laserActive ? headerDigit : 0;
         if (rows < 2)
         {
             throw new IndexOutOfRangeException($"CSV: {levelNumber} has a header and no obstacle rows.");
         }
+        BuildCheck.Run(grid, Math.Min(game.gameOverLine, rows), _cells, levelNumber, Features);
         for (var i = 1; i < game.gameOverLine && i < rows; i++)
         {
             CreateObstaclesOnALine(i, CsvType(grid[1, LevelFile.LabelColumn]));
@@ -295,7 +300,7 @@ public sealed class LevelGenerator : Component, IStarted
         {
             throw new IndexOutOfRangeException($"The row-1 label of CSV: {levelNumber} needs a letter and a number, not \"{label}\".");
         }
-        return label[1..].ToInt("CSV type of CSV: " + levelNumber);
+        return label[1..].ToInt(CrashInfo.Field("CSV type", LevelFile.LabelColumn, 1, levelNumber));
     }
 
     private void PlaceMarkers(int row, int rows)
@@ -333,6 +338,7 @@ public sealed class LevelGenerator : Component, IStarted
             var obj = Engine.Instantiate(obstacles[ShapeLetters.Basic], Layout.ContinueObstaclePosition(g, columns, Engine.Game.gameOverLine), Quaternion.Identity, Transform);
             allObstacles.Add(obj);
             obj.Name = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _continueObstacles.Add((obj, obj.Name));
             ObstacleLook.Paint(obj, materials[colorSwapDif]);
             obj.Tag = ObstacleTags.Friend;
         }
@@ -415,32 +421,37 @@ public sealed class LevelGenerator : Component, IStarted
 
     public int getShapeIndex(string letter) => ShapeLetters.getShapeIndex(letter);
 
-    /// <summary>Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/> (rows nearer the start).</summary>
+    /// <summary>
+    /// Flips "Friend" and "Enemy" on every obstacle behind a gate of row <paramref name="curLine"/>:
+    /// those of later rows (nearer the start) and the continue obstacles, which stand nearer the
+    /// start than any row though their names sort below every row. Every child is looked at: the
+    /// continue obstacles come last, and taken-back obstacles and those a gate renames may stand
+    /// anywhere, so the children are not in row order and a search by row would miss some.
+    /// </summary>
     public void SwapFriendEnemy(int curLine)
     {
         var children = Transform.Children;
-        var lo = 0;
-        var hi = children.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = lo + ((hi - lo) / 2);
-            if (children[mid].Owner.Name.ToInt(CrashInfo.None) > curLine)
-            {
-                hi = mid - 1;
-            }
-            else
-            {
-                lo = mid + 1;
-            }
-        }
-        for (var i = lo; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
             var obj = children[i].Owner;
-            if (obj.Tag != ObstacleTags.Neutral)
+            if (obj.Tag != ObstacleTags.Neutral && (obj.Name.ToInt(CrashInfo.None) > curLine || IsContinueObstacle(obj)))
             {
                 obj.Tag = obj.Tag == ObstacleTags.Friend ? ObstacleTags.Enemy : ObstacleTags.Friend;
             }
         }
+    }
+
+    // A continue obstacle a gate has taken over carries the gate's row instead.
+    private bool IsContinueObstacle(SceneObject obj)
+    {
+        foreach (var (obstacle, name) in _continueObstacles)
+        {
+            if (ReferenceEquals(obstacle, obj))
+            {
+                return obj.Name == name;
+            }
+        }
+        return false;
     }
 
     /// <summary>Chooses the theme for the stored level and paints the shared materials and the background.</summary>
@@ -448,7 +459,7 @@ public sealed class LevelGenerator : Component, IStarted
     {
         _ = unused;
         var set = ThemeSet();
-        var level = Engine.Game.Progress.getLevel();
+        var level = Engine.Game.PlayedLevel;
         if (currentLevel != level)
         {
             currentLevel = level;

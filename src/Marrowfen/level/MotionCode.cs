@@ -10,7 +10,13 @@ public readonly record struct MotionCode(
     private static readonly string[] s_labels =
         ["entryTime", "directionXY", "directionZ", "speed", "friction", "boomerang", "angularVelocity.x", "angularVelocity.y", "angularVelocity.z"];
 
-    /// <summary>Reads fields 0 to 8 in order, so the first bad one is the one reported; later fields are ignored.</summary>
+    private static readonly FieldBounds[] s_bounds =
+    [
+        LevelLimits.EntryTime, LevelLimits.Direction, LevelLimits.Direction, LevelLimits.Speed, LevelLimits.Friction, LevelLimits.Boomerang,
+        LevelLimits.AngularVelocity, LevelLimits.AngularVelocity, LevelLimits.AngularVelocity,
+    ];
+
+    /// <summary>Reads fields 0 to 8 in order, each checked against its bounds, so the first bad one is the one reported; later fields are ignored.</summary>
     public static MotionCode Parse(string motionPart, int column, int row, string levelNumber)
     {
         var f = motionPart.TrimSplit('|');
@@ -18,8 +24,13 @@ public readonly record struct MotionCode(
         string Field(int i) => i < f.Length
             ? f[i]
             : throw new IndexOutOfRangeException($"Motion part has {f.Length} fields, needs {FieldCount}: {s_labels[i]} missing at L: {column} C: {row} in CSV: {levelNumber}");
-        return new MotionCode(
-            Field(0).ToFloat(Info(0)), Field(1).ToInt(Info(1)), Field(2).ToInt(Info(2)), Field(3).ToInt(Info(3)),
-            Field(4).ToInt(Info(4)), Field(5).ToInt(Info(5)), Field(6).ToInt(Info(6)), Field(7).ToInt(Info(7)), Field(8).ToInt(Info(8)));
+        int Int(int i)
+        {
+            var info = Info(i);
+            return s_bounds[i].Check(Field(i).ToInt(info), info);
+        }
+        var entryInfo = Info(0);
+        var entryTime = s_bounds[0].Check(Field(0).ToFloat(entryInfo), entryInfo);
+        return new MotionCode(entryTime, Int(1), Int(2), Int(3), Int(4), Int(5), Int(6), Int(7), Int(8));
     }
 }

@@ -42,17 +42,17 @@ public sealed class ObstacleBuilder(LevelGenerator generator, ObstacleReuse reus
         switch (code.ObjectType)
         {
             case ObjectType.Gate:
-                var gateObj = Attach(Copy(code.ShapeIndex, basePos, row), ObstaclePlan.None);
-                var gate = gateObj.GetComponent<ColorSwap>()
-                    ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no gate, at L: {column} C: {row} in CSV: {g.levelNumber}");
+                var gateObj = Copy(code.ShapeIndex, basePos, row);
+                var gate = gateObj.GetComponent<ColorSwap>() ?? throw NoSuchPart(code, "gate", column, row);
+                Attach(gateObj, ObstaclePlan.None);
                 gate.color = g.colorSwapDif;
                 g.colorSwapDif = 2 - g.colorSwapDif;
                 gateObj.Tag = ObstacleTags.Neutral;
                 return;
             case ObjectType.Hole:
-                var holeObj = Attach(Copy(code.ShapeIndex, basePos, row), ObstaclePlan.None);
-                var hole = holeObj.GetComponent<Hole>()
-                    ?? throw new InvalidOperationException($"Template {code.ShapeIndex} has no hole, at L: {column} C: {row} in CSV: {g.levelNumber}");
+                var holeObj = Copy(code.ShapeIndex, basePos, row);
+                var hole = holeObj.GetComponent<Hole>() ?? throw NoSuchPart(code, "hole", column, row);
+                Attach(holeObj, ObstaclePlan.None);
                 hole.SetAppearance(code.Scale, basePos, code.RotationZ);
                 holeObj.Tag = ObstacleTags.Neutral;
                 return;
@@ -206,6 +206,10 @@ public sealed class ObstacleBuilder(LevelGenerator generator, ObstacleReuse reus
         }
         return _rowNames[row] ??= row.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    // Checked on the copy before it joins the scene, so the failing cell leaves nothing behind.
+    private ArgumentException NoSuchPart(CellCode code, string part, int column, int row) =>
+        new($"Invalid cell: template {code.ShapeIndex} has no {part} for objectType {code.ObjectType} ({CrashInfo.Field("objectType", column, row, generator.levelNumber)})");
 
     private static void MakeKinematic(SceneObject obj)
     {

@@ -30,6 +30,7 @@ public static class InterfaceLayout
         p.pnl_settings = InterfaceSettings.Build(canvas, ui, out var music);
         p.pnl_rate = InterfaceRating.Build(canvas, ui, out var rate);
         InterfaceAdmin.Build(canvas, ui);
+        InterfaceLevelPicker.BuildOpenButton(p.pnl_menu, InterfaceLevelPicker.Build(canvas, ui));
 
         var flash = FullNode(canvas, "img_flash");
         ui.imgs.img_flash = AddImage(flash, UiShape.Rectangle, Color.White);

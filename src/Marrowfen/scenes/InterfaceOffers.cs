@@ -47,6 +47,9 @@ public static class InterfaceOffers
         ui.btns.btn_restart = button;
         ui.txts.txt_tapToRestart = Text(tap, "txt_tapToRestart", "", 64, InterfaceColors.Muted, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 100));
         Image(tap, "img_restartHand", UiShape.Hand, InterfaceColors.Text, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(150, 150));
+        // Part of the tap area, so it comes in late with it.
+        ui.btns.btn_replayRun = InterfaceReplay.BuildButton(tap, "btn_replayRun", new Vector2(0.5f, 0.16f), ui);
+        ui.btns.btn_replayRun.Owner.SetActive(false);
         return panel;
     }
 

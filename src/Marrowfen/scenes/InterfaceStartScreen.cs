@@ -67,6 +67,9 @@ public static class InterfaceStartScreen
         hand.AddComponent<HandHint>();
         ui.handAnimation = hand;
 
+        ui.btns.btn_replayFinish = InterfaceReplay.BuildButton(menu, "btn_replayFinish", new Vector2(0.5f, 0.42f), ui);
+        ui.btns.btn_replayFinish.Owner.SetActive(false);
+
         var settings = Button(menu, "btn_settings", UiShape.Gear, InterfaceColors.Text, TopRight, new Vector2(-90, -90), new Vector2(110, 110), ui.openSettingsPanel);
         ui.overWorld.Add(settings.TargetGraphic!);
 

@@ -12,4 +12,10 @@ public sealed class Buttons
 
     /// <summary>The restart offer's tap area, the whole screen.</summary>
     public UiButton btn_restart = null!;
+
+    /// <summary>"Replay" on the restart offer, over its tap area.</summary>
+    public UiButton? btn_replayRun;
+
+    /// <summary>"Replay" on the start screen that follows a finish.</summary>
+    public UiButton? btn_replayFinish;
 }

@@ -27,6 +27,9 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
     public string TapToRestart => Pick("Touch To Restart", "点击重启");
     public string Stage => Pick("STAGE ", "水平 ");
     public string Best => Pick("BEST", "最好");
+    public string ChooseStage => Pick("CHOOSE A STAGE", "选择关卡");
+    public string Replay => Pick("REPLAY", "回放");
+    public string Skip => Pick("SKIP", "跳过");
     public string Paused => Pick("PAUSED", "已暂停");
     public string HowToResume => Pick("Esc, P or a click to play on", "按 Esc、P 或点击继续");
 
@@ -77,6 +80,9 @@ public sealed class LocalizationManager(GameContext game, EngineServices service
         SetText(ui.txts.txt_rate, EnjoyingTheGame);
         SetText(ui.txts.txt_tapToRestart, TapToRestart);
         SetText(ui.txts.txt_paused, Paused);
+        SetText(ui.levelPicker?.title, ChooseStage);
+        SetLabel(ui.btns.btn_replayRun, Replay);
+        SetLabel(ui.btns.btn_replayFinish, Replay);
         SetText(ui.txts.txt_resume, HowToResume);
     }
 

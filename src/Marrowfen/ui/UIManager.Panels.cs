@@ -184,7 +184,20 @@ public sealed partial class UIManager
         setActivePanel(panels.pnl_menu, false, 1f);
     }
 
-    public void openRestartPanel() => setActivePanel(panels.pnl_restart, true, OfferBackdropAlpha);
+    public void openRestartPanel()
+    {
+        ShowReplayButtons();
+        setActivePanel(panels.pnl_restart, true, OfferBackdropAlpha);
+    }
+
+    /// <summary>"Replay" is offered where the window can show it and a run has ended: on the restart offer, and on the start screen after a finish.</summary>
+    public void ShowReplayButtons()
+    {
+        var game = Engine.Game;
+        var available = game.PlayAside != null && game.Runs is { HasRun: true };
+        btns.btn_replayRun?.Owner.SetActive(available);
+        btns.btn_replayFinish?.Owner.SetActive(available && game.Runs!.RunFinished);
+    }
 
     public void closeRestartPanel()
     {

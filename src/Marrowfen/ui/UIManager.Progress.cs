@@ -45,7 +45,7 @@ public sealed partial class UIManager
     {
         txts.txt_lvlStart.Text = i.ToString(CultureInfo.InvariantCulture);
         txts.txt_lvlEnd.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
-        var caption = Engine.Game.Texts.Stage + Engine.Game.Progress.getLevel().ToString(CultureInfo.InvariantCulture);
+        var caption = Engine.Game.Texts.Stage + Engine.Game.PlayedLevel.ToString(CultureInfo.InvariantCulture);
         txts.txt_continueStage.Text = caption;
         txts.txt_welcome.Text = caption;
         txts.txt_restartStage.Text = caption;

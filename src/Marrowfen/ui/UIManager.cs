@@ -34,6 +34,9 @@ public sealed partial class UIManager : Component, IStarted, ILateUpdate
     /// <summary>The beat of success shown between the finish and the next start screen.</summary>
     public LevelCompleteBanner? levelComplete;
 
+    /// <summary>The start screen's list of reached stages.</summary>
+    public LevelPicker? levelPicker;
+
     /// <summary>Ball height at which the level counts as fully covered, in the game last started; the interface reads its engine's.</summary>
     public static float max_Y { get => MarrowfenGame.Shared.max_Y; set => MarrowfenGame.Shared.max_Y = value; }
 

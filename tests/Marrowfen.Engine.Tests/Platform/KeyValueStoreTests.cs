@@ -178,6 +178,24 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void BytesThatAreNotUtf8AreReadAsReplacementsAndTheFileIsCopiedAside()
+    {
+        // Found by the fuzzer: the parser let the bytes through and reading the text threw.
+        byte[] contents = [.. "{ \"Ints\": { \"levelCycle\": 2 }, \"Texts\": { \"order\": \"70"u8, 0xFF, .. "\" } }"u8];
+        File.WriteAllBytes(StorePath, contents);
+        using var log = new LogCollector(StorePath);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Equal(2, store.GetInt("levelCycle", -1));
+            Assert.Equal("70\uFFFD", store.GetText("order"));
+        }
+
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.Path, "saved.json.corrupt-*"))));
+        Assert.Contains("UTF-8", Assert.Single(log.At(LogLevel.Warning)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnUnfinishedSaveLeftBehindIsIgnored()
     {
         using (var store = KeyValueStore.Open(StorePath))

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Tests.Platform;
@@ -38,16 +37,7 @@ public sealed class StoreKillTests : IDisposable
     /// <summary>Runs the writer child, kills it after a number of confirmed flushes, returns the highest confirmed key.</summary>
     private static int RunChildUntilKilled(string storePath, int killAfterConfirmations)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(StoreWriterChild).Assembly.Location);
-        info.ArgumentList.Add(StoreWriterChild.Command);
-        info.ArgumentList.Add(storePath);
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("Could not start the writer child.");
+        using var child = TestProgram.StartChild(StoreWriterChild.Command, storePath);
         child.ErrorDataReceived += static (_, _) => { };
         child.BeginErrorReadLine();
 
@@ -83,18 +73,5 @@ public sealed class StoreKillTests : IDisposable
         child.WaitForExit();
         Assert.True(seen >= killAfterConfirmations, $"the child confirmed only {seen} flushes (exit {child.ExitCode})");
         return highest;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        // .../dotnet/shared/Microsoft.NETCore.App/<version>/ → .../dotnet/dotnet
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var candidate = Path.Combine(root, "dotnet");
-        return File.Exists(candidate) ? candidate : "dotnet";
     }
 }

@@ -59,4 +59,25 @@ public sealed class DestructionTests
         Assert.Contains("host.destroyed", h.Journal);
         Assert.Equal(1, h.Engine.Components.LiveCount);
     }
+
+    [Theory]
+    [InlineData(new[] { 3 })]
+    [InlineData(new[] { 0, 2, 3, 5, 7, 8 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void ComponentsDestroyedBeforeTheirFirstFrameNeverStartAndTheOthersStillDo(int[] destroyed)
+    {
+        var h = new EngineHarness();
+        var probes = Enumerable.Range(0, 10).Select(i => h.Add("p" + i)).ToList();
+        foreach (var i in destroyed)
+        {
+            h.Engine.DestroyImmediate(probes[i].Owner);
+        }
+
+        h.Host.Step();
+
+        var kept = Enumerable.Range(0, 10).Except(destroyed).Select(i => "p" + i);
+        Assert.Equal(kept, h.Entries("started"));
+        Assert.Equal(kept, h.Entries("update"));
+        Assert.Equal(10 - destroyed.Length, h.Engine.Components.LiveCount);
+    }
 }

@@ -197,4 +197,76 @@ public sealed class FlowScreenshotTests
         Assert.True(shot.LargestOffBlend(inside, InterfaceColors.Window, InterfaceColors.Text, InterfaceColors.Muted) < 0.04f, "the world shows through the pause card");
         Assert.True(shot.Count(title.Center, title.Size, EColor.White) > 200, "no pause title drawn");
     }
+
+    /// <summary>The stage list over the start screen: the reached stages only, the highlighted one in green, the title in the player's language.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void TheStageListShowsTheReachedStagesWithTheChosenOneHighlighted(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        var rig = new GameRig(prepareStore: s => s.SetInt("lvl", 6), language: language);
+        var picker = rig.Ui.levelPicker!;
+        picker.Open();
+        picker.Select(4);
+        var entries = picker.entries.Select(e => UiElement.RectOf(e.Owner)).ToList();
+        var title = UiElement.RectOf(picker.title!.Owner);
+        var shot = Draw(rig.Engine);
+
+        var entrySize = entries[0].Size * 0.8f;
+        Assert.True(shot.Count(entries[3].Center, entrySize, InterfaceColors.Accent) > 2000, "the highlighted stage is not green");
+        Assert.True(shot.Count(entries[0].Center, entrySize, InterfaceColors.Subtle) > 2000, "a reached stage is not drawn");
+        Assert.Equal(0, shot.Count(entries[6].Center, entrySize, InterfaceColors.Subtle));
+        Assert.True(shot.Count(entries[6].Center, entrySize, InterfaceColors.Window) > 2000, "the list should end at the stored stage");
+        Assert.True(shot.Count(title.Center, title.Size, EColor.White, 0.2f) > 150, "no title drawn");
+    }
+    /// <summary>"Replay" on the restart offer shows the run again in the window, under its banner and skip control, while the game waits on its offer.</summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void ReplayShowsTheRunAgainUnderItsBannerAndSkipControl(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        // No rewarded video is ready, so the failure offers the restart.
+        var rig = new GameRig(new Engine.Platform.AdvertisingSettings { BreakSeconds = 0.5f, LoadSeconds = 1000f }, s => s.SetInt("lvl", 4), language: language);
+        // A window will show the replay: the offer has its button.
+        WindowHost? host = null;
+        rig.Context.PlayAside = (engine, frames, stop, ended) => host!.PlayAside(engine, frames, stop, ended);
+        rig.TapToStart();
+        Assert.True(rig.RunUntil(() => !rig.Context.isRunning, 60), "an unsteered ball should end its run");
+        var replay = rig.Ui.btns.btn_replayRun!;
+        Assert.True(rig.RunUntil(() => replay.Interactable && replay.IsActiveAndEnabled, 5));
+        var folder = Directory.CreateTempSubdirectory("marrowfen-replay-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "shot.png");
+            host = new WindowHost(rig.Engine, new WindowOptions { ScreenshotPath = file, Frames = 40, Font = InterfaceFont.Packaged });
+            replay.Click();
+            Assert.True(host.IsPlayingAside);
+            var framesBefore = rig.Engine.Time.FrameCount;
+            Assert.Equal(0, host.Run());
+            Assert.Equal(framesBefore, rig.Engine.Time.FrameCount);
+            Assert.True(rig.Ui.btns.btn_restart.Interactable, "the offer waits behind the replay");
+
+            using var image = ImageCanvas.Load(file);
+            var pixels = new EColor[image.Width, image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    pixels[x, y] = image.GetPixel(x, y);
+                }
+            }
+            var shot = new Shot(pixels, image.Width / 1080f);
+            var skip = new Vector2(1080 - 190, 110);
+            Assert.True(shot.Count(skip, InterfaceReplay.SkipSize * 0.9f, InterfaceColors.Subtle) > 3000, "no skip control");
+            Assert.True(shot.Count(new Vector2(190, 110), new Vector2(280, 100), InterfaceColors.Warning, 0.2f) > 100, "no replay banner");
+            // The run in play, not the offer's dark backdrop.
+            Assert.True(shot.Count(new Vector2(540, 960), new Vector2(800, 800), InterfaceColors.Backdrop, 0.1f) < 2000, "the offer is drawn, not the replay");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

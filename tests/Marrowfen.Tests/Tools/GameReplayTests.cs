@@ -6,7 +6,6 @@ using Marrowfen.Engine.Platform;
 using Marrowfen.Flow;
 using Marrowfen.Tests.Flow;
 using Marrowfen.Services;
-using Marrowfen.Tools.Replay;
 using Marrowfen.World;
 
 namespace Marrowfen.Tests.Tools;

@@ -4,9 +4,10 @@ using Marrowfen.Engine.Scenes;
 using Marrowfen.Engine;
 using Marrowfen.Engine.Hosting;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Engine.Timing;
 using Marrowfen.World;
 
-namespace Marrowfen.Tools.Replay;
+namespace Marrowfen.Flow;
 
 /// <summary>
 /// What a replay needs besides the input: the random seed, the scene it began in and the stored
@@ -16,6 +17,8 @@ namespace Marrowfen.Tools.Replay;
 public static class ReplaySession
 {
     private const string SeedKey = "seed";
+    private const string DrawsKey = "draws";
+    private const string TimeKey = "time";
     private const string SceneKey = "scene";
     private const string StorePrefix = "store.";
     private const string EndPrefix = "end.";
@@ -31,8 +34,30 @@ public static class ReplaySession
     public static InputRecorder Record(GameEngine engine, int seed, string? scene)
     {
         var recording = new InputRecording();
+        Describe(recording, engine, seed, scene);
+        return new InputRecorder(engine, recording);
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="recording"/> what a replay must start from to play on from
+    /// this moment of <paramref name="engine"/>: seed, scene, stored progress, and, mid-session,
+    /// the random numbers drawn so far and the clocks.
+    /// </summary>
+    public static void Describe(InputRecording recording, GameEngine engine, int seed, string? scene)
+    {
+        recording.Properties.Clear();
         recording.Properties[SeedKey] = seed.ToString(CultureInfo.InvariantCulture);
         recording.Properties[SceneKey] = scene ?? MarrowfenGame.SplashSceneName;
+        var random = engine.Services.Random;
+        if (random.Draws > 0 && random.Seed == seed)
+        {
+            recording.Properties[DrawsKey] = random.Draws.ToString(CultureInfo.InvariantCulture);
+        }
+        if (engine.Time.FrameCount > 0)
+        {
+            var t = engine.Time.Mark();
+            recording.Properties[TimeKey] = string.Create(CultureInfo.InvariantCulture, $"{t.GameTime:R} {t.RealTime:R} {t.FixedTime:R} {t.FrameCount} {t.Accumulator:R}");
+        }
         var store = engine.Services.Store;
         foreach (var (key, isText) in StoredKeys)
         {
@@ -41,7 +66,6 @@ public static class ReplaySession
                 recording.Properties[StorePrefix + key] = isText ? store.GetText(key) : store.GetInt(key).ToString(CultureInfo.InvariantCulture);
             }
         }
-        return new InputRecorder(engine, recording);
     }
 
     /// <summary>Notes how the run ended, for replays to compare against.</summary>
@@ -57,6 +81,38 @@ public static class ReplaySession
         recording.Properties.TryGetValue(SeedKey, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
             ? seed
             : throw new InvalidDataException("The recording has no random seed.");
+
+    /// <summary>The game's random numbers where the recording began: its seed, after the numbers drawn before it.</summary>
+    public static GameRandom RandomFor(InputRecording recording)
+    {
+        var random = new GameRandom(SeedOf(recording));
+        if (recording.Properties.TryGetValue(DrawsKey, out var text))
+        {
+            random.Resume(SeedOf(recording), long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var draws) && draws >= 0
+                ? draws
+                : throw new InvalidDataException($"The recording's count of random numbers is '{text}'."));
+        }
+        return random;
+    }
+
+    /// <summary>Sets the clocks of <paramref name="engine"/> to where the recording began (a recording from a launch has none).</summary>
+    public static void ResumeClocks(InputRecording recording, GameEngine engine)
+    {
+        if (!recording.Properties.TryGetValue(TimeKey, out var text))
+        {
+            return;
+        }
+        var parts = text.Split(' ');
+        var numbers = new double[5];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            if (parts.Length != numbers.Length || !double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                throw new InvalidDataException($"The recording's clocks are '{text}'.");
+            }
+        }
+        engine.Time.ResumeFrom(new TimeMark(numbers[0], numbers[1], numbers[2], (int)numbers[3], numbers[4]));
+    }
 
     public static string SceneOf(InputRecording recording) =>
         recording.Properties.TryGetValue(SceneKey, out var scene) ? scene : MarrowfenGame.SplashSceneName;
