@@ -177,7 +177,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// PERF: the sound device is not needed for the first frame, so it opens on a worker once that
+    /// The sound device is not needed for the first frame, so it opens on a worker once that
     /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
     /// backend is silent by itself when the machine has no sound device).
     /// </summary>
