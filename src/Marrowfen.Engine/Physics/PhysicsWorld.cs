@@ -14,6 +14,7 @@ namespace Marrowfen.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly World _native;
+    private readonly NativeBodyPool _pool;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _unresolved = [];
     // Bodies made since the last sync that wait for it to be given their pose (see PhysicsBody.JoinsAtRest).
@@ -47,7 +48,15 @@ public sealed partial class PhysicsWorld
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
         WorldWarmUp.Run(_native);
+        _pool = new NativeBodyPool(_native);
+        _pool.Stock(StockedBodies);
     }
+
+    /// <summary>
+    /// Bodies a new world makes ready for reuse: more than the densest level and its debris hold
+    /// at once, so its first build and first run take bodies that already have room for a heap.
+    /// </summary>
+    private const int StockedBodies = 1200;
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
     public static Vector3 DefaultGravity { get; } = new(0, 0, 9.81f);
