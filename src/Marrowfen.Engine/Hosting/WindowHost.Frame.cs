@@ -10,6 +10,7 @@ public sealed partial class WindowHost
     private const float NudgeSeconds = 0.25f;
     private readonly InputState _input = new();
     private readonly HashSet<Key> _repeated = [];
+    private readonly FramePacer _pacer = new();
     private bool _hadFocus;
     private float _nudgeTime;
     private InputFrame? _replayed;
@@ -63,6 +64,7 @@ public sealed partial class WindowHost
             StartupTrace.Mark("first frame drawn");
         }
         _frames++;
+        _pacer.Wait();
         return true;
     }
 

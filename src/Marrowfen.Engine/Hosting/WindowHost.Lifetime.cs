@@ -196,5 +196,10 @@ public sealed partial class WindowHost
         }
     }
 
-    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
+    /// <summary>Raylib's own cap stays off: the pacer sleeps where raylib's spins.</summary>
+    private void ApplyQuality()
+    {
+        Raylib.SetTargetFPS(0);
+        _pacer.TargetFrameRate = _engine.Graphics.Quality.TargetFrameRate;
+    }
 }

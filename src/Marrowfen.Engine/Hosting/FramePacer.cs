@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Marrowfen.Engine.Hosting;
+
+/// <summary>
+/// Holds the window's frames to a target rate by sleeping until each frame's deadline. Deadlines
+/// follow one another a period apart, so a frame that ends early or late does not shift the ones
+/// after it; a frame later than a whole period starts the schedule again from now rather than
+/// rushing to catch up. Raylib's own cap waits the last part of every frame in a busy loop on the
+/// main thread; this one sleeps the whole wait (see <see cref="PreciseSleep"/>).
+/// </summary>
+internal sealed class FramePacer
+{
+    private long _deadline;
+    private long _period;
+
+    /// <summary>Frames per second; zero or less runs frames as fast as they come.</summary>
+    public int TargetFrameRate
+    {
+        set
+        {
+            _period = value > 0 ? Stopwatch.Frequency / value : 0;
+            _deadline = 0;
+        }
+    }
+
+    /// <summary>Waits for the end of the current frame's period (call once a frame, after presenting it).</summary>
+    public void Wait()
+    {
+        if (_period == 0)
+        {
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        _deadline = _deadline == 0 || now - _deadline > _period ? now + _period : _deadline + _period;
+        PreciseSleep.Until(_deadline);
+    }
+}
