@@ -14,6 +14,9 @@ internal sealed class FramePacer
     private long _deadline;
     private long _period;
 
+    /// <summary>How long the last <see cref="Wait"/> slept (for benchmarks: a frame's work is its interval less this).</summary>
+    public TimeSpan LastWait { get; private set; }
+
     /// <summary>Frames per second; zero or less runs frames as fast as they come.</summary>
     public int TargetFrameRate
     {
@@ -27,6 +30,7 @@ internal sealed class FramePacer
     /// <summary>Waits for the end of the current frame's period (call once a frame, after presenting it).</summary>
     public void Wait()
     {
+        LastWait = TimeSpan.Zero;
         if (_period == 0)
         {
             return;
@@ -34,5 +38,6 @@ internal sealed class FramePacer
         var now = Stopwatch.GetTimestamp();
         _deadline = _deadline == 0 || now - _deadline > _period ? now + _period : _deadline + _period;
         PreciseSleep.Until(_deadline);
+        LastWait = Stopwatch.GetElapsedTime(now);
     }
 }

@@ -10,10 +10,12 @@ public sealed partial class WindowHost
     private const float NudgeSeconds = 0.25f;
     private readonly InputState _input = new();
     private readonly HashSet<Key> _repeated = [];
-    private readonly FramePacer _pacer = new();
     private bool _hadFocus;
     private float _nudgeTime;
     private InputFrame? _replayed;
+
+    /// <summary>Holds frames to the quality's frame rate.</summary>
+    internal FramePacer Pacer { get; } = new();
 
     /// <summary>Runs one frame; false once the window should close.</summary>
     public bool RunFrame()
@@ -64,7 +66,7 @@ public sealed partial class WindowHost
             StartupTrace.Mark("first frame drawn");
         }
         _frames++;
-        _pacer.Wait();
+        Pacer.Wait();
         return true;
     }
 

@@ -200,6 +200,6 @@ public sealed partial class WindowHost
     private void ApplyQuality()
     {
         Raylib.SetTargetFPS(0);
-        _pacer.TargetFrameRate = _engine.Graphics.Quality.TargetFrameRate;
+        Pacer.TargetFrameRate = _engine.Graphics.Quality.TargetFrameRate;
     }
 }
