@@ -15,7 +15,7 @@ namespace Marrowfen.Bench.Window;
 /// recorded headless and replayed in a 540 × 960 window paced at the game's 60 Hz, from opening
 /// the game scene to the end of the run. Over all frames: the frame interval's median, 99th
 /// percentile and maximum, and the work per frame (the interval less the pacer's sleep), with the
-/// levels' worst frames named, and the frames in which the main thread compiled code for 2 ms or
+/// levels' worst frames named, the process's peak resident memory, and the frames in which the main thread compiled code for 2 ms or
 /// more. Each window's replay must end where its headless run did.
 /// Targets: interval p99 ≤ 17.5 ms, maximum ≤ 25 ms. Needs a display; runs in real time (the whole
 /// set takes about 20 minutes).
@@ -56,6 +56,7 @@ internal sealed class WindowReplaysBenchmark : IBenchmark
         Console.WriteLine($"all {levels.Length} levels, {intervals.Count} frames: interval {Summary(intervals)} (targets p99 ≤ 17.5, max ≤ 25); "
             + $"work {Summary(work)}; frames over 17.5 ms: {intervals.Count(v => v > 17.5)}, over 25 ms: {intervals.Count(v => v > 25)}");
         Console.WriteLine("longest frames: " + string.Join(", ", worst.OrderByDescending(w => w.Interval).Take(WorstShown).Select(w => $"_{w.Level} frame {w.Frame} {w.Interval:0.0} ms")));
+        Console.WriteLine($"peak resident memory of this process: {Level.GrowthBenchmark.PeakResidentMegabytes():0} MB");
         return failed ? 1 : 0;
     }
 
