@@ -17,9 +17,9 @@ internal sealed class NativeBodyPool
 {
     /// <summary>
     /// Bodies stocked in a clique, each touching all the others at once: each ends with room for
-    /// one contact and one touching body fewer than this, more than a piece of debris in a heap has.
+    /// seven contacts and eight touching bodies, as much as a pane or shard in a heap takes.
     /// </summary>
-    private const int CliqueSize = 10;
+    private const int CliqueSize = 6;
 
     private readonly World _world;
     private readonly Stack<JBody> _parked = new();

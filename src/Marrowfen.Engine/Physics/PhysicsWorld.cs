@@ -53,10 +53,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Bodies a new world makes ready for reuse: more than the densest level and its debris hold
-    /// at once, so its first build and first run take bodies that already have room for a heap.
+    /// Bodies a new world makes ready for reuse, so its first build and first run take bodies that
+    /// already have room for a heap: the first obstacles of a build, among them the panes and
+    /// shards a run breaks and piles up first. Every new world pays for its stock (the bot and the
+    /// benchmarks make one a run), and more than this saved no more growth in the densest level.
     /// </summary>
-    private const int StockedBodies = 1200;
+    private const int StockedBodies = 600;
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
     public static Vector3 DefaultGravity { get; } = new(0, 0, 9.81f);
