@@ -5,8 +5,8 @@ namespace Marrowfen.Engine.Hosting;
 /// <summary>
 /// Holds the window's frames to a target rate by sleeping until each frame's deadline. Deadlines
 /// follow one another a period apart, so a frame that ends early or late does not shift the ones
-/// after it; a frame later than a whole period starts the schedule again from now rather than
-/// rushing to catch up. Raylib's own cap waits the last part of every frame in a busy loop on the
+/// after it; a frame more than a whole period late starts the schedule again from now rather than
+/// rushing to catch up. The first frame does not wait. Raylib's own cap waits the last part of every frame in a busy loop on the
 /// main thread; this one sleeps the whole wait (see <see cref="PreciseSleep"/>).
 /// </summary>
 internal sealed class FramePacer
@@ -36,7 +36,13 @@ internal sealed class FramePacer
             return;
         }
         var now = Stopwatch.GetTimestamp();
-        _deadline = _deadline == 0 || now - _deadline > _period ? now + _period : _deadline + _period;
+        if (_deadline == 0 || now - _deadline > 2 * _period)
+        {
+            // The first frame, or one far behind: the schedule starts over from now, with no wait.
+            _deadline = now;
+            return;
+        }
+        _deadline += _period;
         PreciseSleep.Until(_deadline);
         LastWait = Stopwatch.GetElapsedTime(now);
     }
