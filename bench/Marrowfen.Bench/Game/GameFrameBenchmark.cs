@@ -14,7 +14,7 @@ using Marrowfen.Ui;
 namespace Marrowfen.Bench.Game;
 
 /// <summary>
-/// The whole game's frame in a 540 × 960 window in the densest level (or the one given), against a
+/// The whole game's frame in a 540 × 960 window (or the size given, e.g. 1080x1920) in the densest level (or the one given), against a
 /// bare Raylib-cs loop drawing the same meshes instanced with the game's shaders: in each round the
 /// bare loop draws what the game's renderer drew at the round's last frame (same camera). Rounds alternate so
 /// machine noise hits both sides. Two players, each reported apart:
@@ -28,7 +28,7 @@ namespace Marrowfen.Bench.Game;
 /// ≤ 16.7 ms. Needs a display (Xvfb). The game runs at the quality a first launch starts at (low:
 /// no multisampling) unless "high" or "low" is given; the bare loop draws at the same quality
 /// (the sky light, and multisampling when the game multisamples).
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low]
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
@@ -49,7 +49,9 @@ internal sealed class GameFrameBenchmark : IBenchmark
         }
         Log.MinimumLevel = LogLevel.Warning;
         int? quality = args.Contains("high") ? GraphicsQuality.High : args.Contains("low") ? GraphicsQuality.Low : null;
-        args = [.. args.Where(a => a is not ("high" or "low"))];
+        var size = args.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal)) ?? "540x960";
+        var (width, height) = (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture));
+        args = [.. args.Where(a => a is not ("high" or "low") && a != size)];
         var player = args.Length > 0 && args[0] is "bot" or "weave" or "both" ? args[0] : "both";
         var rest = args.Length > 0 && args[0] == player ? args[1..] : args;
         var level = rest.Length > 0 ? rest[0] : GameSession.Densest().File;
@@ -59,7 +61,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             var (recording, result) = BotRecording.Record(level);
             var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
-            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality);
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height);
             var differences = ReplaySession.Differences(recording, measured.Engine);
             var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
             Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
@@ -68,12 +70,12 @@ internal sealed class GameFrameBenchmark : IBenchmark
         if (player is "weave" or "both")
         {
             var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
-            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality));
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height));
         }
         return failed ? 1 : 0;
     }
 
-    private sealed record Measured(GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, List<Round> Rounds, FrameProfiler Profiler);
+    private sealed record Measured(int Width, int Height, GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, List<Round> Rounds, FrameProfiler Profiler);
 
     /// <summary>What each side drew in a round: the game at the round's last frame, the bare loop its copy of that frame.</summary>
     private sealed record Round(int GameInstances, int GameDrawCalls, int BareInstances, int BareDrawCalls);
@@ -83,13 +85,13 @@ internal sealed class GameFrameBenchmark : IBenchmark
     /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
     /// measuring stops when the run ends), then the rest of the replay unmeasured.
     /// </summary>
-    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality)
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height)
     {
         var session = new GameSession(level);
         var host = new WindowHost(session.Engine, new WindowOptions
         {
-            Width = 540,
-            Height = 960,
+            Width = width,
+            Height = height,
             Title = "Marrowfen game benchmark",
             FixedFrameTime = FrameSeconds,
             PauseWhenUnfocused = false,
@@ -160,7 +162,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             host.Close();
         }
-        return new Measured(session.Engine, ours, bare, inPlay, rounds, profiler);
+        return new Measured(width, height, session.Engine, ours, bare, inPlay, rounds, profiler);
     }
 
     private static void Report(string what, string level, Measured m)
@@ -168,7 +170,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var oursMedian = Percentile(m.Ours, 0.5);
         var bareMedian = Percentile(m.Bare, 0.5);
         var quality = m.Engine.Graphics.Quality;
-        Console.WriteLine($"game frame in _{level}, 540×960, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
+        Console.WriteLine($"game frame in _{level}, {m.Width}×{m.Height}, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
         Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, over {m.Rounds.Count} rounds");
         Console.WriteLine($"  drawn in play (median over the rounds, range): game {Spread(m.Rounds, r => r.GameInstances)} instances in {Spread(m.Rounds, r => r.GameDrawCalls)} draw calls; bare {Spread(m.Rounds, r => r.BareInstances)} in {Spread(m.Rounds, r => r.BareDrawCalls)}");
         Console.WriteLine($"  game: median {oursMedian:0.000} ms, p99 {Percentile(m.Ours, 0.99):0.000} ms (target ≤ 16.7), max {m.Ours.Max():0.000} ms");
