@@ -25,8 +25,8 @@ internal sealed unsafe class BareInstancedDraw
     private readonly WindowMultisampling? _multisampling;
     private readonly DirectionalLight? _light;
 
-    /// <summary>The rendering benchmark's obstacle field, all opaque.</summary>
-    public BareInstancedDraw()
+    /// <summary>The rendering benchmark's obstacle field, all opaque, at the given quality.</summary>
+    public BareInstancedDraw(bool highQuality, bool multisampled)
         : this(Enumerable.Range(0, ObstacleField.Count).Select(i =>
             {
                 var (shape, material, transform) = ObstacleField.Obstacle(i);
@@ -34,7 +34,7 @@ internal sealed unsafe class BareInstancedDraw
             }).ToList(),
             [],
             ObstacleField.CameraPosition, ObstacleField.CameraRotation, ObstacleField.OrthographicSize, ObstacleField.Background,
-            light: null, highQuality: false, multisampled: false)
+            light: null, highQuality, multisampled)
     {
     }
 
