@@ -65,7 +65,7 @@ public sealed class GameEngine
     /// <summary>
     /// This engine's one <typeparamref name="T"/>, made by <paramref name="create"/> at the first
     /// ask: a game keeps here what outlives its scenes, so the components of each engine find
-    /// their own. PERF: a dictionary lookup by type, nothing allocated after the first ask.
+    /// their own. It is a dictionary lookup by type, so nothing is allocated after the first ask.
     /// </summary>
     public T Extension<T>(Func<GameEngine, T> create) where T : class
     {

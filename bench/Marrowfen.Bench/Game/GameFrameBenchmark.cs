@@ -14,19 +14,21 @@ using Marrowfen.Ui;
 namespace Marrowfen.Bench.Game;
 
 /// <summary>
-/// The whole game's frame in a 540 × 960 window in the densest level (or the one given), against a
-/// bare Raylib-cs loop drawing the same meshes instanced: in each round the bare loop draws what
-/// the game drew at the round's end (every visible renderer, same camera). Rounds alternate so
+/// The whole game's frame in a 540 × 960 window (or the size given, e.g. 1080x1920) in the densest level (or the one given), against a
+/// bare Raylib-cs loop drawing the same meshes instanced with the game's shaders: in each round the
+/// bare loop draws what the game's renderer drew at the round's last frame (same camera). Rounds alternate so
 /// machine noise hits both sides. Two players, each reported apart:
 /// - "bot" (the measured figure): the bot's run of the level, recorded headless and replayed in
 ///   the window; every round of the run while it is in play is measured, and the window's replay
 ///   must end where the headless run did;
 /// - "weave": the blind weaving finger, which crashes, so the "CONTINUE ?" panel is in its frames.
 /// Reports medians, the game's 99th percentile, and how many measured frames were in play.
-/// Targets (bot run): median game / bare ≤ 1.3, game p99 ≤ 16.7 ms. Needs a display (Xvfb).
-/// The game runs at the quality a first launch starts at (low: no multisampling) unless "high"
-/// or "low" is given; the bare loop never multisamples.
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low]
+/// Each round prints what both sides drew (instances, draw calls); the closing lines give their
+/// medians and ranges over the rounds. Targets (bot run): median game / bare ≤ 1.10, game p99
+/// ≤ 16.7 ms. Needs a display (Xvfb). The game runs at the quality a first launch starts at (low:
+/// no multisampling) unless "high" or "low" is given; the bare loop draws at the same quality
+/// (the sky light, and multisampling when the game multisamples).
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
@@ -47,7 +49,9 @@ internal sealed class GameFrameBenchmark : IBenchmark
         }
         Log.MinimumLevel = LogLevel.Warning;
         int? quality = args.Contains("high") ? GraphicsQuality.High : args.Contains("low") ? GraphicsQuality.Low : null;
-        args = [.. args.Where(a => a is not ("high" or "low"))];
+        var size = args.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal)) ?? "540x960";
+        var (width, height) = (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture));
+        args = [.. args.Where(a => a is not ("high" or "low") && a != size)];
         var player = args.Length > 0 && args[0] is "bot" or "weave" or "both" ? args[0] : "both";
         var rest = args.Length > 0 && args[0] == player ? args[1..] : args;
         var level = rest.Length > 0 ? rest[0] : GameSession.Densest().File;
@@ -57,7 +61,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             var (recording, result) = BotRecording.Record(level);
             var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
-            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality);
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height);
             var differences = ReplaySession.Differences(recording, measured.Engine);
             var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
             Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
@@ -66,25 +70,28 @@ internal sealed class GameFrameBenchmark : IBenchmark
         if (player is "weave" or "both")
         {
             var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
-            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality));
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height));
         }
         return failed ? 1 : 0;
     }
 
-    private sealed record Measured(GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, int DrawCalls, FrameProfiler Profiler);
+    private sealed record Measured(int Width, int Height, GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, List<Round> Rounds, FrameProfiler Profiler);
+
+    /// <summary>What each side drew in a round: the game at the round's last frame, the bare loop its copy of that frame.</summary>
+    private sealed record Round(int GameInstances, int GameDrawCalls, int BareInstances, int BareDrawCalls);
 
     /// <summary>
     /// Plays <paramref name="replay"/> in the window: a warm-up, then up to <paramref name="maxRounds"/>
     /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
     /// measuring stops when the run ends), then the rest of the replay unmeasured.
     /// </summary>
-    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality)
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height)
     {
         var session = new GameSession(level);
         var host = new WindowHost(session.Engine, new WindowOptions
         {
-            Width = 540,
-            Height = 960,
+            Width = width,
+            Height = height,
             Title = "Marrowfen game benchmark",
             FixedFrameTime = FrameSeconds,
             PauseWhenUnfocused = false,
@@ -102,7 +109,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var ours = new List<double>();
         var bare = new List<double>();
         var inPlay = 0;
-        var drawCalls = 0;
+        var rounds = new List<Round>();
         try
         {
             session.Engine.Graphics.Quality.TargetFrameRate = 0;
@@ -127,11 +134,13 @@ internal sealed class GameFrameBenchmark : IBenchmark
                     {
                         ours.Add(clock.Elapsed.TotalMilliseconds);
                         inPlay += GameSession.IsRunning ? 1 : 0;
-                        drawCalls = host.Renderer.DrawCalls;
                     }
                 }
                 profiler.Measuring = false;
-                var yardstick = Snapshot(session.Engine);
+                var yardstick = Snapshot(session.Engine, host.Renderer);
+                var drawn = new Round(Instances(host.Renderer.Queue), host.Renderer.DrawCalls, yardstick.Instances, yardstick.DrawCalls);
+                rounds.Add(drawn);
+                Console.WriteLine($"  round {round + 1}: game {drawn.GameInstances} instances in {drawn.GameDrawCalls} draw calls, bare {drawn.BareInstances} in {drawn.BareDrawCalls}");
                 for (var i = 0; i < 10; i++)
                 {
                     yardstick.DrawFrame();
@@ -153,7 +162,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             host.Close();
         }
-        return new Measured(session.Engine, ours, bare, inPlay, drawCalls, profiler);
+        return new Measured(width, height, session.Engine, ours, bare, inPlay, rounds, profiler);
     }
 
     private static void Report(string what, string level, Measured m)
@@ -161,29 +170,35 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var oursMedian = Percentile(m.Ours, 0.5);
         var bareMedian = Percentile(m.Bare, 0.5);
         var quality = m.Engine.Graphics.Quality;
-        Console.WriteLine($"game frame in _{level}, 540×960, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
-        Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, {m.DrawCalls} draw calls at the last measured frame");
+        Console.WriteLine($"game frame in _{level}, {m.Width}×{m.Height}, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
+        Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, over {m.Rounds.Count} rounds");
+        Console.WriteLine($"  drawn in play (median over the rounds, range): game {Spread(m.Rounds, r => r.GameInstances)} instances in {Spread(m.Rounds, r => r.GameDrawCalls)} draw calls; bare {Spread(m.Rounds, r => r.BareInstances)} in {Spread(m.Rounds, r => r.BareDrawCalls)}");
         Console.WriteLine($"  game: median {oursMedian:0.000} ms, p99 {Percentile(m.Ours, 0.99):0.000} ms (target ≤ 16.7), max {m.Ours.Max():0.000} ms");
         Console.WriteLine($"  bare: median {bareMedian:0.000} ms, p99 {Percentile(m.Bare, 0.99):0.000} ms");
-        Console.WriteLine($"  ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.30)");
+        Console.WriteLine($"  ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.10)");
         Console.Write("  the game's frames by phase (buffer swap and window events are outside the engine's frame): ");
         m.Profiler.Report(Console.Out);
     }
 
-    /// <summary>The game's visible renderers and camera as they are now, for the bare loop.</summary>
-    private static BareInstancedDraw Snapshot(GameEngine engine)
+    /// <summary>What the game's renderer drew in its last frame (same instances, same camera, light and quality), for the bare loop.</summary>
+    private static BareInstancedDraw Snapshot(GameEngine engine, SceneRenderer renderer)
     {
         var world = engine.Graphics;
         var camera = world.MainCamera ?? throw new InvalidOperationException("The game has no camera.");
-        var instances = new List<(Mesh, Color, Matrix4x4)>();
-        foreach (var r in world.Renderers)
-        {
-            if (r.IsDrawn && r.IsVisible)
-            {
-                instances.Add((r.Mesh!, r.Material!.Color, r.Transform.LocalToWorld));
-            }
-        }
-        return new BareInstancedDraw(instances, camera.Transform.Position, camera.Transform.Rotation, camera.OrthographicSize, camera.BackgroundColor);
+        return new BareInstancedDraw(Batches(renderer.Queue.Opaque), Batches(renderer.Queue.Transparent),
+            camera.Transform.Position, camera.Transform.Rotation, camera.OrthographicSize, camera.BackgroundColor,
+            world.Light, world.Quality.IsHigh, world.Quality.Multisampling);
+    }
+
+    private static List<BareInstancedDraw.Batch> Batches(IReadOnlyList<RenderBatch> batches) =>
+        [.. batches.Select(b => new BareInstancedDraw.Batch(b.Mesh, b.Material, [.. Enumerable.Range(0, b.Count).Select(b.ModelMatrix)]))];
+
+    private static int Instances(RenderQueue queue) => queue.Opaque.Sum(b => b.Count) + queue.Transparent.Sum(b => b.Count);
+
+    private static string Spread(List<Round> rounds, Func<Round, int> of)
+    {
+        var values = rounds.Select(of).Order().ToList();
+        return values.Count == 0 ? "-" : $"{values[values.Count / 2]} ({values[0]}–{values[^1]})";
     }
 
     private static double Percentile(List<double> values, double share)

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Diagnostics;
 using System.Globalization;
 using Marrowfen.Engine.Platform;
@@ -9,7 +10,8 @@ namespace Marrowfen.Bench.Game;
 /// one given) played by the bot through the pointer, from opening the game scene (the level build
 /// included) to the run's end. Reports game seconds of the run per wall second twice: for the
 /// whole loop (the bot's looking and planning included) and for the engine's frames alone.
-/// Target: at least 300 times real time. The first runs of a process mostly time the JIT's first,
+/// Target: at least 300 times real time. Each run also tells how many methods the JIT compiled
+/// during it and how long that took (on all threads). The first runs of a process mostly time the JIT's first,
 /// unoptimised code; the bot and the tests play level after level in one process, so warm-up
 /// runs come first and are reported apart (the first one as the cold figure), then the measured ones.
 /// Run: dotnet run -c Release --project bench/Marrowfen.Bench -- simspeed [level] [runs] [warm-up runs]
@@ -30,6 +32,8 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
         var engineOnly = new List<double>();
         for (var run = -warmUps; run < runs; run++)
         {
+            var jitMethods = JitInfo.GetCompiledMethodCount();
+            var jitTime = JitInfo.GetCompilationTime();
             var clock = Stopwatch.StartNew();
             var session = new GameSession(level);
             var host = BotRun.HostFor(session);
@@ -43,7 +47,8 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
             var label = run < 0 ? $"warm-up {run + warmUps + 1}" : $"run {run + 1}";
             Console.WriteLine($"{label}: {(result.Finished ? "finished" : "crashed")} after {result.RunSeconds:0.0} s of play; "
                 + $"wall {clock.Elapsed.TotalMilliseconds:0} ms = {wholeSpeed:0}× real time; engine frames {profiler.Milliseconds:0} ms "
-                + $"({profiler.Milliseconds / profiler.Frames:0.000} ms a frame) = {engineSpeed:0}×");
+                + $"({profiler.Milliseconds / profiler.Frames:0.000} ms a frame) = {engineSpeed:0}×; "
+                + $"JIT {JitInfo.GetCompiledMethodCount() - jitMethods} methods in {(JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:0} ms");
             if (run >= 0)
             {
                 whole.Add(wholeSpeed);

@@ -5,13 +5,15 @@ using Marrowfen.Engine.Hosting;
 namespace Marrowfen.Bench.Game;
 
 /// <summary>
-/// Process start to the first drawn frame: the game launched for one frame in a 540 × 960 window
-/// (`Marrowfen.Desktop --frames 1`) against a bare Raylib-cs program that opens the same window and
-/// draws one cleared frame (bench/Marrowfen.BareWindow). Both are timed from launch until they
-/// exit, so each includes closing its window; runs alternate and the medians are compared. The
+/// Process start to the first drawn frame: the game launched for one frame in a 540 × 960 window,
+/// on the splash (`Marrowfen.Desktop --frames 1`) and on the game scene (`--scene Game`: the level
+/// built, the scene's shaders compiled, the first frame of play drawn), against a bare Raylib-cs
+/// program that opens the same window and draws one cleared frame (bench/Marrowfen.BareWindow).
+/// All are timed from launch until they exit, so each includes closing its window; runs alternate
+/// and the medians are compared. The
 /// bare program is a project of its own, built as the launcher is (a Release build is ReadyToRun),
 /// so the yardstick is neither slowed by this benchmark program's start nor by a different build.
-/// Target: game ≤ 2 × bare. Needs a display and Release builds of both programs.
+/// Target: the game scene's first frame ≤ 2 × bare. Needs a display and Release builds of both programs.
 /// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- startup [runs]
 /// </summary>
 internal sealed class StartupBenchmark : IBenchmark
@@ -38,22 +40,24 @@ internal sealed class StartupBenchmark : IBenchmark
         var dataDir = Directory.CreateTempSubdirectory("marrowfen-startup-");
         try
         {
+            var splash = $"--frames 1 --data-dir {dataDir.FullName}";
+            var scene = $"{splash} --scene Game";
             var game = new List<double>();
+            var play = new List<double>();
             var bare = new List<double>();
             // One of each first, unmeasured, so both start from warm file caches.
-            Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}");
+            Time(launcher, splash);
+            Time(launcher, scene);
             Time(bareWindow, "");
             for (var i = 0; i < runs; i++)
             {
-                game.Add(Time(launcher, $"--frames 1 --data-dir {dataDir.FullName}"));
+                game.Add(Time(launcher, splash));
+                play.Add(Time(launcher, scene));
                 bare.Add(Time(bareWindow, ""));
             }
-            game.Sort();
-            bare.Sort();
-            var g = game[runs / 2];
-            var b = bare[runs / 2];
-            Console.WriteLine($"startup to the first frame and exit, median of {runs}: game {g:0} ms, bare raylib {b:0} ms, ratio {g / b:0.00} (target ≤ 2.00)");
-            Console.WriteLine($"game runs: {string.Join(", ", game.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))} ms; bare: {string.Join(", ", bare.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))} ms");
+            var b = Median(bare);
+            Console.WriteLine($"startup to the first frame and exit, median of {runs}: bare raylib {b:0} ms; splash {Median(game):0} ms, ratio {Median(game) / b:0.00}; game scene {Median(play):0} ms, ratio {Median(play) / b:0.00} (target ≤ 2.00)");
+            Console.WriteLine($"splash runs: {Runs(game)} ms; game scene: {Runs(play)} ms; bare: {Runs(bare)} ms");
         }
         finally
         {
@@ -61,6 +65,10 @@ internal sealed class StartupBenchmark : IBenchmark
         }
         return 0;
     }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    private static string Runs(List<double> values) => string.Join(", ", values.Order().Select(v => v.ToString("0", CultureInfo.InvariantCulture)));
 
     private static double Time(string dll, string arguments)
     {

@@ -32,20 +32,11 @@ public sealed class LevelBenchmark : IBenchmark
         var measured = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
         Log.MinimumLevel = LogLevel.Warning;
 
-        var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
-        LevelGenerator generator = null!;
-        CameraController rig = null!;
-        engine.Scenes.Register("Bench", scene =>
-        {
-            var materials = new LevelMaterials();
-            WorldPhysics.Configure(scene.Engine.Physics);
-            WorldPlatform.Build(scene, materials.Floor);
-            rig = scene.Create("Rig").AddComponent(new CameraController { Enabled = false, mostTop = 14f });
-            var g = new LevelGenerator { Enabled = false, camHeight = 6.6667f, screen_width = 7.5f };
-            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(g, materials));
-        });
-        engine.Scenes.LoadNow("Bench");
-        var host = new HeadlessHost(engine, 1f / 50f);
+        var scene = new LevelScene();
+        var engine = scene.Engine;
+        var generator = scene.Generator;
+        var rig = scene.Rig;
+        var host = scene.Host;
         var densest = Game.GameSession.Densest().File;
         ColdBuild(generator, engine, host, densest);
 

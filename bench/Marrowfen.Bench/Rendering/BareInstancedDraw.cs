@@ -1,66 +1,73 @@
 using System.Numerics;
 using Marrowfen.Engine.Graphics;
-using Marrowfen.Engine.Scenes;
+using Marrowfen.Engine.Hosting;
 using Raylib_cs;
+using Material = Marrowfen.Engine.Graphics.Material;
 
 namespace Marrowfen.Bench.Rendering;
 
 /// <summary>
-/// The yardstick: the same meshes, shader and instanced calls straight through Raylib-cs, with
-/// everything precomputed: no engine, no scene, no culling, no render texture.
+/// The yardstick: the scene as a competent raylib programmer would draw it straight through
+/// Raylib-cs, with the game's own shaders and uniforms: faceted meshes lit per vertex, the
+/// platform with the platform shader, the ambient term and the quality's sky light; opaque
+/// objects one instanced call per mesh and material, then transparent runs far to near without
+/// writing depth; 4× multisampled into a framebuffer resolved into the window when asked. All is
+/// worked out up front: no engine, no scene, no culling, no interface.
 /// </summary>
 internal sealed unsafe class BareInstancedDraw
 {
     private readonly Dictionary<Marrowfen.Engine.Graphics.Mesh, Raylib_cs.Mesh> _meshes = [];
-    private readonly Raylib_cs.Material _material;
-    private readonly int _mainColor;
-    private readonly List<(Raylib_cs.Mesh Mesh, Vector4 Color, Matrix4x4[] Transforms)> _groups = [];
+    private readonly Dictionary<(ShaderKind, bool), Program> _programs = [];
+    private readonly List<Group> _opaque = [];
+    private readonly List<Group> _transparent = [];
     private readonly Camera3D _camera;
     private readonly Raylib_cs.Color _background;
+    private readonly WindowMultisampling? _multisampling;
+    private readonly DirectionalLight? _light;
 
-    /// <summary>The rendering benchmark's obstacle field.</summary>
-    public BareInstancedDraw()
+    /// <summary>The rendering benchmark's obstacle field, all opaque, at the given quality.</summary>
+    public BareInstancedDraw(bool highQuality, bool multisampled)
         : this(Enumerable.Range(0, ObstacleField.Count).Select(i =>
             {
                 var (shape, material, transform) = ObstacleField.Obstacle(i);
-                return (ObstacleField.Shapes[shape], ObstacleField.Materials[material].Color, transform);
-            }),
-            ObstacleField.CameraPosition, ObstacleField.CameraRotation, ObstacleField.OrthographicSize, ObstacleField.Background)
+                return new Batch(ObstacleField.Shapes[shape], ObstacleField.Materials[material], [transform]);
+            }).ToList(),
+            [],
+            ObstacleField.CameraPosition, ObstacleField.CameraRotation, ObstacleField.OrthographicSize, ObstacleField.Background,
+            light: null, highQuality, multisampled)
     {
     }
 
-    /// <summary>Any set of meshes, one instanced call per mesh and colour, seen by an orthographic camera.</summary>
-    public BareInstancedDraw(IEnumerable<(Marrowfen.Engine.Graphics.Mesh Mesh, Marrowfen.Engine.Color Color, Matrix4x4 Transform)> instances,
-        Vector3 cameraPosition, Quaternion cameraRotation, float orthographicSize, Marrowfen.Engine.Color background)
-    {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        _mainColor = Raylib.GetShaderLocation(shader, "mainColor");
-        var light = Vector3.Normalize(DirectionalLight.DefaultDirection);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), &light, ShaderUniformDataType.Vec3);
-        var lightColor = new Vector3(0.7f);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), &lightColor, ShaderUniformDataType.Vec3);
-        var ambient = new Vector3(0.3f);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), &ambient, ShaderUniformDataType.Vec3);
+    /// <summary>One instanced call's worth: a mesh, its material and the objects' model matrices.</summary>
+    public sealed record Batch(Marrowfen.Engine.Graphics.Mesh Mesh, Material Material, Matrix4x4[] Transforms);
 
-        var byKey = new Dictionary<(Marrowfen.Engine.Graphics.Mesh, Marrowfen.Engine.Color), List<Matrix4x4>>();
-        foreach (var (mesh, color, transform) in instances)
+    /// <summary>
+    /// Opaque objects (grouped here by mesh and material, in any order) and transparent runs (far to
+    /// near, drawn as given), seen by an orthographic camera under the scene's sun (null: the default one).
+    /// </summary>
+    public BareInstancedDraw(IReadOnlyList<Batch> opaque, IReadOnlyList<Batch> transparent,
+        Vector3 cameraPosition, Quaternion cameraRotation, float orthographicSize, Marrowfen.Engine.Color background,
+        DirectionalLight? light, bool highQuality, bool multisampled)
+    {
+        _light = light;
+        var grouped = new Dictionary<(Marrowfen.Engine.Graphics.Mesh, Material), List<Matrix4x4>>();
+        var order = new List<(Marrowfen.Engine.Graphics.Mesh, Material)>();
+        foreach (var b in opaque)
         {
-            if (!byKey.TryGetValue((mesh, color), out var list))
+            if (!grouped.TryGetValue((b.Mesh, b.Material), out var list))
             {
-                byKey[(mesh, color)] = list = [];
+                grouped[(b.Mesh, b.Material)] = list = [];
+                order.Add((b.Mesh, b.Material));
             }
-            list.Add(Matrix4x4.Transpose(transform));
+            list.AddRange(b.Transforms);
         }
-        foreach (var ((mesh, color), list) in byKey)
+        foreach (var key in order)
         {
-            if (!_meshes.TryGetValue(mesh, out var gpu))
-            {
-                _meshes[mesh] = gpu = Upload(mesh);
-            }
-            _groups.Add((gpu, color.ToVector4(), [.. list]));
+            _opaque.Add(MakeGroup(key.Item1, key.Item2, grouped[key], highQuality));
+        }
+        foreach (var b in transparent)
+        {
+            _transparent.Add(MakeGroup(b.Mesh, b.Material, b.Transforms, highQuality));
         }
         _camera = new Camera3D
         {
@@ -71,29 +78,51 @@ internal sealed unsafe class BareInstancedDraw
             Projection = CameraProjection.Orthographic,
         };
         _background = new Raylib_cs.Color(background.RByte, background.GByte, background.BByte, (byte)255);
+        _multisampling = multisampled ? new WindowMultisampling() : null;
     }
 
-    public int DrawCalls => _groups.Count;
+    public int DrawCalls => _opaque.Count + _transparent.Count;
+
+    public int Instances => _opaque.Sum(g => g.Transforms.Length) + _transparent.Sum(g => g.Transforms.Length);
 
     public void DrawFrame()
     {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        var smoothed = default(RenderTexture2D);
+        var multisampling = _multisampling != null && _multisampling.TryTarget(width, height, out smoothed);
+        if (multisampling)
+        {
+            Raylib.BeginTextureMode(smoothed);
+        }
         Raylib.ClearBackground(_background);
         Raylib.BeginMode3D(_camera);
         // Raylib's look-at mirrors x against the game's view, which flips the winding: cull the
         // other side so the same (outward) faces are drawn as in ours.
         Rlgl.SetCullFace(0);
-        foreach (var (mesh, color, transforms) in _groups)
+        foreach (var g in _opaque)
         {
-            var c = color;
-            Raylib.SetShaderValue(_material.Shader, _mainColor, &c, ShaderUniformDataType.Vec4);
-            fixed (Matrix4x4* t = transforms)
+            Draw(g);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var g in _transparent)
             {
-                Raylib.DrawMeshInstanced(mesh, _material, t, transforms.Length);
+                Draw(g);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+        if (multisampling)
+        {
+            Raylib.EndTextureMode();
+            _multisampling!.ResolveInto(0, 0, height);
+        }
         Raylib.EndDrawing();
     }
 
@@ -103,7 +132,88 @@ internal sealed unsafe class BareInstancedDraw
         {
             Raylib.UnloadMesh(m);
         }
-        Raylib.UnloadShader(_material.Shader);
+        foreach (var p in _programs.Values)
+        {
+            Raylib.UnloadShader(p.Material.Shader);
+        }
+        _multisampling?.Dispose();
+    }
+
+    private static void Draw(Group g)
+    {
+        var shader = g.Program.Material.Shader;
+        var color = g.Color;
+        Raylib.SetShaderValue(shader, g.Program.MainColor, &color, ShaderUniformDataType.Vec4);
+        if (g.Program.Mark >= 0)
+        {
+            var mark = g.Mark;
+            Raylib.SetShaderValue(shader, g.Program.Mark, &mark, ShaderUniformDataType.Int);
+        }
+        if (g.Program.Color1 >= 0)
+        {
+            var c1 = g.Color1;
+            var c2 = g.Color2;
+            var h = g.Height;
+            Raylib.SetShaderValue(shader, g.Program.Color1, &c1, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, g.Program.Color2, &c2, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, g.Program.Height, &h, ShaderUniformDataType.Int);
+        }
+        fixed (Matrix4x4* t = g.Transforms)
+        {
+            Raylib.DrawMeshInstanced(g.Mesh, g.Program.Material, t, g.Transforms.Length);
+        }
+    }
+
+    private Group MakeGroup(Marrowfen.Engine.Graphics.Mesh mesh, Material material, IEnumerable<Matrix4x4> transforms, bool highQuality)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            _meshes[mesh] = gpu = Upload(mesh);
+        }
+        var faceted = mesh.IsFaceted && material.Shader != ShaderKind.Unlit;
+        if (!_programs.TryGetValue((material.Shader, faceted), out var program))
+        {
+            _programs[(material.Shader, faceted)] = program = Program.Load(material.Shader, faceted, _light, highQuality);
+        }
+        return new Group(gpu, program, [.. transforms.Select(Matrix4x4.Transpose)], material.Color.ToVector4(),
+            material.GetInt(Material.MarkName), material.GetColor("_Color1").ToVector4(), material.GetColor("_Color2").ToVector4(), material.GetInt("_Height"));
+    }
+
+    private sealed record Group(Raylib_cs.Mesh Mesh, Program Program, Matrix4x4[] Transforms, Vector4 Color, int Mark, Vector4 Color1, Vector4 Color2, int Height);
+
+    /// <summary>A loaded shader, its uniforms looked up and the sun set once.</summary>
+    private sealed record Program(Raylib_cs.Material Material, int MainColor, int Mark, int Color1, int Color2, int Height)
+    {
+        public static Program Load(ShaderKind kind, bool faceted, DirectionalLight? light, bool highQuality)
+        {
+            var (vertex, fragment) = ShaderSources.For(kind, faceted);
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            var direction = Vector3.Normalize(light?.Direction ?? DirectionalLight.DefaultDirection);
+            var intensity = light?.Intensity ?? DirectionalLight.DefaultIntensity;
+            var c = light?.Color ?? Marrowfen.Engine.Color.White;
+            var sun = new Vector3(c.R, c.G, c.B) * intensity;
+            var ambient = light?.Ambient ?? DirectionalLight.DefaultAmbient;
+            var sky = new Vector3(ambient.R, ambient.G, ambient.B);
+            var flag = highQuality ? 1 : 0;
+            SetIfUsed(shader, "lightDirection", &direction, ShaderUniformDataType.Vec3);
+            SetIfUsed(shader, "lightColor", &sun, ShaderUniformDataType.Vec3);
+            SetIfUsed(shader, "ambientColor", &sky, ShaderUniformDataType.Vec3);
+            SetIfUsed(shader, "highQuality", &flag, ShaderUniformDataType.Int);
+            return new Program(material, Raylib.GetShaderLocation(shader, "mainColor"), Raylib.GetShaderLocation(shader, Marrowfen.Engine.Graphics.Material.MarkName),
+                Raylib.GetShaderLocation(shader, "_Color1"), Raylib.GetShaderLocation(shader, "_Color2"), Raylib.GetShaderLocation(shader, "_Height"));
+        }
+
+        private static void SetIfUsed(Shader shader, string name, void* value, ShaderUniformDataType type)
+        {
+            var location = Raylib.GetShaderLocation(shader, name);
+            if (location >= 0)
+            {
+                Raylib.SetShaderValue(shader, location, value, type);
+            }
+        }
     }
 
     private static Raylib_cs.Mesh Upload(Marrowfen.Engine.Graphics.Mesh mesh)

@@ -37,7 +37,7 @@ internal sealed class RenderBenchmark : IBenchmark
         try
         {
             // Alternate rounds and keep each side's best: other work on the machine only ever slows a round down.
-            var bare = new BareInstancedDraw();
+            var bare = new BareInstancedDraw(engine.Graphics.Quality.IsHigh, engine.Graphics.Quality.Multisampling);
             double ours = double.MaxValue, baseline = double.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {

@@ -238,7 +238,7 @@ public sealed class GraphicsWorld
             // The first view's span along its up axis rules out most boxes with two comparisons;
             // the full test alone decides the rest. Whether the renderer is drawn at all is the
             // slot's own note: a listed renderer is live (it leaves the list when disabled), and
-            // its mesh and material are noted when it is measured (PERF: the renderer is not read).
+            // its mesh and material are noted when it is measured, so the renderer need not be read.
             if ((v > 0 || (slot.AxisMax >= _axisLow && slot.AxisMin <= _axisHigh)) && views[v].Overlaps(slot.Bounds))
             {
                 return slot.Drawable;

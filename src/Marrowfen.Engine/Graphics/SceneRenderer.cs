@@ -47,7 +47,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
 
     /// <summary>
     /// A sideways nudge of the drawn view this frame, in real pixels (the window host's stand-in for
-    /// a vibration). The camera moves, not the picture, so the view stays filled.
+    /// a vibration). The camera moves, not the picture, so the view stays filled; the view narrows
+    /// by twice the nudge meanwhile, so a world that fills the view edge to edge still fills it.
     /// </summary>
     internal float Nudge { get; set; }
 
@@ -80,8 +81,9 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         var worldPerPixel = camera.HalfSize().HalfWidth * 2f / view.Width;
         var pose = camera.Pose(shaken: true, drawn: true);
         pose = pose with { Position = pose.Position + (pose.Right * (Nudge * worldPerPixel)) };
+        var zoom = 1f + (2f * MathF.Abs(Nudge) / view.Width);
         Rlgl.Viewport((int)view.X, glY, (int)view.Width, (int)view.Height);
-        Begin3D(camera, pose);
+        Begin3D(camera, pose, zoom);
         SetLight(world.Light);
         // Index loops: a foreach over the read-only list interfaces would allocate an enumerator each frame.
         for (var i = 0; i < _queue.Opaque.Count; i++)
@@ -130,14 +132,14 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     }
 
     /// <summary>Our own matrices rather than raylib's look-at: the game's view keeps +x on the right while looking along +z.</summary>
-    private static void Begin3D(Camera camera, in CameraPose pose)
+    private static void Begin3D(Camera camera, in CameraPose pose, float zoom)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         // System.Numerics memory order is the column-major order GL expects.
-        var projection = camera.ProjectionMatrix();
+        var projection = camera.ProjectionMatrix() * Matrix4x4.CreateScale(zoom, zoom, 1f);
         Rlgl.MultMatrixf(&projection.M11);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();

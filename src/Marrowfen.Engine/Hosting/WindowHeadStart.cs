@@ -3,9 +3,9 @@ using Marrowfen.Engine.Ui;
 namespace Marrowfen.Engine.Hosting;
 
 /// <summary>
-/// A window opened before its game exists (see <see cref="WindowHost.OpenAhead"/>). PERF: opening
-/// the window is ~170 ms of native work on software GL and rasterising the interface fonts ~35 ms,
-/// and neither needs the game: the fonts are made on a worker while the window opens on the
+/// A window opened before its game exists (see <see cref="WindowHost.OpenAhead"/>). Opening
+/// the window is long native work and rasterising the interface fonts takes a while too, and
+/// neither needs the game: the fonts are made on a worker while the window opens on the
 /// caller's thread, so a launcher can build the game on yet another thread in that time. The host
 /// that opens next takes both over.
 /// </summary>

@@ -16,6 +16,9 @@ public sealed partial class WindowHost
     private float _nudgeTime;
     private InputFrame? _replayed;
 
+    /// <summary>Holds frames to the quality's frame rate.</summary>
+    internal FramePacer Pacer { get; } = new();
+
     /// <summary>Runs one frame; false once the window should close.</summary>
     public bool RunFrame()
     {
@@ -57,6 +60,7 @@ public sealed partial class WindowHost
             StartupTrace.Mark("first frame drawn");
         }
         _frames++;
+        Pacer.Wait();
         return true;
     }
 

@@ -187,7 +187,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// PERF: the sound device is not needed for the first frame, so it opens on a worker once that
+    /// The sound device is not needed for the first frame, so it opens on a worker once that
     /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
     /// backend is silent by itself when the machine has no sound device).
     /// </summary>
@@ -206,5 +206,10 @@ public sealed partial class WindowHost
         }
     }
 
-    private void ApplyQuality() => Raylib.SetTargetFPS(Math.Max(_engine.Graphics.Quality.TargetFrameRate, 0));
+    /// <summary>Raylib's own cap stays off: the pacer sleeps where raylib's spins.</summary>
+    private void ApplyQuality()
+    {
+        Raylib.SetTargetFPS(0);
+        Pacer.TargetFrameRate = _engine.Graphics.Quality.TargetFrameRate;
+    }
 }

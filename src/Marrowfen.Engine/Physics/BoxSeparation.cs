@@ -4,7 +4,7 @@ namespace Marrowfen.Engine.Physics;
 
 /// <summary>
 /// Whether two boxes are apart, by the separating axis test (their six face normals and the nine
-/// cross products of their edges). PERF: most box pairs the broad phase hands over do not touch, and
+/// cross products of their edges). Most box pairs the broad phase hands over do not touch, and
 /// this answers in a fraction of the library's general test.
 /// </summary>
 internal static class BoxSeparation

@@ -8,9 +8,9 @@ namespace Marrowfen.Engine.Physics;
 
 /// <summary>
 /// Contacts of simple shape pairs worked out in closed form and handed to the native world as its
-/// narrow phase would, in place of the library's general convex test. PERF: that test costs a few
-/// microseconds a pair and step, and on a sphere's round surface its refinement of deep contacts
-/// hardly converges (tens of microseconds while the ball shoves debris); these cost well under one.
+/// narrow phase would, in place of the library's general convex test. That test is an
+/// iterative search run for every pair and step, and on a sphere's round surface its refinement of
+/// deep contacts hardly converges while the ball shoves debris; these answer in a few sums.
 /// Sphere against box (<see cref="SphereBoxContact"/>), and box against a box face it lies wholly
 /// over, such as debris on the platform (<see cref="BoxFaceContact"/>); other box pairs only when
 /// they are apart (<see cref="BoxSeparation"/>). Every other pair is left to the library.

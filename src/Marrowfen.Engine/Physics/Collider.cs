@@ -106,7 +106,7 @@ public abstract class Collider : Component, IEnableHandler
 
     /// <summary>
     /// The shape with the world scale built in, or null when this kind of shape cannot take that
-    /// scale itself (it is then scaled by its placement's matrix). PERF: an unscaled placement
+    /// scale itself (it is then scaled by its placement's matrix): an unscaled placement
     /// lets the physics library skip a matrix per support point and per bounding box.
     /// </summary>
     internal virtual RigidBodyShape? CreateScaledShape(Vector3 scale) => null;
@@ -114,7 +114,7 @@ public abstract class Collider : Component, IEnableHandler
     /// <summary>
     /// Gives <paramref name="shape"/> (made by this collider, never shared) the size for a new world
     /// scale, if this kind of shape can take that scale itself; false leaves the scale to the
-    /// placement's matrix. PERF: as for <see cref="CreateScaledShape"/>.
+    /// placement's matrix, for the reason given at <see cref="CreateScaledShape"/>.
     /// </summary>
     internal virtual bool TryRescale(RigidBodyShape shape, Vector3 scale) => false;
 

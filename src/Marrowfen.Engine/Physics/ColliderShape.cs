@@ -22,7 +22,7 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>
     /// The placement matrix, set through this type so that <see cref="Placement"/> follows it.
-    /// PERF: the closed-form contacts read the matrix's axes and scales for every pair and step;
+    /// The closed-form contacts read the matrix's axes and scales for every pair and step;
     /// the matrix changes only when code turns or rescales the collider.
     /// </summary>
     public new JMatrix Transformation

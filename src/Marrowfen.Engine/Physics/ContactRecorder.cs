@@ -10,7 +10,7 @@ namespace Marrowfen.Engine.Physics;
 /// </summary>
 internal sealed class ContactRecorder
 {
-    // PERF: sized for a glass break's burst of new contacts, so the list does not grow in play.
+    // Sized for a glass break's burst of new contacts, so the list does not grow in play.
     private readonly List<Pending> _pending = new(256);
 
     public void OnBegin(Arbiter arbiter)

@@ -10,7 +10,7 @@ public sealed class ConvexHullCollider : Collider
 {
     private Vector3[] _points = [];
 
-    // The measured shape of _points, shared with template copies. PERF: copies skip the cache's
+    // The measured shape of _points, shared with template copies, so copies skip the cache's
     // look-up, which hashes every point.
     private SharedShape _shared = new();
 

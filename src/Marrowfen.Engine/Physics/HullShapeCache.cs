@@ -7,7 +7,7 @@ using Jitter2.LinearMath;
 namespace Marrowfen.Engine.Physics;
 
 /// <summary>
-/// One measured point cloud per distinct point set. PERF: building a point cloud tessellates it to
+/// One measured point cloud per distinct point set: building a point cloud tessellates it to
 /// find its mass and inertia; a level builds hundreds of copies of the same few hulls.
 /// </summary>
 internal static class HullShapeCache
@@ -25,7 +25,7 @@ internal static class HullShapeCache
         {
             return measured;
         }
-        // PERF: a mesh repeats each corner once per face it shades; the support map scans every
+        // A mesh repeats each corner once per face it shades; the support map scans every
         // point it is given, so the hull gets each point once (in first-seen order, for repeatable runs).
         var seen = new HashSet<Vector3>(points.Length);
         var vertices = new List<JVector>(points.Length);

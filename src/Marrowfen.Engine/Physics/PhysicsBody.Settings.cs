@@ -49,7 +49,7 @@ internal sealed partial class PhysicsBody
 
     /// <summary>
     /// Wakes the body, but puts a kinematic body that stands still and touches nothing to sleep:
-    /// it would only wait out its sleep delay (PERF: copies parked by pools cost nothing).
+    /// it would only wait out its sleep delay, so copies parked by pools cost nothing.
     /// </summary>
     private void WakeUnlessParked()
     {

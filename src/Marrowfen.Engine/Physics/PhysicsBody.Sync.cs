@@ -20,7 +20,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Brings every collider's shape up to date; true when any shape changed.</summary>
     public bool SyncShapes()
     {
-        // PERF: a body still to be put at rest gets its shapes into the broad phase once, where it will lie.
+        // A body still to be put at rest gets its shapes into the broad phase once, where it will lie.
         _deferAdding = AwaitsRest && Component is { StartAtRest: true };
         var changed = MassDirty;
         for (var i = 0; i < Colliders.Count; i++)
@@ -83,7 +83,8 @@ internal sealed partial class PhysicsBody
         else if (scale != c.AppliedScale && c.TryRescale(c.Shape.OriginalShape, scale))
         {
             // A later rescale goes into the shape where it can, so the placement stays a plain
-            // rotation: PERF, as for a shape made at its scale. Contacts are kept either way.
+            // rotation and spares the library a matrix, as for a shape made at its scale. Contacts
+            // are kept either way.
             c.Shape.BuiltInScale = scale;
             c.Shape.Transformation = ToMatrix(rotation, Vector3.One);
         }
@@ -183,7 +184,7 @@ internal sealed partial class PhysicsBody
                 Translate(c.Shape, c.AppliedPosition - center);
             }
         }
-        // PERF: a body waiting to be put at rest has none of its shapes in the native body yet; attaching them applies the mass.
+        // A body waiting to be put at rest has none of its shapes in the native body yet; attaching them applies the mass.
         if (!_deferAdding)
         {
             ApplyMass();
@@ -191,7 +192,7 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>
-    /// Sets a shape's place in the body. PERF: the library works out the shape's world box on every
+    /// Sets a shape's place in the body. The library works out the shape's world box on every
     /// set, even of the value it has; a shape not yet in a body gets its box when it joins one.
     /// </summary>
     private static void Translate(ColliderShape shape, JVector translation)
@@ -209,7 +210,7 @@ internal sealed partial class PhysicsBody
         var t = Owner.Transform;
         var rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(CenterOfMass, rotation);
-        // PERF: each native setter moves the shapes in the broad phase (asleep or static too); a new
+        // Each native setter moves the shapes in the broad phase (asleep or static too); a new
         // body is mostly where it belongs already, and then only changed shapes need the update.
         var moved = false;
         if (Native.Position != position)

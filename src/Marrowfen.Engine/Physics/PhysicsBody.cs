@@ -15,7 +15,7 @@ namespace Marrowfen.Engine.Physics;
 internal sealed partial class PhysicsBody
 {
     private readonly Action _onMoved;
-    // PERF: the handlers are made once, so taking them off again when the body leaves allocates nothing.
+    // The handlers are made once, so taking them off again when the body leaves allocates nothing.
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<SceneObject> _onLayerChanged;
 
@@ -46,7 +46,7 @@ internal sealed partial class PhysicsBody
         else
         {
             ApplySettings(component);
-            // PERF: writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
+            // Writing the pose back asks the parent for its inverse matrix; its cache is made with the body, not in play.
             owner.Transform.Parent?.ReserveWorldToLocal();
             owner.Transform.Motion ??= new Graphics.StepMotion();
         }
@@ -154,7 +154,7 @@ internal sealed partial class PhysicsBody
 
     /// <summary>
     /// Waiting to be put at rest as its shapes first join the world, which gives it its pose and its
-    /// mass (PERF: not also as it is made; a level build makes a body for every obstacle).
+    /// mass, and not also as it is made: a level build makes a body for every obstacle.
     /// </summary>
     public bool JoinsAtRest => AwaitsRest && Component is { StartAtRest: true };
 

@@ -113,7 +113,7 @@ public sealed class PhysicsLayers
     /// <summary>The index a body on <paramref name="name"/> uses: unknown names fall back to "Default".</summary>
     internal int IndexForBody(string name)
     {
-        // PERF: a level build makes hundreds of bodies on one layer; a layer once added keeps its index.
+        // A level build makes hundreds of bodies on one layer; a layer once added keeps its index.
         if (ReferenceEquals(name, _lastBodyLayer))
         {
             return _lastBodyIndex;

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var body = new PhysicsBody(this, _native.CreateRigidBody(), component.Owner, component, component.Serial);
+        var body = new PhysicsBody(this, _pool.Take(), component.Owner, component, component.Serial);
         component.Body = body;
         Insert(body);
         if (body.JoinsAtRest)
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     {
         body.Detach();
         _bodies.Remove(body);
-        _native.Remove(body.Native);
+        _pool.Park(body.Native);
     }
 
     /// <summary>Keeps bodies ordered parents first (by depth), then by creation, so write-back and reports are stable.</summary>

@@ -4,7 +4,7 @@ namespace Marrowfen.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _pending = [];
-    // PERF: sized for a busy step (a glass break), so it does not grow in play.
+    // Sized for a busy step (a glass break), so it does not grow in play.
     private readonly List<PhysicsBody> _moved = new(256);
     private int _stepStamp;
     private float _dragDt = -1;
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        // PERF: only bodies woken or moved by code need work before the step; sleeping ones cost nothing.
+        // Only bodies woken or moved by code need work before the step; sleeping ones cost nothing.
         for (var i = 0; i < _pending.Count; i++)
         {
             var body = _pending[i];

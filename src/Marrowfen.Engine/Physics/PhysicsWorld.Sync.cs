@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
             var body = NearestBody(c)?.Body;
             if (body == null)
             {
-                body = new PhysicsBody(this, _native.CreateRigidBody(), c.Owner, null, c.Serial);
+                body = new PhysicsBody(this, _pool.TakeStatic(), c.Owner, null, c.Serial);
                 Insert(body);
             }
             body.Colliders.Add(c);

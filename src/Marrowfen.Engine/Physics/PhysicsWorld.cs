@@ -14,11 +14,12 @@ namespace Marrowfen.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly World _native;
+    private readonly NativeBodyPool _pool;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _unresolved = [];
     // Bodies made since the last sync that wait for it to be given their pose (see PhysicsBody.JoinsAtRest).
     private readonly List<PhysicsBody> _joining = [];
-    // PERF: sized for a busy step (a glass break), so it does not grow in play.
+    // Sized for a busy step (a glass break), so it does not grow in play.
     private readonly List<ContactEvent> _contactReports = new(128);
     private readonly TriggerTracker _triggers = new();
     private readonly RestingPlacement _resting;
@@ -32,22 +33,32 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity,
-            // PERF: the extra points for flat faces are most of the narrow phase's work; bodies start
+            // The extra points for flat faces are most of the narrow phase's work; bodies start
             // at rest, and the solver builds the manifold over a few steps.
             EnableAuxiliaryContactPoints = false,
-            // PERF: the scene has no stacks or joints that need the default (6, 4) passes: loose
+            // The scene has no stacks or joints that need the default (6, 4) passes: loose
             // debris and obstacles shoved apart settle the same with fewer.
             SolverIterations = (4, 2),
         };
         _native.BroadPhaseFilter = new PairFilter(_native, new LayerFilter(Layers));
-        // PERF: the tree would reinsert leaves every step to keep itself tidy; the bodies that move
+        // The tree would reinsert leaves every step to keep itself tidy; the bodies that move
         // are reinserted anyway, and the pairs it finds are the same either way.
         _native.DynamicTree.EnableAutomaticOptimization = false;
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
         WorldWarmUp.Run(_native);
+        _pool = new NativeBodyPool(_native);
+        _pool.Stock(StockedBodies);
     }
+
+    /// <summary>
+    /// Bodies a new world makes ready for reuse, so its first build and first run take bodies that
+    /// already have room for a heap: the first obstacles of a build, among them the panes and
+    /// shards a run breaks and piles up first. Every new world pays for its stock (the bot and the
+    /// benchmarks make one a run), and more than this saved no more growth in the densest level.
+    /// </summary>
+    private const int StockedBodies = 600;
 
     /// <summary>Along +z: the platform faces the camera at −z, and things fall away from it.</summary>
     public static Vector3 DefaultGravity { get; } = new(0, 0, 9.81f);

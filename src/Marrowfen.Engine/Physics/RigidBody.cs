@@ -246,7 +246,7 @@ public sealed class RigidBody : Component, IEnableHandler
 
     /// <summary>
     /// The body joins the world at rest: lowered (or raised) along gravity onto the solid static
-    /// collider under it, if one is within its own height, and asleep. PERF: a resting obstacle
+    /// collider under it, if one is within its own height, and asleep. A resting obstacle
     /// then costs nothing until something touches it, code moves it or wakes it. Read when the
     /// body's shapes first join the world; a body given a velocity or a move by then starts awake.
     /// </summary>

@@ -14,7 +14,7 @@ namespace Marrowfen.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = [];
-    // PERF: sized for the pairs a level has at once, so the lists and sets do not grow in play.
+    // Sized for the pairs a level has at once, so the lists and sets do not grow in play.
     private const int Pairs = 32;
     private readonly List<IDynamicTreeProxy> _candidates = new(Pairs);
     private HashSet<TriggerPair> _current = new(Pairs);

@@ -40,7 +40,7 @@ internal static class WorldWarmUp
     /// The step length a world's broad phase assumes until its first step: stepping by it leaves
     /// the margins of shapes added later as in a world never stepped.
     /// </summary>
-    private const float StepLength = 0.1f;
+    internal const float StepLength = 0.1f;
 
     public static void Run(World world)
     {

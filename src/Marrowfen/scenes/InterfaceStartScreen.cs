@@ -33,13 +33,13 @@ public static class InterfaceStartScreen
         var inGame = FullNode(canvas, "pnl_inGame");
         var bar = Node(inGame, "ProgressBar", Top, new Vector2(0, -230), new Vector2(BarWidth + 260, 130));
         // The in-play display is decoration: a drag that starts on it still steers the ball.
-        Decor(Image(bar, "img_barTrack", UiShape.RoundedRectangle, InterfaceColors.Track, Center, Vector2.Zero, new Vector2(BarWidth, 34)));
+        ui.overWorld.AddShape(Decor(Image(bar, "img_barTrack", UiShape.RoundedRectangle, InterfaceColors.Track, Center, Vector2.Zero, new Vector2(BarWidth, 34))));
         var fill = Decor(Image(bar, "img_bar", UiShape.RoundedRectangle, InterfaceColors.Accent, Center, Vector2.Zero, new Vector2(BarWidth, 34)));
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.FillAmount = 0f;
         ui.imgs.img_bar = fill;
-        ui.txts.txt_lvlStart = StageBadge(bar, "lvlStart", -(BarWidth / 2) - 60, InterfaceColors.Accent);
-        ui.txts.txt_lvlEnd = StageBadge(bar, "lvlEnd", (BarWidth / 2) + 60, InterfaceColors.Track);
+        ui.txts.txt_lvlStart = StageBadge(bar, "lvlStart", -(BarWidth / 2) - 60, InterfaceColors.Accent, ui);
+        ui.txts.txt_lvlEnd = StageBadge(bar, "lvlEnd", (BarWidth / 2) + 60, InterfaceColors.Track, ui);
         ui.levelComplete = BuildLevelComplete(inGame);
         return inGame;
     }
@@ -80,9 +80,10 @@ public static class InterfaceStartScreen
         return menu;
     }
 
-    private static UiText StageBadge(SceneObject bar, string name, float x, Color color)
+    private static UiText StageBadge(SceneObject bar, string name, float x, Color color, UIManager ui)
     {
         var badge = Decor(Image(bar, "img_" + name, UiShape.Circle, color, Center, new Vector2(x, 0), new Vector2(110, 110)));
+        ui.overWorld.AddShape(badge);
         return Text(badge.Owner, "txt_" + name, "1", 54, InterfaceColors.Text, Center, Vector2.Zero, new Vector2(110, 110));
     }
 }

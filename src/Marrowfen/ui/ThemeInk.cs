@@ -17,6 +17,9 @@ public sealed record ThemeInk(Color Text, Color Outline, IReadOnlyList<Color> Gr
     /// <summary>WCAG's least contrast for normal text.</summary>
     public const float MinimumContrast = 4.5f;
 
+    /// <summary>WCAG's least contrast for the shapes that make up a control (a bar's track, a badge).</summary>
+    public const float MinimumShapeContrast = 3f;
+
     /// <summary>Before any theme is painted: white, and no ground to read against.</summary>
     public static readonly ThemeInk Unpainted = new(Color.White, Color.Clear, []);
 
@@ -61,6 +64,9 @@ public sealed record ThemeInk(Color Text, Color Outline, IReadOnlyList<Color> Gr
 
     /// <summary>The outline a text drawn in <paramref name="fill"/> needs on this ground: none when it reads by itself, else white or black, whichever stands out more from it.</summary>
     public Color OutlineFor(Color fill) => OutlineFor(fill, Ground);
+
+    /// <summary>The outline a shape filled with <paramref name="fill"/> needs to stand out from this ground: none when it does by itself, else the theme's text ink.</summary>
+    public Color ShapeOutlineFor(Color fill) => WorstContrast(fill, Ground) >= MinimumShapeContrast ? Color.Clear : Text;
 
     private static Color OutlineFor(Color fill, IReadOnlyList<Color> ground)
     {

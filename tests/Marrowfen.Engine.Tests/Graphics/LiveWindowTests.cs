@@ -137,6 +137,47 @@ public sealed class LiveWindowTests
     }
 
     [SkippableTheory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Low)]
+    public void A_vibration_leaves_a_world_that_fills_the_view_filling_it_to_both_edges(int quality)
+    {
+        DrawnScene.RequireDisplay();
+        var green = new Color(0.1f, 0.8f, 0.3f);
+        var engine = GameCameraRig.NewEngine(scene =>
+        {
+            var camera = GameCameraRig.Add(scene, Background);
+            // A wall square to the view, half a pixel wider than it on each side, as the platform is.
+            var (halfWidth, halfHeight) = camera.HalfSize();
+            var wall = camera.Owner.AddChild("Wall");
+            wall.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+            wall.Transform.LocalScale = new Vector3((halfWidth * 2f) + (halfWidth * 2f / 540f), halfHeight * 2.5f, 0.1f);
+            wall.AddComponent(new MeshRenderer(Meshes.Cube, new Material("Green", green, ShaderKind.Unlit)));
+        });
+        engine.Graphics.Quality.Level = quality;
+        var folder = Directory.CreateTempSubdirectory("marrowfen-nudge-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "shot.png");
+            var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Font = TestFont.File });
+            host.Nudge();
+            Assert.Equal(0, host.Run());
+            Assert.NotEqual(0f, host.Renderer.Nudge);
+            using var shot = ImageCanvas.Load(file);
+            for (var y = 0; y < shot.Height; y += 8)
+            {
+                foreach (var x in (ReadOnlySpan<int>)[0, 1, 2, shot.Width - 3, shot.Width - 2, shot.Width - 1])
+                {
+                    Assert.Equal(green.ToHtml(), shot.GetPixel(x, y).ToHtml());
+                }
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableTheory]
     [InlineData(GraphicsQuality.High, true)]
     [InlineData(GraphicsQuality.Low, false)]
     public void A_wide_window_smooths_edges_at_the_higher_quality_only_and_the_screenshot_shows_its_view(int quality, bool smoothed)

@@ -70,6 +70,32 @@ public sealed class FlowScreenshotTests
             return largest;
         }
 
+        /// <summary>
+        /// The largest distance, inside <paramref name="area"/>, of a pixel from every blend of
+        /// <paramref name="ground"/> with one of <paramref name="inks"/>: what is drawn there besides
+        /// that ground and type in those inks (with their smoothed edges).
+        /// </summary>
+        public float LargestOffBlend(UiRect area, EColor ground, params EColor[] inks)
+        {
+            var largest = 0f;
+            for (var y = area.Bottom; y < area.Top; y += 1f / scale)
+            {
+                for (var x = area.Left; x < area.Right; x += 1f / scale)
+                {
+                    var p = At(x, y);
+                    largest = MathF.Max(largest, inks.Min(ink => OffBlend(p, ground, ink)));
+                }
+            }
+            return largest;
+        }
+
+        private static float OffBlend(EColor p, EColor from, EColor to)
+        {
+            var (a, b, q) = (new Vector3(from.R, from.G, from.B), new Vector3(to.R, to.G, to.B), new Vector3(p.R, p.G, p.B));
+            var t = Math.Clamp(Vector3.Dot(q - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            return Vector3.Distance(q, Vector3.Lerp(a, b, t));
+        }
+
         private static bool Near(EColor p, EColor colour, float tolerance) =>
             MathF.Abs(p.R - colour.R) < tolerance && MathF.Abs(p.G - colour.G) < tolerance && MathF.Abs(p.B - colour.B) < tolerance;
     }
@@ -141,6 +167,37 @@ public sealed class FlowScreenshotTests
         Assert.True(shot.Count(countdownRect.Center, countdownRect.Size, new EColor(0.8f, 0.8f, 0.85f)) > 100, $"no count-down '{countdown}' drawn");
         Assert.True(shot.Count(close.Center, close.Size, EColor.White) > 20, "no close control drawn");
     }
+
+    /// <summary>
+    /// Paused early in a run, the start caption lying on the platform is right under the title:
+    /// the card under the title and the hint hides it, so nothing but the card shows between them.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(Engine.Platform.SystemLanguage.English)]
+    [InlineData(Engine.Platform.SystemLanguage.ChineseSimplified)]
+    public void ThePauseTitleAndHintLieOnACardThatHidesTheWorldTextsUnderThem(Engine.Platform.SystemLanguage language)
+    {
+        RequireDisplay();
+        var rig = new GameRig(language: language);
+        rig.TapToStart();
+        rig.Host.StepSeconds(0.8);
+        rig.Host.PressKey(Key.Escape);
+        rig.Host.Step();
+        Assert.True(rig.Engine.Paused);
+        var card = UiElement.RectOf(rig.Ui.panels.pnl_pause!.Transform.Find("img_pauseCard")!.Owner);
+        var title = UiElement.RectOf(rig.Ui.txts.txt_paused!.Owner);
+        var hint = UiElement.RectOf(rig.Ui.txts.txt_resume!.Owner);
+        var caption = Engine.Graphics.Camera.Main(rig.Engine)!.WorldToScreenPoint(rig.Ui.txts.txt_welcome.Transform.Position);
+        Assert.True(card.Contains(new Vector2(caption.X, caption.Y)), $"the caption at {caption} is not under the card {card}");
+        Assert.True(card.Contains(title.Center) && card.Contains(hint.Center));
+        var shot = Draw(rig.Engine);
+
+        // Inside its rounded corners the card is its colour and the two inks of its texts, nothing else.
+        var inside = new UiRect(card.X + 30f, card.Y + 30f, card.Width - 60f, card.Height - 60f);
+        Assert.True(shot.LargestOffBlend(inside, InterfaceColors.Window, InterfaceColors.Text, InterfaceColors.Muted) < 0.04f, "the world shows through the pause card");
+        Assert.True(shot.Count(title.Center, title.Size, EColor.White) > 200, "no pause title drawn");
+    }
+
     /// <summary>The stage list over the start screen: the reached stages only, the highlighted one in green, the title in the player's language.</summary>
     [SkippableTheory]
     [InlineData(Engine.Platform.SystemLanguage.English)]

@@ -111,4 +111,40 @@ public class ReadabilityTests
             AssertReads($"theme {theme}: BEST", ui.txts.bestLine, ground);
         }
     }
+
+    /// <summary>
+    /// The bar's track and the two stage badges keep their colours on every theme; each stands out
+    /// from the platform at 3:1 (WCAG, for the shapes of a control) by itself or by its outline.
+    /// On the dark themes the dark track and next-stage badge melt into the platform unless outlined.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_progress_bar_and_its_stage_badges_stand_out_from_the_platform(string theme)
+    {
+        var rig = Painted(theme);
+        var bar = rig.Ui.imgs.img_bar.Transform.Parent!;
+        var ground = Ground(rig);
+        foreach (var name in (string[])["img_barTrack", "img_lvlStart", "img_lvlEnd"])
+        {
+            var shape = bar.Find(name)!.Owner.GetComponent<UiImage>()!;
+            foreach (var shade in ground)
+            {
+                var edge = shape.OutlineColor.A > 0f ? Over(shape.OutlineColor, shade) : Over(shape.Color, shade);
+                var contrast = Color.ContrastRatio(edge, shade);
+                Assert.True(contrast >= 3f, $"theme {theme}: {name} ({shape.Color.ToHtml()}, outline {shape.OutlineColor.ToHtml()}) on {shade.ToHtml()}: a contrast of {contrast:0.00}");
+            }
+        }
+    }
+
+    /// <summary>On the near-black and the slate platforms the dark track keeps its colour, outlined in their white ink.</summary>
+    [Theory]
+    [InlineData("03")]
+    [InlineData("04")]
+    public void On_a_dark_platform_the_track_is_outlined_in_the_ink(string theme)
+    {
+        var rig = Painted(theme);
+        var track = rig.Ui.imgs.img_bar.Transform.Parent!.Find("img_barTrack")!.Owner.GetComponent<UiImage>()!;
+        Assert.Equal(Color.White, track.OutlineColor);
+        Assert.Equal(Scenes.InterfaceColors.Track, track.Color);
+    }
 }
