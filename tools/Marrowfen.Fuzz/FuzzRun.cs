@@ -111,7 +111,7 @@ internal sealed class FuzzRun(FuzzOptions options)
         var named = l[Verdict.Rejected];
         var share = l.Rejections == 0 ? 100.0 : 100.0 * named / l.Rejections;
         output.WriteLine($"  levels:  {l.Inputs:N0} inputs, {l[Verdict.Crash]:N0} crashes, {l.Hangs:N0} hangs (slowest {_slowest.TotalMilliseconds:0} ms); "
-            + $"{l.Rejections:N0} refused: {named:N0} naming their field and place ({share:0.00} %), {l[Verdict.RejectedInPartWording]:N0} in the Part's own wording, "
+            + $"{l.Rejections:N0} refused: {named:N0} naming their field and place ({share:0.00} %), {l[Verdict.RejectedInFixedWording]:N0} in the rotation's fixed wording, "
             + $"{l[Verdict.RejectedUnnamed]:N0} naming none; {l[Verdict.Accepted] + l[Verdict.PlayErrors]:N0} built, {l.Played:N0} played, {l[Verdict.PlayErrors]:N0} with errors in play");
         foreach (var t in new[] { _store, _replies })
         {

@@ -10,7 +10,7 @@ internal enum Verdict
     Rejected,
 
     /// <summary>Refused with the wording a Part prescribes, which names no field (the rotation's "no additional info").</summary>
-    RejectedInPartWording,
+    RejectedInFixedWording,
 
     /// <summary>Refused with an error that names no field or no place.</summary>
     RejectedUnnamed,
@@ -52,5 +52,5 @@ internal sealed class Tally(string name)
         Hangs += hang ? 1 : 0;
     }
 
-    public long Rejections => this[Verdict.Rejected] + this[Verdict.RejectedInPartWording] + this[Verdict.RejectedUnnamed];
+    public long Rejections => this[Verdict.Rejected] + this[Verdict.RejectedInFixedWording] + this[Verdict.RejectedUnnamed];
 }

@@ -106,7 +106,7 @@ internal sealed partial class LevelTarget : IDisposable
         }
         if (error.EndsWith("(" + CrashInfo.None + ")", StringComparison.Ordinal))
         {
-            return new Outcome(Verdict.RejectedInPartWording, error);
+            return new Outcome(Verdict.RejectedInFixedWording, error);
         }
         return error.Contains("CSV: " + LevelNumber, StringComparison.Ordinal) && FieldName().IsMatch(error)
             ? new Outcome(Verdict.Rejected, error)
