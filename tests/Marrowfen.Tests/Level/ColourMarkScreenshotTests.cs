@@ -39,18 +39,8 @@ public sealed class ColourMarkScreenshotTests
         // The first rows: friends (colour digit 0) and enemies (digit 1) of the same shape side by side.
         engine.Game.csvText = LevelRig.File(41, "c0", (40, 2, "K|0|1|1|1|0|0|0|0|0|"), (40, 5, "K|1|1|1|1|0|0|0|0|0|"),
             (38, 3, "K|1|1|1|1|0|0|0|0|0|"), (38, 6, "K|0|1|1|1|0|0|0|0|0|"));
-        LevelGenerator? generator = null;
-        engine.Scenes.Register("MarkShot", scene =>
-        {
-            var materials = new LevelMaterials();
-            WorldPhysics.Configure(scene.Engine.Physics);
-            WorldPlatform.Build(scene, materials.Floor);
-            WorldCameraRig.Build(scene);
-            var finish = WorldFinishLine.Build(scene);
-            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(new LevelGenerator(), materials, finish));
-        });
-        engine.Scenes.LoadNow("MarkShot");
-        generator!.Paint(ThemePalette.From(ThemePalette.ParseTheme(GameConfig.GetText(theme))));
+        var generator = LevelShotScene.Load(engine, "MarkShot");
+        generator.Paint(ThemePalette.From(ThemePalette.ParseTheme(GameConfig.GetText(theme))));
         var rig = engine.FindComponent<Marrowfen.World.CameraController>()!;
         rig.rigid.Position += new Vector3(0f, 4f, 0f);
         var cam = rig.mainCam;

@@ -56,17 +56,7 @@ public sealed class LevelScreenshotTests
         var engine = new GameEngine(EngineServices.CreateDefault(typeof(LevelGenerator).Assembly));
         engine.Game.isBuildModeActive = true;
         engine.Game.csvText = ShowcaseFile();
-        LevelGenerator? generator = null;
-        engine.Scenes.Register("LevelShot", scene =>
-        {
-            var materials = new LevelMaterials();
-            WorldPhysics.Configure(scene.Engine.Physics);
-            WorldPlatform.Build(scene, materials.Floor);
-            WorldCameraRig.Build(scene);
-            var finish = WorldFinishLine.Build(scene);
-            generator = scene.Create("LevelGenerator").AddComponent(LevelSceneData.Apply(new LevelGenerator(), materials, finish));
-        });
-        engine.Scenes.LoadNow("LevelShot");
+        var generator = LevelShotScene.Load(engine, "LevelShot");
         // Forward a little from the start pose, so the showcase rows fill the view.
         var rig = engine.FindComponent<Marrowfen.World.CameraController>()!;
         rig.rigid.Position += new Vector3(0f, 4f, 0f);
@@ -78,7 +68,7 @@ public sealed class LevelScreenshotTests
             var file = Path.Combine(Environment.GetEnvironmentVariable("MARROWFEN_SHOT_DIR") ?? folder, "level.png");
             var host = new WindowHost(engine, new WindowOptions { ScreenshotPath = file, Frames = 3, Hidden = true, Font = InterfaceFont.Packaged });
             Assert.Equal(0, host.Run());
-            Assert.Null(generator!.LastBuildError);
+            Assert.Null(generator.LastBuildError);
             using var image = ImageCanvas.Load(file);
             EColor Seen(int row, int column, float lift = 0.4f)
             {
