@@ -22,30 +22,31 @@ internal static class ShapeRims
     private const int CircleSegments = 36;
 
     // Room between the hole of a rim and the shape over it, in pixels, beyond what the shift and
-    // the flat segments already take: more than float rounding could ever move an edge.
-    private const float Margin = 0.5f;
+    // the flat segments already take: far more than float rounding could ever move an edge.
+    private const float Margin = 0.25f;
 
     /// <summary>
-    /// Draws the rim of <c>DrawCircleV(centre, radius, color)</c>, deep enough that a copy shifted
-    /// by up to <paramref name="shift"/> pixels keeps its hole inside the unshifted circle. False
-    /// (nothing drawn) when the circle is too small for a hole.
+    /// Draws the rim of <c>DrawCircleV(centre, radius, color)</c> for a copy shifted by
+    /// <paramref name="shift"/> from the same circle drawn over it, deep enough that its hole stays
+    /// under that circle; pieces wholly under it are left out. False (nothing drawn) when the circle
+    /// is too small for a hole.
     /// </summary>
-    public static bool TryCircle(Vector2 centre, float radius, float shift, RColor color)
+    public static bool TryCircle(Vector2 centre, float radius, Vector2 shift, RColor color)
     {
         const float step = 360f / CircleSegments;
-        var depth = shift + Sag(radius, step) + Margin;
+        var depth = shift.Length() + Sag(radius, step) + Margin;
         if (radius <= 0f || depth >= radius)
         {
             return false;
         }
+        var over = new Cover(new Rectangle(centre.X - shift.X, centre.Y - shift.Y, 0f, 0f), radius, Sag(radius, step) + Margin);
         var inner = (radius - depth) / radius;
-        Begin();
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(color);
         // Every quad of raylib's circle is two segments.
         var angle = 0f;
         for (var i = 0; i < CircleSegments / 2; i++)
         {
-            Fan(centre, radius, inner, angle, step);
+            Fan(over, centre, radius, inner, angle, step);
             angle += step * 2f;
         }
         End();
@@ -53,12 +54,13 @@ internal static class ShapeRims
     }
 
     /// <summary>
-    /// Draws the rim of <c>DrawRectangleRounded(rec, roundness, segments, color)</c>, deep enough
-    /// that a copy shifted by up to <paramref name="shift"/> pixels keeps its hole inside the
-    /// unshifted shape. False (nothing drawn) where raylib would draw it otherwise (no rounding, an
-    /// odd count of corner segments, raylib's own segment count) or the corners are too small for a hole.
+    /// Draws the rim of <c>DrawRectangleRounded(rec, roundness, segments, color)</c> for a copy
+    /// shifted by <paramref name="shift"/> from the same shape drawn over it, deep enough that its
+    /// hole stays under that shape; pieces wholly under it are left out. False (nothing drawn) where
+    /// raylib would draw it otherwise (no rounding, an odd count of corner segments, raylib's own
+    /// segment count) or the corners are too small for a hole.
     /// </summary>
-    public static bool TryRoundedRectangle(Rectangle rec, float roundness, int segments, float shift, RColor color)
+    public static bool TryRoundedRectangle(Rectangle rec, float roundness, int segments, Vector2 shift, RColor color)
     {
         if (roundness <= 0f || rec.Width < 1 || rec.Height < 1 || segments < 4 || segments % 2 != 0)
         {
@@ -67,7 +69,7 @@ internal static class ShapeRims
         roundness = MathF.Min(roundness, 1f);
         var radius = rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
         var step = 90f / segments;
-        var depth = shift + Sag(radius, step) + Margin;
+        var depth = shift.Length() + Sag(radius, step) + Margin;
         if (radius <= 0f || depth >= radius)
         {
             return false;
@@ -85,30 +87,38 @@ internal static class ShapeRims
         var p9 = new Vector2(rec.X + rec.Width - radius, rec.Y + radius);
         var p10 = new Vector2(rec.X + rec.Width - radius, rec.Y + rec.Height - radius);
         var p11 = new Vector2(rec.X + radius, rec.Y + rec.Height - radius);
+        var over = new Cover(new Rectangle(p8.X - shift.X, p8.Y - shift.Y, p9.X - p8.X, p11.Y - p8.Y), radius, Sag(radius, step) + Margin);
         var inner = (radius - depth) / radius;
-        Begin();
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(p8, 180f, radius, inner, segments, step);
-        Corner(p9, 270f, radius, inner, segments, step);
-        Corner(p10, 0f, radius, inner, segments, step);
-        Corner(p11, 90f, radius, inner, segments, step);
+        Begin(color);
+        Corner(over, p8, 180f, radius, inner, segments, step);
+        Corner(over, p9, 270f, radius, inner, segments, step);
+        Corner(over, p10, 0f, radius, inner, segments, step);
+        Corner(over, p11, 90f, radius, inner, segments, step);
         // The sides, each cut to its outer strip; raylib's middle rectangle lies in the hole.
         var down = new Vector2(0f, depth);
         var across = new Vector2(depth, 0f);
-        Quad(p0, p0 + down, p1 + down, p1);
-        Quad(p2, p2 - across, p3 - across, p3);
-        Quad(p5 - down, p5, p4, p4 - down);
-        Quad(p7, p6, p6 + across, p7 + across);
+        Side(over, p0, p0 + down, p1 + down, p1);
+        Side(over, p2, p2 - across, p3 - across, p3);
+        Side(over, p5 - down, p5, p4, p4 - down);
+        Side(over, p7, p6, p6 + across, p7 + across);
         End();
         return true;
     }
 
-    private static void Corner(Vector2 centre, float angle, float radius, float inner, int segments, float step)
+    private static void Corner(in Cover over, Vector2 centre, float angle, float radius, float inner, int segments, float step)
     {
         for (var i = 0; i < segments / 2; i++)
         {
-            Fan(centre, radius, inner, angle, step);
+            Fan(over, centre, radius, inner, angle, step);
             angle += step * 2f;
+        }
+    }
+
+    private static void Side(in Cover over, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (!(over.Hides(a) && over.Hides(b) && over.Hides(c) && over.Hides(d)))
+        {
+            Quad(a, b, c, d);
         }
     }
 
@@ -117,11 +127,16 @@ internal static class ShapeRims
     /// the same arc, closed inside by the points a share <paramref name="inner"/> of the way out
     /// along its two radii. Its triangles turn the way raylib's do, so shared edges fill alike.
     /// </summary>
-    private static void Fan(Vector2 centre, float radius, float inner, float angle, float step)
+    private static void Fan(in Cover over, Vector2 centre, float radius, float inner, float angle, float step)
     {
         var far = Arc(centre, radius, angle + (step * 2f));
         var middle = Arc(centre, radius, angle + step);
         var near = Arc(centre, radius, angle);
+        // Its points inside are nearer the centre, which lies under the shape too: the piece is hidden whole.
+        if (over.Hides(far) && over.Hides(middle) && over.Hides(near))
+        {
+            return;
+        }
         var farInside = centre + ((far - centre) * inner);
         var nearInside = centre + ((near - centre) * inner);
         Quad(farInside, far, middle, near);
@@ -135,16 +150,16 @@ internal static class ShapeRims
     /// <summary>How far a chord of an arc's segments dips inside the arc.</summary>
     private static float Sag(float radius, float step) => radius * (1f - MathF.Cos(Deg2Rad * step / 2f));
 
-    private static Vector4 s_texture;
-
-    private static void Begin()
+    private static void Begin(RColor color)
     {
         // The shapes texture, as raylib's own shapes use, so the rims join the same batch and draw.
+        // Its shapes rectangle is one colour, so one texture coordinate inside it serves every vertex.
         var texture = Raylib.GetShapesTexture();
         var r = Raylib.GetShapesTextureRectangle();
-        s_texture = new Vector4(r.X / texture.Width, r.Y / texture.Height, (r.X + r.Width) / texture.Width, (r.Y + r.Height) / texture.Height);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f((r.X + (r.Width / 2f)) / texture.Width, (r.Y + (r.Height / 2f)) / texture.Height);
     }
 
     private static void End()
@@ -155,15 +170,25 @@ internal static class ShapeRims
 
     private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        Vertex(a, s_texture.X, s_texture.Y);
-        Vertex(b, s_texture.Z, s_texture.Y);
-        Vertex(c, s_texture.Z, s_texture.W);
-        Vertex(d, s_texture.X, s_texture.W);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
     }
 
-    private static void Vertex(Vector2 v, float u, float w)
+    /// <summary>
+    /// The shape drawn over a copy: the rounded rectangle whose corners' centres span
+    /// <paramref name="Centres"/> (a circle when that has no size), with corners of
+    /// <paramref name="Radius"/>, less <paramref name="Slack"/> all round for its flat segments
+    /// and rounding. A point it hides is under the shape for certain.
+    /// </summary>
+    private readonly record struct Cover(Rectangle Centres, float Radius, float Slack)
     {
-        Rlgl.TexCoord2f(u, w);
-        Rlgl.Vertex2f(v.X, v.Y);
+        public bool Hides(Vector2 p)
+        {
+            var nearest = new Vector2(Math.Clamp(p.X, Centres.X, Centres.X + Centres.Width), Math.Clamp(p.Y, Centres.Y, Centres.Y + Centres.Height));
+            var reach = Radius - Slack;
+            return Vector2.DistanceSquared(p, nearest) <= reach * reach;
+        }
     }
 }

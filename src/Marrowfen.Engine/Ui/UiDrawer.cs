@@ -18,8 +18,9 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     private readonly ShapeTextures _shapes;
     private readonly FlatShapeShader _flat;
     private readonly List<Texture2D> _loadedTextures = [];
-    // While an outline's copies are drawn under a shape that hides their middles: their shift in pixels (else 0).
-    private float _rimShift;
+    // While an outline's copies are drawn under a shape that hides their middles: true, and the copy's shift in pixels.
+    private bool _rims;
+    private Vector2 _rimShift;
 
     /// <summary>Needs an open window; <paramref name="fonts"/> stay owned by the caller.</summary>
     public UiDrawer(GameEngine engine, UiFonts fonts)
@@ -93,13 +94,14 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     {
         var origin = ViewOrigin;
         var width = OutlineWidth * Engine.Screen.PixelScale;
-        _rimShift = !WholeOutlines && graphic is UiImage image && HidesItsMiddle(image, graphic.DrawColor) ? width : 0f;
+        _rims = !WholeOutlines && graphic is UiImage image && HidesItsMiddle(image, graphic.DrawColor);
         foreach (var offset in OutlineOffsets.Around)
         {
-            ViewOrigin = origin + (offset * width);
+            _rimShift = offset * width;
+            ViewOrigin = origin + _rimShift;
             DrawGraphic(graphic, outline);
         }
-        _rimShift = 0f;
+        _rims = false;
         ViewOrigin = origin;
     }
 
@@ -194,7 +196,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
                 Raylib.DrawCircleSector(centre, radius, -90f, radialEnd, 64, tint);
                 break;
             case UiShape.Circle when !linear:
-                if (_rimShift == 0f || !ShapeRims.TryCircle(centre, radius, _rimShift, tint))
+                if (!_rims || !ShapeRims.TryCircle(centre, radius, _rimShift, tint))
                 {
                     Raylib.DrawCircleV(centre, radius, tint);
                 }
@@ -205,7 +207,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
             case UiShape.RoundedRectangle or UiShape.Circle:
                 var r = image.Shape == UiShape.Circle ? radius : image.CornerRadius * Engine.Screen.PixelScale;
                 var roundness = Math.Clamp(2 * r / MathF.Max(1, MathF.Min(shown.Width, shown.Height)), 0, 1);
-                if (_rimShift == 0f || !ShapeRims.TryRoundedRectangle(shown, roundness, 12, _rimShift, tint))
+                if (!_rims || !ShapeRims.TryRoundedRectangle(shown, roundness, 12, _rimShift, tint))
                 {
                     Raylib.DrawRectangleRounded(shown, roundness, 12, tint);
                 }
