@@ -88,13 +88,14 @@ internal static class ShapeRims
         var p10 = new Vector2(rec.X + rec.Width - radius, rec.Y + rec.Height - radius);
         var p11 = new Vector2(rec.X + radius, rec.Y + rec.Height - radius);
         var over = new Cover(new Rectangle(p8.X - shift.X, p8.Y - shift.Y, p9.X - p8.X, p11.Y - p8.Y), radius, Sag(radius, step) + Margin);
-        var inner = (radius - depth) / radius;
         Begin(color);
-        Corner(over, p8, 180f, radius, inner, segments, step);
-        Corner(over, p9, 270f, radius, inner, segments, step);
-        Corner(over, p10, 0f, radius, inner, segments, step);
-        Corner(over, p11, 90f, radius, inner, segments, step);
-        // The sides, each cut to its outer strip; raylib's middle rectangle lies in the hole.
+        // Corners are raylib's own quads: cutting their small fans to rims would save few pixels
+        // for more triangles. The sides are cut to their outer strips, and raylib's middle
+        // rectangle lies in the hole.
+        Corner(over, p8, 180f, radius, segments, step);
+        Corner(over, p9, 270f, radius, segments, step);
+        Corner(over, p10, 0f, radius, segments, step);
+        Corner(over, p11, 90f, radius, segments, step);
         var down = new Vector2(0f, depth);
         var across = new Vector2(depth, 0f);
         Side(over, p0, p0 + down, p1 + down, p1);
@@ -105,11 +106,18 @@ internal static class ShapeRims
         return true;
     }
 
-    private static void Corner(in Cover over, Vector2 centre, float angle, float radius, float inner, int segments, float step)
+    private static void Corner(in Cover over, Vector2 centre, float angle, float radius, int segments, float step)
     {
         for (var i = 0; i < segments / 2; i++)
         {
-            Fan(over, centre, radius, inner, angle, step);
+            var far = Arc(centre, radius, angle + (step * 2f));
+            var middle = Arc(centre, radius, angle + step);
+            var near = Arc(centre, radius, angle);
+            // The corner's centre lies under the shape too, so a quad whose arc is hidden is hidden whole.
+            if (!(over.Hides(far) && over.Hides(middle) && over.Hides(near)))
+            {
+                Quad(centre, far, middle, near);
+            }
             angle += step * 2f;
         }
     }
