@@ -22,16 +22,19 @@ internal static class ShapeRims
     private const int CircleSegments = 36;
 
     // Room between the hole of a rim and the shape over it, in pixels, beyond what the shift and
-    // the flat segments already take: far more than float rounding could ever move an edge.
-    private const float Margin = 0.25f;
+    // the flat segments already take: far more than float rounding (or the rasteriser's snapping
+    // of vertices to its sub-pixel grid) could ever move an edge.
+    private const float Margin = 1f / 16f;
 
     /// <summary>
     /// Draws the rim of <c>DrawCircleV(centre, radius, color)</c> for a copy shifted by
     /// <paramref name="shift"/> from the same circle drawn over it, deep enough that its hole stays
-    /// under that circle; pieces wholly under it are left out. False (nothing drawn) when the circle
-    /// is too small for a hole.
+    /// under that circle. Pieces wholly under it are left out, and so are pieces wholly inside one
+    /// of the copies already drawn in the same opaque colour, shifted by <paramref name="drawn"/>
+    /// (their own pieces left out are under the circle or inside copies drawn before them, so what
+    /// they cover stays covered). False (nothing drawn) when the circle is too small for a hole.
     /// </summary>
-    public static bool TryCircle(Vector2 centre, float radius, Vector2 shift, RColor color)
+    public static bool TryCircle(Vector2 centre, float radius, Vector2 shift, ReadOnlySpan<Vector2> drawn, RColor color)
     {
         const float step = 360f / CircleSegments;
         var depth = shift.Length() + Sag(radius, step) + Margin;
@@ -39,7 +42,7 @@ internal static class ShapeRims
         {
             return false;
         }
-        var over = new Cover(new Rectangle(centre.X - shift.X, centre.Y - shift.Y, 0f, 0f), radius, Sag(radius, step) + Margin);
+        var over = new Cover(new Rectangle(centre.X - shift.X, centre.Y - shift.Y, 0f, 0f), radius, Sag(radius, step) + Margin, drawn);
         var inner = (radius - depth) / radius;
         Begin(color);
         // Every quad of raylib's circle is two segments.
@@ -55,12 +58,12 @@ internal static class ShapeRims
 
     /// <summary>
     /// Draws the rim of <c>DrawRectangleRounded(rec, roundness, segments, color)</c> for a copy
-    /// shifted by <paramref name="shift"/> from the same shape drawn over it, deep enough that its
-    /// hole stays under that shape; pieces wholly under it are left out. False (nothing drawn) where
-    /// raylib would draw it otherwise (no rounding, an odd count of corner segments, raylib's own
-    /// segment count) or the corners are too small for a hole.
+    /// shifted by <paramref name="shift"/> from the same shape drawn over it, as
+    /// <see cref="TryCircle"/> does. False (nothing drawn) where raylib would draw it otherwise (no
+    /// rounding, an odd count of corner segments, raylib's own segment count) or the corners are
+    /// too small for a hole.
     /// </summary>
-    public static bool TryRoundedRectangle(Rectangle rec, float roundness, int segments, Vector2 shift, RColor color)
+    public static bool TryRoundedRectangle(Rectangle rec, float roundness, int segments, Vector2 shift, ReadOnlySpan<Vector2> drawn, RColor color)
     {
         if (roundness <= 0f || rec.Width < 1 || rec.Height < 1 || segments < 4 || segments % 2 != 0)
         {
@@ -87,7 +90,7 @@ internal static class ShapeRims
         var p9 = new Vector2(rec.X + rec.Width - radius, rec.Y + radius);
         var p10 = new Vector2(rec.X + rec.Width - radius, rec.Y + rec.Height - radius);
         var p11 = new Vector2(rec.X + radius, rec.Y + rec.Height - radius);
-        var over = new Cover(new Rectangle(p8.X - shift.X, p8.Y - shift.Y, p9.X - p8.X, p11.Y - p8.Y), radius, Sag(radius, step) + Margin);
+        var over = new Cover(new Rectangle(p8.X - shift.X, p8.Y - shift.Y, p9.X - p8.X, p11.Y - p8.Y), radius, Sag(radius, step) + Margin, drawn);
         Begin(color);
         // Corners are raylib's own quads: cutting their small fans to rims would save few pixels
         // for more triangles. The sides are cut to their outer strips, and raylib's middle
@@ -106,15 +109,14 @@ internal static class ShapeRims
         return true;
     }
 
-    private static void Corner(in Cover over, Vector2 centre, float angle, float radius, int segments, float step)
+    private static void Corner(scoped in Cover over, Vector2 centre, float angle, float radius, int segments, float step)
     {
         for (var i = 0; i < segments / 2; i++)
         {
             var far = Arc(centre, radius, angle + (step * 2f));
             var middle = Arc(centre, radius, angle + step);
             var near = Arc(centre, radius, angle);
-            // The corner's centre lies under the shape too, so a quad whose arc is hidden is hidden whole.
-            if (!(over.Hides(far) && over.Hides(middle) && over.Hides(near)))
+            if (!over.Hides([centre, far, middle, near]))
             {
                 Quad(centre, far, middle, near);
             }
@@ -122,9 +124,9 @@ internal static class ShapeRims
         }
     }
 
-    private static void Side(in Cover over, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    private static void Side(scoped in Cover over, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        if (!(over.Hides(a) && over.Hides(b) && over.Hides(c) && over.Hides(d)))
+        if (!over.Hides([a, b, c, d]))
         {
             Quad(a, b, c, d);
         }
@@ -135,18 +137,17 @@ internal static class ShapeRims
     /// the same arc, closed inside by the points a share <paramref name="inner"/> of the way out
     /// along its two radii. Its triangles turn the way raylib's do, so shared edges fill alike.
     /// </summary>
-    private static void Fan(in Cover over, Vector2 centre, float radius, float inner, float angle, float step)
+    private static void Fan(scoped in Cover over, Vector2 centre, float radius, float inner, float angle, float step)
     {
         var far = Arc(centre, radius, angle + (step * 2f));
         var middle = Arc(centre, radius, angle + step);
         var near = Arc(centre, radius, angle);
-        // Its points inside are nearer the centre, which lies under the shape too: the piece is hidden whole.
-        if (over.Hides(far) && over.Hides(middle) && over.Hides(near))
+        var farInside = centre + ((far - centre) * inner);
+        var nearInside = centre + ((near - centre) * inner);
+        if (over.Hides([far, middle, near, farInside, nearInside]))
         {
             return;
         }
-        var farInside = centre + ((far - centre) * inner);
-        var nearInside = centre + ((near - centre) * inner);
         Quad(farInside, far, middle, near);
         Quad(farInside, near, nearInside, nearInside);
     }
@@ -185,18 +186,52 @@ internal static class ShapeRims
     }
 
     /// <summary>
-    /// The shape drawn over a copy: the rounded rectangle whose corners' centres span
-    /// <paramref name="Centres"/> (a circle when that has no size), with corners of
-    /// <paramref name="Radius"/>, less <paramref name="Slack"/> all round for its flat segments
-    /// and rounding. A point it hides is under the shape for certain.
+    /// What hides a piece of a copy: the shape drawn over it, the rounded rectangle whose corners'
+    /// centres span <paramref name="centres"/> (a circle when that has no size) with corners of
+    /// <paramref name="radius"/>, and the copies already drawn, that shape shifted by
+    /// <paramref name="drawn"/>; each less <paramref name="slack"/> all round for its flat segments
+    /// and rounding. A piece whose corners all lie inside one of them lies inside it whole, as
+    /// pieces and covers are convex.
     /// </summary>
-    private readonly record struct Cover(Rectangle Centres, float Radius, float Slack)
+    private readonly ref struct Cover(Rectangle centres, float radius, float slack, ReadOnlySpan<Vector2> drawn)
     {
-        public bool Hides(Vector2 p)
+        private readonly Rectangle _centres = centres;
+        private readonly float _reach = radius - slack;
+        private readonly ReadOnlySpan<Vector2> _drawn = drawn;
+
+        /// <summary>Whether the piece with these corners lies wholly inside the shape or one of the copies drawn.</summary>
+        public bool Hides(ReadOnlySpan<Vector2> corners)
         {
-            var nearest = new Vector2(Math.Clamp(p.X, Centres.X, Centres.X + Centres.Width), Math.Clamp(p.Y, Centres.Y, Centres.Y + Centres.Height));
-            var reach = Radius - Slack;
-            return Vector2.DistanceSquared(p, nearest) <= reach * reach;
+            if (Inside(Vector2.Zero, corners))
+            {
+                return true;
+            }
+            foreach (var shift in _drawn)
+            {
+                if (Inside(shift, corners))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private bool Inside(Vector2 shift, ReadOnlySpan<Vector2> corners)
+        {
+            foreach (var p in corners)
+            {
+                if (!Inside(p - shift))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private bool Inside(Vector2 p)
+        {
+            var nearest = new Vector2(Math.Clamp(p.X, _centres.X, _centres.X + _centres.Width), Math.Clamp(p.Y, _centres.Y, _centres.Y + _centres.Height));
+            return Vector2.DistanceSquared(p, nearest) <= _reach * _reach;
         }
     }
 }

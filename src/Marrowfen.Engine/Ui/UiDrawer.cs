@@ -21,6 +21,9 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     // While an outline's copies are drawn under a shape that hides their middles: true, and the copy's shift in pixels.
     private bool _rims;
     private Vector2 _rimShift;
+    // The shifts of the copies drawn so far that hide what lies inside them (the first _drawnRims).
+    private readonly Vector2[] _rimShifts = new Vector2[OutlineOffsets.Around.Length];
+    private int _drawnRims;
 
     /// <summary>Needs an open window; <paramref name="fonts"/> stay owned by the caller.</summary>
     public UiDrawer(GameEngine engine, UiFonts fonts)
@@ -95,11 +98,15 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         var origin = ViewOrigin;
         var width = OutlineWidth * Engine.Screen.PixelScale;
         _rims = !WholeOutlines && graphic is UiImage image && HidesItsMiddle(image, graphic.DrawColor);
-        foreach (var offset in OutlineOffsets.Around)
+        // Copies in one opaque colour cover for one another; translucent ones show how often they overlap.
+        var coverEachOther = ToRaylib(outline).A == 255;
+        for (var i = 0; i < OutlineOffsets.Around.Length; i++)
         {
-            _rimShift = offset * width;
+            _rimShift = OutlineOffsets.Around[i] * width;
+            _drawnRims = coverEachOther ? i : 0;
             ViewOrigin = origin + _rimShift;
             DrawGraphic(graphic, outline);
+            _rimShifts[i] = _rimShift;
         }
         _rims = false;
         ViewOrigin = origin;
@@ -196,7 +203,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
                 Raylib.DrawCircleSector(centre, radius, -90f, radialEnd, 64, tint);
                 break;
             case UiShape.Circle when !linear:
-                if (!_rims || !ShapeRims.TryCircle(centre, radius, _rimShift, tint))
+                if (!_rims || !ShapeRims.TryCircle(centre, radius, _rimShift, _rimShifts.AsSpan(0, _drawnRims), tint))
                 {
                     Raylib.DrawCircleV(centre, radius, tint);
                 }
@@ -207,7 +214,7 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
             case UiShape.RoundedRectangle or UiShape.Circle:
                 var r = image.Shape == UiShape.Circle ? radius : image.CornerRadius * Engine.Screen.PixelScale;
                 var roundness = Math.Clamp(2 * r / MathF.Max(1, MathF.Min(shown.Width, shown.Height)), 0, 1);
-                if (!_rims || !ShapeRims.TryRoundedRectangle(shown, roundness, 12, _rimShift, tint))
+                if (!_rims || !ShapeRims.TryRoundedRectangle(shown, roundness, 12, _rimShift, _rimShifts.AsSpan(0, _drawnRims), tint))
                 {
                     Raylib.DrawRectangleRounded(shown, roundness, 12, tint);
                 }

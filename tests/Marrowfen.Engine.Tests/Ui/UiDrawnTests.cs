@@ -161,9 +161,11 @@ public class UiDrawnTests
             (UiShape.Circle, new(115.3f, 1635.7f), new(110, 110), 0, Color.White),
             (UiShape.Circle, new(500.5f, 1200.25f), new(37, 37), 0, Color.White),
             (UiShape.Circle, new(650.1f, 250.6f), new(300, 300), 0, new Color(1, 1, 1, 0.5f)),
+            (UiShape.Circle, new(880.7f, 1500.2f), new(21, 21), 0, Color.Black),
             (UiShape.RoundedRectangle, new(230.6f, 1673.3f), new(620, 34), 17, Color.White),
             (UiShape.RoundedRectangle, new(100.2f, 800.8f), new(400, 120), 24, Color.Black),
             (UiShape.RoundedRectangle, new(600.4f, 700.3f), new(81, 203), 40, new Color(1, 1, 1, 0.5f)),
+            (UiShape.RoundedRectangle, new(300.9f, 400.1f), new(150, 60), 8, Color.White),
         };
         foreach (var (shape, min, size, corner, outline) in shapes)
         {
