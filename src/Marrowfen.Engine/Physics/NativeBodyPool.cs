@@ -21,17 +21,56 @@ internal sealed class NativeBodyPool
     /// </summary>
     private const int CliqueSize = 6;
 
+    /// <summary>
+    /// Islands on the world's pool given room with the stock: more than the pool holds after the
+    /// warm-up and the stock, so every island in it has room, and as many as bodies joining the
+    /// world and heaps splitting in play take from it.
+    /// </summary>
+    private const int PoolIslands = 256;
+
+    /// <summary>
+    /// Bodies that touch a crowd at once as the stock is made: each of the first ones taken (a scene
+    /// builds its stage, camera rig and ball, before any level) ends with room for 89 contacts and
+    /// 64 touching bodies, the ball ploughing through a heap of shards takes about 30 of each.
+    /// </summary>
+    private const int CrowdBodies = 2;
+
+    private const int CrowdSize = 33;
+
+    /// <summary>
+    /// Contacts the floor's spare takes at once as the stock is made: its set grows to room for
+    /// 431, the floor of the densest level bears about 170 in its first run.
+    /// </summary>
+    private const int FloorContacts = 198;
+
+    private static readonly TimeSpan FreshSleepDelay = TimeSpan.FromSeconds(1);
+
     private readonly World _world;
     private readonly Stack<JBody> _parked = new();
+
+    /// <summary>The first static body's stand-in: awake like a fresh body, shapeless, weightless, and kept from sleep.</summary>
+    private JBody? _floor;
 
     public NativeBodyPool(World world) => _world = world;
 
     /// <summary>
-    /// A new static body. Always a fresh one: the library never wakes a static body, and a fresh
-    /// one is awake until its first deactivation, which other bodies' contacts with it depend on.
-    /// Static bodies are few (the platform's parts, holes), so none need reuse.
+    /// A new static body: the floor's spare for the first one a world makes, then fresh ones. The
+    /// library never wakes a static body, and a fresh one is awake until its first deactivation,
+    /// which other bodies' contacts with it depend on, so a parked (asleep) body cannot stand in for
+    /// one; the spare is kept awake instead. Static bodies are few (the floor, walls, holes), and
+    /// only the floor meets many bodies at once.
     /// </summary>
-    public JBody TakeStatic() => _world.CreateRigidBody();
+    public JBody TakeStatic()
+    {
+        if (_floor is not { } floor)
+        {
+            return _world.CreateRigidBody();
+        }
+        _floor = null;
+        floor.AffectedByGravity = true;
+        floor.DeactivationTime = FreshSleepDelay;
+        return floor;
+    }
 
     /// <summary>
     /// A body for the world: a parked one, or a new one. A parked one is asleep where a fresh one
@@ -45,7 +84,15 @@ internal sealed class NativeBodyPool
     /// </summary>
     public void Park(JBody body)
     {
-        body.ClearShapes();
+        // Its colliders' shapes have left one by one already; clearing none would still make a set.
+        if (body.Shapes.Count > 0)
+        {
+            body.ClearShapes();
+        }
+        else
+        {
+            body.SetMassInertia();
+        }
         // Dynamic as a fresh body, but asleep: a change of motion type on taking it back would
         // wake it at the next step, past a request to sleep made meanwhile.
         body.MotionType = MotionType.Dynamic;
@@ -76,10 +123,24 @@ internal sealed class NativeBodyPool
                 var body = _world.CreateRigidBody();
                 for (var j = first; j < bodies.Count; j++)
                 {
-                    _world.RegisterContact(bodies[j].RigidBodyId, body.RigidBodyId, bodies[j], body, JVector.Zero, JVector.Zero, JVector.UnitY);
+                    Touch(bodies[j], body);
                 }
                 bodies.Add(body);
             }
+        }
+        for (var i = 0; i < CrowdBodies; i++)
+        {
+            for (var j = 0; j < CrowdSize; j++)
+            {
+                Touch(bodies[i], bodies[CliqueSize + j]);
+            }
+        }
+        var floor = _world.CreateRigidBody();
+        floor.AffectedByGravity = false;
+        floor.DeactivationTime = TimeSpan.MaxValue;
+        for (var i = 0; i < FloorContacts; i++)
+        {
+            Touch(bodies[i], floor);
         }
         // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
         _world.Step(WorldWarmUp.StepLength, multiThread: false);
@@ -90,6 +151,17 @@ internal sealed class NativeBodyPool
                 _world.Remove(arbiter);
             }
         }
+        floor.Velocity = JVector.Zero;
+        floor.AngularVelocity = JVector.Zero;
+        _floor = floor;
+        using (var room = new IslandRoom(_world))
+        {
+            foreach (var body in bodies)
+            {
+                room.Give(body);
+            }
+            room.FillPool(PoolIslands);
+        }
         // Parked in reverse, so the first made is taken first.
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
@@ -97,4 +169,7 @@ internal sealed class NativeBodyPool
         }
         _world.Gravity = gravity;
     }
+
+    private void Touch(JBody a, JBody b) =>
+        _world.RegisterContact(a.RigidBodyId, b.RigidBodyId, a, b, JVector.Zero, JVector.Zero, JVector.UnitY);
 }

@@ -1,0 +1,99 @@
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marrowfen.Engine.Physics;
+
+/// <summary>
+/// Gives a world's islands room for a heap before play. The library keeps an island's bodies in a
+/// set that only grows: when two islands meet, the one with more bodies takes the other's in and
+/// the other goes to the world's pool; a body joining the world, or a group splitting off, takes
+/// the pool's latest island as it is. So any island may come to hold a heap, and grows its set in
+/// the step where the heap forms, unless every island already has the room.
+/// </summary>
+/// <remarks>
+/// Islands are passed through a group of helper bodies held in two halves by joints, which join
+/// and part islands at once, without a step (no joint is left when the room is disposed, and the
+/// world is never stepped with one). Parting the halves hands the pool's latest island to the
+/// smaller half, whose bodies grow its set; joining them again puts it back on the pool. A body
+/// whose island is to get room joins the larger half first, so its island is the one on the pool
+/// when they part, and takes it back, roomy, as it leaves.
+/// </remarks>
+internal sealed class IslandRoom : IDisposable
+{
+    /// <summary>
+    /// Bodies in each half. An island's set grows to room for 89 bodies as it takes its 38th: more
+    /// than the largest heap the bot makes over every level (42).
+    /// </summary>
+    private const int HalfSize = 38;
+
+    private readonly World _world;
+    private readonly List<JBody> _helpers = new(2 * HalfSize);
+    private readonly JBody _left;
+    private readonly JBody _right;
+    private Constraint _bridge;
+
+    public IslandRoom(World world)
+    {
+        _world = world;
+        _left = AddHalf();
+        _right = AddHalf();
+        _bridge = Join(_left, _right);
+    }
+
+    /// <summary>Gives room to the island of <paramref name="body"/>, a dynamic body alone in it.</summary>
+    public void Give(JBody body)
+    {
+        var link = Join(_left, body);
+        _world.Remove(_bridge);
+        _bridge = Join(_left, _right);
+        _world.Remove(link);
+    }
+
+    /// <summary>
+    /// Gives room to the islands at the top of the world's pool: <paramref name="count"/> bodies
+    /// made for the purpose take them (new ones once the pool is empty) and give them back, roomy.
+    /// </summary>
+    public void FillPool(int count)
+    {
+        var takers = new List<JBody>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var body = _world.CreateRigidBody();
+            Give(body);
+            takers.Add(body);
+        }
+        foreach (var body in takers)
+        {
+            _world.Remove(body);
+        }
+    }
+
+    /// <summary>Removes the helpers from the far ends in, each leaving alone: their islands go back to the pool.</summary>
+    public void Dispose()
+    {
+        _world.Remove(_bridge);
+        for (var i = _helpers.Count - 1; i >= 0; i--)
+        {
+            _world.Remove(_helpers[i]);
+        }
+    }
+
+    /// <summary>A chain of helpers, each joined to the next; returns the chain's first body.</summary>
+    private JBody AddHalf()
+    {
+        var first = _world.CreateRigidBody();
+        _helpers.Add(first);
+        var previous = first;
+        for (var i = 1; i < HalfSize; i++)
+        {
+            var body = _world.CreateRigidBody();
+            _helpers.Add(body);
+            Join(previous, body);
+            previous = body;
+        }
+        return first;
+    }
+
+    private Constraint Join(JBody a, JBody b) => _world.CreateConstraint<BallSocket>(a, b);
+}
