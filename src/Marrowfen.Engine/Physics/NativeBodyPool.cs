@@ -17,9 +17,9 @@ internal sealed class NativeBodyPool
 {
     /// <summary>
     /// Bodies stocked in a clique, each touching all the others at once: each ends with room for
-    /// seven contacts and eight touching bodies, as much as a pane or shard in a heap takes.
+    /// seventeen contacts and eight touching bodies, as much as a pane or shard in a heap takes.
     /// </summary>
-    private const int CliqueSize = 6;
+    private const int CliqueSize = 9;
 
     /// <summary>
     /// Islands on the world's pool given room with the stock: more than the pool holds after the

@@ -36,6 +36,8 @@ internal static class WorldWarmUp
     /// </summary>
     private const int PileSize = 64;
 
+    private const int MovingShapes = 64;
+
     /// <summary>
     /// The step length a world's broad phase assumes until its first step: stepping by it leaves
     /// the margins of shapes added later as in a world never stepped.
@@ -65,8 +67,34 @@ internal static class WorldWarmUp
         {
             world.Remove(body);
         }
+        MoveShapes(world);
         world.Gravity = gravity;
         WarmCollisionTest();
+    }
+
+    /// <summary>
+    /// Shapes moved in one step and removed together, so the broad phase's list of moved shapes and
+    /// its stack of free tree nodes keep room for more than a glass break moves and frees at once
+    /// (about thirty). They are the engine's own kind of shape over a collider that belongs to no
+    /// body, which the pair filter turns away: no pair is ever made.
+    /// </summary>
+    private static void MoveShapes(World world)
+    {
+        var collider = new BoxCollider();
+        var bodies = new List<JBody>(MovingShapes);
+        for (var i = 0; i < MovingShapes; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(i * 4f, 0, 0);
+            body.AddShape(new ColliderShape(collider, new BoxShape(1f), JVector.Zero, JMatrix.Identity, System.Numerics.Vector3.One));
+            body.Velocity = new JVector(0, 0, 100f);
+            bodies.Add(body);
+        }
+        Step(world);
+        foreach (var body in bodies)
+        {
+            world.Remove(body);
+        }
     }
 
     private static void Step(World world) => world.Step(StepLength, multiThread: false);
