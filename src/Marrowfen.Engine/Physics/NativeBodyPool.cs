@@ -22,11 +22,11 @@ internal sealed class NativeBodyPool
     private const int CliqueSize = 9;
 
     /// <summary>
-    /// Islands on the world's pool given room with the stock: more than the pool holds after the
-    /// warm-up and the stock, so every island in it has room, and as many as bodies joining the
-    /// world and heaps splitting in play take from it.
+    /// Islands at the top of the world's pool given room with the stock. Play takes from the pool
+    /// for bodies made fresh (static ones, and more than the stock), a few in a level; a heap that
+    /// splits takes an island its parts handed back as it formed.
     /// </summary>
-    private const int PoolIslands = 256;
+    private const int PoolIslands = 64;
 
     /// <summary>
     /// Bodies that touch a crowd at once as the stock is made: each of the first ones taken (a scene

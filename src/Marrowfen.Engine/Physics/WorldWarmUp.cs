@@ -69,6 +69,7 @@ internal static class WorldWarmUp
         }
         MoveShapes(world);
         world.Gravity = gravity;
+        MakeListComparers();
         WarmCollisionTest();
     }
 
@@ -93,8 +94,22 @@ internal static class WorldWarmUp
         Step(world);
         foreach (var body in bodies)
         {
+            // Taken off first, as a collider leaving takes its shape off its body.
+            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
             world.Remove(body);
         }
+    }
+
+    /// <summary>
+    /// A list's removal compares items with their type's default comparer, made on its first use:
+    /// made here for the engine's lists that lose items in play (a pane leaving as it breaks), not
+    /// in the frame of the first break.
+    /// </summary>
+    private static void MakeListComparers()
+    {
+        _ = EqualityComparer<PhysicsBody>.Default;
+        _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<Scenes.Transform>.Default;
     }
 
     private static void Step(World world) => world.Step(StepLength, multiThread: false);
