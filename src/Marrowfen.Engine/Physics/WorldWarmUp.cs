@@ -102,7 +102,7 @@ internal static class WorldWarmUp
 
     /// <summary>
     /// A list's removal compares items with their type's default comparer, made on its first use:
-    /// made here for the engine's lists that lose items in play (a pane leaving as it breaks), not
+    /// made here for the physics lists that lose items in play (a pane leaving as it breaks), not
     /// in the frame of the first break.
     /// </summary>
     private static void MakeListComparers()
