@@ -38,38 +38,37 @@ internal sealed class NativeBodyPool
     private const int CrowdSize = 33;
 
     /// <summary>
-    /// Contacts the floor's spare takes at once as the stock is made: its set grows to room for
-    /// 431, the floor of the densest level bears about 170 in its first run.
+    /// Contacts each static spare takes at once as the stock is made, in the order they are taken:
+    /// the floor's set grows to room for 431 (the floor of the densest level bears about 170 in
+    /// its first run), the walls' to room for 17.
     /// </summary>
-    private const int FloorContacts = 198;
+    private static readonly int[] StaticContacts = [198, 8, 8];
 
     private static readonly TimeSpan FreshSleepDelay = TimeSpan.FromSeconds(1);
 
     private readonly World _world;
     private readonly Stack<JBody> _parked = new();
 
-    /// <summary>The first static body's stand-in: awake like a fresh body, shapeless, weightless, and kept from sleep.</summary>
-    private JBody? _floor;
+    /// <summary>Stand-ins for the first static bodies: awake like fresh ones, shapeless, weightless, and kept from sleep.</summary>
+    private readonly Queue<JBody> _statics = new();
 
     public NativeBodyPool(World world) => _world = world;
 
     /// <summary>
-    /// A new static body: the floor's spare for the first one a world makes, then fresh ones. The
-    /// library never wakes a static body, and a fresh one is awake until its first deactivation,
-    /// which other bodies' contacts with it depend on, so a parked (asleep) body cannot stand in for
-    /// one; the spare is kept awake instead. Static bodies are few (the floor, walls, holes), and
-    /// only the floor meets many bodies at once.
+    /// A new static body: a spare for each of the first ones a world makes (a scene builds its
+    /// floor and walls before any level), then fresh ones. The library never wakes a static body,
+    /// and a fresh one is awake until its first deactivation, which other bodies' contacts with it
+    /// depend on, so a parked (asleep) body cannot stand in for one; the spares are kept awake.
     /// </summary>
     public JBody TakeStatic()
     {
-        if (_floor is not { } floor)
+        if (!_statics.TryDequeue(out var body))
         {
             return _world.CreateRigidBody();
         }
-        _floor = null;
-        floor.AffectedByGravity = true;
-        floor.DeactivationTime = FreshSleepDelay;
-        return floor;
+        body.AffectedByGravity = true;
+        body.DeactivationTime = FreshSleepDelay;
+        return body;
     }
 
     /// <summary>
@@ -135,12 +134,16 @@ internal sealed class NativeBodyPool
                 Touch(bodies[i], bodies[CliqueSize + j]);
             }
         }
-        var floor = _world.CreateRigidBody();
-        floor.AffectedByGravity = false;
-        floor.DeactivationTime = TimeSpan.MaxValue;
-        for (var i = 0; i < FloorContacts; i++)
+        foreach (var contacts in StaticContacts)
         {
-            Touch(bodies[i], floor);
+            var spare = _world.CreateRigidBody();
+            spare.AffectedByGravity = false;
+            spare.DeactivationTime = TimeSpan.MaxValue;
+            for (var i = 0; i < contacts; i++)
+            {
+                Touch(bodies[i], spare);
+            }
+            _statics.Enqueue(spare);
         }
         // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
         _world.Step(WorldWarmUp.StepLength, multiThread: false);
@@ -151,9 +154,11 @@ internal sealed class NativeBodyPool
                 _world.Remove(arbiter);
             }
         }
-        floor.Velocity = JVector.Zero;
-        floor.AngularVelocity = JVector.Zero;
-        _floor = floor;
+        foreach (var spare in _statics)
+        {
+            spare.Velocity = JVector.Zero;
+            spare.AngularVelocity = JVector.Zero;
+        }
         using (var room = new IslandRoom(_world))
         {
             foreach (var body in bodies)

@@ -15,18 +15,19 @@ namespace Marrowfen.Engine.Physics;
 /// calls are made, and the scene leaves nothing behind but that capacity.
 /// </summary>
 /// <remarks>
-/// The bodies have no shapes, and their contacts are handed to the world the way the closed-form
-/// collisions hand theirs (see <see cref="ClosedFormContacts"/>): the solver sees touching pairs
-/// with nothing to push. Shapes are left out on purpose: the runtime optimises code for what it
-/// has seen run, and the broad phase and the collision test should learn the game's shapes.
+/// The bodies of the scene have no shapes, and their contacts are handed to the world the way the
+/// closed-form collisions hand theirs (see <see cref="ClosedFormContacts"/>): the solver sees
+/// touching pairs with nothing to push. The runtime optimises code for what it has seen run, so
+/// the only shapes, moved through the broad phase at the end, are the engine's own kind.
 /// </remarks>
 internal static class WorldWarmUp
 {
     /// <summary>
-    /// Chains of bodies, each touching the next: more contacts than the densest level holds at
-    /// once, in as many islands as a busy step wakes or puts to sleep.
+    /// Chains of bodies, each touching the next: as many islands as a busy step wakes or puts to
+    /// sleep, with contacts that break together. (The body stock, made next, holds more contacts
+    /// at once than the densest level.)
     /// </summary>
-    private const int Chains = 128;
+    private const int Chains = 64;
 
     private const int ChainLength = 5;
 
