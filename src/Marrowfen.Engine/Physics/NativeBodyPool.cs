@@ -127,11 +127,12 @@ internal sealed class NativeBodyPool
                 bodies.Add(body);
             }
         }
+        // A small stock (a test's) gives as much room as it has bodies for.
         for (var i = 0; i < CrowdBodies; i++)
         {
-            for (var j = 0; j < CrowdSize; j++)
+            for (var j = CliqueSize; j < Math.Min(CliqueSize + CrowdSize, bodies.Count); j++)
             {
-                Touch(bodies[i], bodies[CliqueSize + j]);
+                Touch(bodies[i], bodies[j]);
             }
         }
         foreach (var contacts in StaticContacts)
@@ -139,7 +140,7 @@ internal sealed class NativeBodyPool
             var spare = _world.CreateRigidBody();
             spare.AffectedByGravity = false;
             spare.DeactivationTime = TimeSpan.MaxValue;
-            for (var i = 0; i < contacts; i++)
+            for (var i = 0; i < Math.Min(contacts, bodies.Count); i++)
             {
                 Touch(bodies[i], spare);
             }
