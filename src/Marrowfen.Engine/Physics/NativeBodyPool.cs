@@ -147,7 +147,7 @@ internal sealed class NativeBodyPool
             _statics.Enqueue(spare);
         }
         // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
-        _world.Step(WorldWarmUp.StepLength, multiThread: false);
+        WorldWarmUp.Step(_world);
         foreach (var body in bodies)
         {
             foreach (var arbiter in body.Contacts)

@@ -113,7 +113,14 @@ internal static class WorldWarmUp
         _ = EqualityComparer<Scenes.Transform>.Default;
     }
 
-    private static void Step(World world) => world.Step(StepLength, multiThread: false);
+    /// <summary>A step of a warm-up scene: its contacts have nothing to push, so one solver pass does.</summary>
+    internal static void Step(World world)
+    {
+        var iterations = world.SolverIterations;
+        world.SolverIterations = (1, 1);
+        world.Step(StepLength, multiThread: false);
+        world.SolverIterations = iterations;
+    }
 
     private static List<JBody> AddChains(World world, List<JBody> bodies)
     {
