@@ -103,8 +103,8 @@ internal static class WorldWarmUp
 
     /// <summary>
     /// A list's removal compares items with their type's default comparer, made on its first use:
-    /// made here for the physics lists that lose items in play (a pane leaving as it breaks), not
-    /// in the frame of the first break.
+    /// made here for the lists that lose items as a pane breaks (the world's bodies, the triggers,
+    /// a parent's children), not in the frame of the first break.
     /// </summary>
     private static void MakeListComparers()
     {
