@@ -35,6 +35,7 @@ internal sealed class NativeBodyPool
     /// </summary>
     private const int CrowdBodies = 2;
 
+    /// <summary>Bodies beyond its clique that each crowd body touches.</summary>
     private const int CrowdSize = 33;
 
     /// <summary>
@@ -113,39 +114,9 @@ internal sealed class NativeBodyPool
     {
         var gravity = _world.Gravity;
         _world.Gravity = JVector.Zero;
-        var bodies = new List<JBody>(count + CliqueSize);
-        while (bodies.Count < count)
-        {
-            var first = bodies.Count;
-            for (var i = 0; i < CliqueSize; i++)
-            {
-                var body = _world.CreateRigidBody();
-                for (var j = first; j < bodies.Count; j++)
-                {
-                    Touch(bodies[j], body);
-                }
-                bodies.Add(body);
-            }
-        }
-        // A small stock (a test's) gives as much room as it has bodies for.
-        for (var i = 0; i < CrowdBodies; i++)
-        {
-            for (var j = CliqueSize; j < Math.Min(CliqueSize + CrowdSize, bodies.Count); j++)
-            {
-                Touch(bodies[i], bodies[j]);
-            }
-        }
-        foreach (var contacts in StaticContacts)
-        {
-            var spare = _world.CreateRigidBody();
-            spare.AffectedByGravity = false;
-            spare.DeactivationTime = TimeSpan.MaxValue;
-            for (var i = 0; i < Math.Min(contacts, bodies.Count); i++)
-            {
-                Touch(bodies[i], spare);
-            }
-            _statics.Enqueue(spare);
-        }
+        var bodies = MakeCliques(count);
+        TouchCrowds(bodies);
+        MakeStaticSpares(bodies);
         // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
         WorldWarmUp.Step(_world);
         foreach (var body in bodies)
@@ -174,6 +145,52 @@ internal sealed class NativeBodyPool
             Park(bodies[i]);
         }
         _world.Gravity = gravity;
+    }
+
+    private List<JBody> MakeCliques(int count)
+    {
+        var bodies = new List<JBody>(count + CliqueSize);
+        while (bodies.Count < count)
+        {
+            var first = bodies.Count;
+            for (var i = 0; i < CliqueSize; i++)
+            {
+                var body = _world.CreateRigidBody();
+                for (var j = first; j < bodies.Count; j++)
+                {
+                    Touch(bodies[j], body);
+                }
+                bodies.Add(body);
+            }
+        }
+        return bodies;
+    }
+
+    /// <summary>The first bodies touch others beyond their clique. A small stock (a test's) gives the room it has bodies for.</summary>
+    private void TouchCrowds(List<JBody> bodies)
+    {
+        for (var i = 0; i < CrowdBodies; i++)
+        {
+            for (var j = CliqueSize; j < Math.Min(CliqueSize + CrowdSize, bodies.Count); j++)
+            {
+                Touch(bodies[i], bodies[j]);
+            }
+        }
+    }
+
+    private void MakeStaticSpares(List<JBody> bodies)
+    {
+        foreach (var contacts in StaticContacts)
+        {
+            var spare = _world.CreateRigidBody();
+            spare.AffectedByGravity = false;
+            spare.DeactivationTime = TimeSpan.MaxValue;
+            for (var i = 0; i < Math.Min(contacts, bodies.Count); i++)
+            {
+                Touch(bodies[i], spare);
+            }
+            _statics.Enqueue(spare);
+        }
     }
 
     private void Touch(JBody a, JBody b) =>
