@@ -23,7 +23,7 @@ internal sealed class IslandRoom : IDisposable
 {
     /// <summary>
     /// Bodies in each half. An island's set grows to room for 89 bodies as it takes its 38th: more
-    /// than the largest heap the bot makes over every level (42).
+    /// than twice the largest heap of the densest level (38 bodies).
     /// </summary>
     private const int HalfSize = 38;
 
