@@ -15,39 +15,37 @@ namespace Marrowfen.Engine.Physics;
 /// Islands are passed through a group of helper bodies held in two halves by joints, which join
 /// and part islands at once, without a step (no joint is left when the room is disposed, and the
 /// world is never stepped with one). Parting the halves hands the pool's latest island to the
-/// smaller half, whose bodies grow its set; joining them again puts it back on the pool. A body
-/// whose island is to get room joins the larger half first, so its island is the one on the pool
-/// when they part, and takes it back, roomy, as it leaves.
+/// smaller half, whose bodies grow its set; joining them again puts it back on the pool, roomy,
+/// where the next body made takes it.
 /// </remarks>
 internal sealed class IslandRoom : IDisposable
 {
     /// <summary>
-    /// Bodies in each half. An island's set grows to room for 89 bodies as it takes its 38th: more
-    /// than twice the largest heap of the densest level (38 bodies).
+    /// Bodies in the smaller half. An island's set grows to room for 89 bodies as it takes its
+    /// 38th: more than twice the largest heap of the densest level (38 bodies).
     /// </summary>
     private const int HalfSize = 38;
 
     private readonly World _world;
-    private readonly List<JBody> _helpers = new(2 * HalfSize);
-    private readonly JBody _left;
-    private readonly JBody _right;
+    private readonly List<JBody> _helpers = new((2 * HalfSize) + 1);
+    private readonly JBody _larger;
+    private readonly JBody _smaller;
     private Constraint _bridge;
 
     public IslandRoom(World world)
     {
         _world = world;
-        _left = AddHalf();
-        _right = AddHalf();
-        _bridge = Join(_left, _right);
+        _larger = AddHalf(HalfSize + 1);
+        _smaller = AddHalf(HalfSize);
+        _bridge = Join(_larger, _smaller);
     }
 
-    /// <summary>Gives room to the island of <paramref name="body"/>, a dynamic body alone in it.</summary>
-    public void Give(JBody body)
+    /// <summary>A new body in the world, alone in an island with room.</summary>
+    public JBody CreateBody()
     {
-        var link = Join(_left, body);
         _world.Remove(_bridge);
-        _bridge = Join(_left, _right);
-        _world.Remove(link);
+        _bridge = Join(_larger, _smaller);
+        return _world.CreateRigidBody();
     }
 
     /// <summary>
@@ -59,9 +57,7 @@ internal sealed class IslandRoom : IDisposable
         var takers = new List<JBody>(count);
         for (var i = 0; i < count; i++)
         {
-            var body = _world.CreateRigidBody();
-            Give(body);
-            takers.Add(body);
+            takers.Add(CreateBody());
         }
         foreach (var body in takers)
         {
@@ -80,12 +76,12 @@ internal sealed class IslandRoom : IDisposable
     }
 
     /// <summary>A chain of helpers, each joined to the next; returns the chain's first body.</summary>
-    private JBody AddHalf()
+    private JBody AddHalf(int size)
     {
         var first = _world.CreateRigidBody();
         _helpers.Add(first);
         var previous = first;
-        for (var i = 1; i < HalfSize; i++)
+        for (var i = 1; i < size; i++)
         {
             var body = _world.CreateRigidBody();
             _helpers.Add(body);

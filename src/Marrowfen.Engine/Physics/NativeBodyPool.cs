@@ -114,30 +114,38 @@ internal sealed class NativeBodyPool
     {
         var gravity = _world.Gravity;
         _world.Gravity = JVector.Zero;
-        var bodies = MakeCliques(count);
-        TouchCrowds(bodies);
-        MakeStaticSpares(bodies);
-        // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
-        WorldWarmUp.Step(_world);
-        foreach (var body in bodies)
+        var bodies = new List<JBody>(count + CliqueSize);
+        using (var room = new IslandRoom(_world))
         {
-            foreach (var arbiter in body.Contacts)
+            // Rounded up to whole cliques.
+            while (bodies.Count < count || bodies.Count % CliqueSize != 0)
             {
-                _world.Remove(arbiter);
+                bodies.Add(room.CreateBody());
             }
+            // Made with room too: they join the cliques' islands in the step, which hands the
+            // islands of the smaller sides to the pool for the bodies parting after it.
+            for (var i = 0; i < StaticContacts.Length; i++)
+            {
+                _statics.Enqueue(room.CreateBody());
+            }
+            TouchCliques(bodies);
+            TouchCrowds(bodies);
+            TouchStaticSpares(bodies);
+            // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
+            WorldWarmUp.Step(_world);
+            foreach (var body in bodies)
+            {
+                foreach (var arbiter in body.Contacts)
+                {
+                    _world.Remove(arbiter);
+                }
+            }
+            room.FillPool(PoolIslands);
         }
         foreach (var spare in _statics)
         {
             spare.Velocity = JVector.Zero;
             spare.AngularVelocity = JVector.Zero;
-        }
-        using (var room = new IslandRoom(_world))
-        {
-            foreach (var body in bodies)
-            {
-                room.Give(body);
-            }
-            room.FillPool(PoolIslands);
         }
         // Parked in reverse, so the first made is taken first.
         for (var i = bodies.Count - 1; i >= 0; i--)
@@ -147,23 +155,18 @@ internal sealed class NativeBodyPool
         _world.Gravity = gravity;
     }
 
-    private List<JBody> MakeCliques(int count)
+    private void TouchCliques(List<JBody> bodies)
     {
-        var bodies = new List<JBody>(count + CliqueSize);
-        while (bodies.Count < count)
+        for (var first = 0; first < bodies.Count; first += CliqueSize)
         {
-            var first = bodies.Count;
-            for (var i = 0; i < CliqueSize; i++)
+            for (var i = first; i < first + CliqueSize; i++)
             {
-                var body = _world.CreateRigidBody();
-                for (var j = first; j < bodies.Count; j++)
+                for (var j = first; j < i; j++)
                 {
-                    Touch(bodies[j], body);
+                    Touch(bodies[j], bodies[i]);
                 }
-                bodies.Add(body);
             }
         }
-        return bodies;
     }
 
     /// <summary>The first bodies touch others beyond their clique. A small stock (a test's) gives the room it has bodies for.</summary>
@@ -178,18 +181,19 @@ internal sealed class NativeBodyPool
         }
     }
 
-    private void MakeStaticSpares(List<JBody> bodies)
+    private void TouchStaticSpares(List<JBody> bodies)
     {
-        foreach (var contacts in StaticContacts)
+        var contacts = StaticContacts.AsSpan();
+        var i = 0;
+        foreach (var spare in _statics)
         {
-            var spare = _world.CreateRigidBody();
             spare.AffectedByGravity = false;
             spare.DeactivationTime = TimeSpan.MaxValue;
-            for (var i = 0; i < Math.Min(contacts, bodies.Count); i++)
+            for (var j = 0; j < Math.Min(contacts[i], bodies.Count); j++)
             {
-                Touch(bodies[i], spare);
+                Touch(bodies[j], spare);
             }
-            _statics.Enqueue(spare);
+            i++;
         }
     }
 

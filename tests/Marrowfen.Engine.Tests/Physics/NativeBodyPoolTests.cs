@@ -91,23 +91,24 @@ public class NativeBodyPoolTests
     }
 
     [Fact]
-    public void Giving_islands_room_leaves_the_world_with_the_bodies_it_had_each_alone()
+    public void Bodies_made_through_the_island_room_are_new_bodies_alone_and_the_room_leaves_nothing()
     {
         var world = NewWorld();
-        var bodies = Enumerable.Range(0, 10).Select(_ => world.CreateRigidBody()).ToList();
         var before = world.RigidBodies.Count;
+        var fresh = State(world.CreateRigidBody());
+        List<JBody> bodies;
 
         using (var room = new IslandRoom(world))
         {
-            bodies.ForEach(room.Give);
+            bodies = Enumerable.Range(0, 10).Select(_ => room.CreateBody()).ToList();
             room.FillPool(20);
         }
 
-        Assert.Equal(before, world.RigidBodies.Count);
-        Assert.Equal(before, world.Islands.Count);
+        Assert.Equal(before + 11, world.RigidBodies.Count);
+        Assert.Equal(before + 11, world.Islands.Count);
         Assert.All(bodies, body =>
         {
-            Assert.Equal([body], body.Island.Bodies.ToArray());
+            Assert.Equal(fresh, State(body));
             Assert.Empty(body.Constraints);
             Assert.Empty(body.Connections);
         });
