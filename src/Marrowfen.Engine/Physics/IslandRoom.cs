@@ -22,7 +22,7 @@ internal sealed class IslandRoom : IDisposable
 {
     /// <summary>
     /// Bodies in the smaller half. An island's set grows to room for 89 bodies as it takes its
-    /// 38th: more than twice the largest heap of the densest level (38 bodies).
+    /// 38th: more than twice the largest heap the densest level makes (the benchmarks' notes).
     /// </summary>
     private const int HalfSize = 38;
 

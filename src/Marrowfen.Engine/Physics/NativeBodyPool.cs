@@ -31,7 +31,7 @@ internal sealed class NativeBodyPool
     /// <summary>
     /// Bodies that touch a crowd at once as the stock is made: each of the first ones taken (a scene
     /// builds its stage, camera rig and ball, before any level) ends with room for 89 contacts and
-    /// 64 touching bodies, the ball ploughing through a heap of shards takes about 30 of each.
+    /// 64 touching bodies, more than the ball takes ploughing through a heap of shards.
     /// </summary>
     private const int CrowdBodies = 2;
 
@@ -40,8 +40,8 @@ internal sealed class NativeBodyPool
 
     /// <summary>
     /// Contacts each static spare takes at once as the stock is made, in the order they are taken:
-    /// the floor's set grows to room for 431 (the floor of the densest level bears about 170 in
-    /// its first run), the walls' to room for 17.
+    /// the floor's set grows to room for 431, more than the floor of the densest level bears at
+    /// once in its first run, the walls' to room for 17.
     /// </summary>
     private static readonly int[] StaticContacts = [198, 8, 8];
 

@@ -76,9 +76,9 @@ internal static class WorldWarmUp
 
     /// <summary>
     /// Shapes moved in one step and removed together, so the broad phase's list of moved shapes and
-    /// its stack of free tree nodes keep room for more than a glass break moves and frees at once
-    /// (about thirty). They are the engine's own kind of shape over a collider that belongs to no
-    /// body, which the pair filter turns away: no pair is ever made.
+    /// its stack of free tree nodes keep room for more than a glass break moves and frees at once.
+    /// They are the engine's own kind of shape over a collider that belongs to no body, which the
+    /// pair filter turns away: no pair is ever made.
     /// </summary>
     private static void MoveShapes(World world)
     {
