@@ -32,7 +32,10 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         {
             body.Shift(drop);
         }
-        body.AttachDeferredShapes();
+        if (!world.MayWait(body))
+        {
+            body.AttachDeferredShapes();
+        }
         body.SleepNow();
         body.Placed();
     }
@@ -89,7 +92,7 @@ internal sealed class RestingPlacement(PhysicsWorld world)
     }
 
     /// <summary>How far the box reaches along <paramref name="direction"/>.</summary>
-    private static float Support(in JBoundingBox box, Vector3 direction) =>
+    internal static float Support(in JBoundingBox box, Vector3 direction) =>
         (direction.X > 0 ? box.Max.X : box.Min.X) * direction.X
         + (direction.Y > 0 ? box.Max.Y : box.Min.Y) * direction.Y
         + (direction.Z > 0 ? box.Max.Z : box.Min.Z) * direction.Z;
