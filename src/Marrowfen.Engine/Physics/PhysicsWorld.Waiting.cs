@@ -11,7 +11,6 @@ public sealed partial class PhysicsWorld
 
     // Bodies put at rest in this sync, to wait or join once every body and trigger has its pose.
     private readonly List<PhysicsBody> _placed = [];
-    private readonly List<PhysicsBody> _statics = [];
     private BroadPhaseRoom? _broadPhaseRoom;
     // Waiting bodies by where their boxes begin along the axis, farthest first, so the nearest are taken from the end.
     private readonly List<PhysicsBody> _waiting = [];
