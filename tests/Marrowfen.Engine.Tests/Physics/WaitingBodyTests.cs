@@ -20,6 +20,18 @@ public class WaitingBodyTests
     }
 
     [Fact]
+    public void BodyFasterThanTheMarginMeetsAWaitingBodyAsAJoinedOne()
+    {
+        // 150 units a second covers 3 a step, more than the margin: the box joins in the step that
+        // begins with the ball in it at the latest, the first step in which a contact can be found.
+        var waiting = FastBallAtBox(Vector3.UnitY);
+        var joined = FastBallAtBox(Vector3.Zero);
+
+        Assert.Equal(joined, waiting);
+        Assert.True(joined[0].Item1.Y > 30.05f, $"the box was hit (y {joined[0].Item1.Y})");
+    }
+
+    [Fact]
     public void RayAndCodeReachAWaitingBody()
     {
         var f = new PhysicsFixture();
@@ -68,6 +80,21 @@ public class WaitingBodyTests
         waitingAtEnd = f.Physics.WaitingCount;
         zoneEvents = zone.Events;
         return boxes.Append(ball).Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
+    }
+
+    /// <summary>A ball thrown along +y at a resting box far up, without gravity: the box's and the ball's poses after a second.</summary>
+    private static List<(Vector3, Quaternion)> FastBallAtBox(Vector3 axis)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.ReachAxis = axis;
+        f.Physics.Gravity = Vector3.Zero;
+        var box = f.Box(new Vector3(0, 30, 0), new Vector3(2, 4, 2), mass: 50);
+        box.StartAtRest = true;
+        var ball = f.Ball(new Vector3(0, 0, 0), radius: 1.5f, mass: 5);
+        ball.Velocity = new Vector3(0, 150, 0);
+        f.Host.Step();
+        f.Run(1);
+        return [(box.Transform.Position, box.Transform.Rotation), (ball.Transform.Position, ball.Transform.Rotation)];
     }
 
     private static RigidBody Resting(PhysicsFixture f, Vector3 position, string name = "Box")
