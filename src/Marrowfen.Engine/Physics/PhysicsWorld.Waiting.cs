@@ -11,10 +11,8 @@ public sealed partial class PhysicsWorld
 
     // Bodies put at rest in this sync, to wait or join once every body and trigger has its pose.
     private readonly List<PhysicsBody> _placed = [];
+    private readonly WaitingBodies _waiting = new();
     private BroadPhaseRoom? _broadPhaseRoom;
-    // Waiting bodies by where their boxes begin along the axis, farthest first, so the nearest are taken from the end.
-    private readonly List<PhysicsBody> _waiting = [];
-    private float _longestWaiting;
 
     /// <summary>
     /// The direction play advances along, or zero (the default) for none. A body put at rest
@@ -31,11 +29,7 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            var count = 0;
-            foreach (var body in _waiting)
-            {
-                count += body.Waiting ? 1 : 0;
-            }
+            var count = _waiting.StillWaiting;
             foreach (var body in _placed)
             {
                 count += body.Waiting ? 1 : 0;
@@ -75,7 +69,7 @@ public sealed partial class PhysicsWorld
         if (_placed.Count > 0)
         {
             // A build follows a tear-down: what left the world or joined it since makes room.
-            _waiting.RemoveAll(static w => !w.Waiting);
+            _waiting.DropJoined();
         }
         foreach (var body in _placed)
         {
@@ -92,20 +86,15 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Queue(body);
+                _waiting.Add(body);
             }
         }
         if (_placed.Count > 0)
         {
-            Room.Ensure(_native.DynamicTree.Proxies.Count + WaitingShapes());
+            Room.Ensure(_native.DynamicTree.Proxies.Count + _waiting.Shapes);
         }
         _placed.Clear();
-        while (_waiting.Count > 0 && _waiting[^1].WaitsFrom <= reach)
-        {
-            var body = _waiting[^1];
-            _waiting.RemoveAt(_waiting.Count - 1);
-            body.Rouse();
-        }
+        _waiting.RouseUpTo(reach);
     }
 
     /// <summary>
@@ -129,16 +118,6 @@ public sealed partial class PhysicsWorld
     }
 
     private BroadPhaseRoom Room => _broadPhaseRoom ??= new BroadPhaseRoom(_native.DynamicTree);
-
-    private int WaitingShapes()
-    {
-        var shapes = 0;
-        foreach (var body in _waiting)
-        {
-            shapes += body.Colliders.Count;
-        }
-        return shapes;
-    }
 
     /// <summary>How far along <paramref name="axis"/> anything awake or woken by code reaches, with the margin.</summary>
     private float Reach(Vector3 axis)
@@ -191,48 +170,13 @@ public sealed partial class PhysicsWorld
         return box;
     }
 
-    private void Queue(PhysicsBody body)
-    {
-        var at = _waiting.Count;
-        while (at > 0 && _waiting[at - 1].WaitsFrom < body.WaitsFrom)
-        {
-            at--;
-        }
-        _waiting.Insert(at, body);
-        _longestWaiting = MathF.Max(_longestWaiting, body.WaitsTo - body.WaitsFrom);
-    }
-
     /// <summary>Waiting bodies whose boxes the trigger or ray box <paramref name="box"/> meets along the axis join the broad phase.</summary>
     private void RouseAlong(in JBoundingBox box)
     {
-        if (_waiting.Count == 0)
+        if (_waiting.Count > 0)
         {
-            return;
-        }
-        var axis = Vector3.Normalize(ReachAxis);
-        var low = -Support(box, -axis);
-        var high = Support(box, axis);
-        // Starts fall from the front of the list to its end: skip those that begin beyond the box.
-        var lo = 0;
-        var hi = _waiting.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_waiting[mid].WaitsFrom > high)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        for (var i = lo; i < _waiting.Count && _waiting[i].WaitsFrom >= low - _longestWaiting; i++)
-        {
-            if (_waiting[i].WaitsTo >= low)
-            {
-                _waiting[i].Rouse();
-            }
+            var axis = Vector3.Normalize(ReachAxis);
+            _waiting.RouseOverlapping(-Support(box, -axis), Support(box, axis));
         }
     }
 
