@@ -18,6 +18,10 @@ public sealed class ComponentRegistry
     private int _destroyedPending;
     private readonly List<Component> _startBatch = [];
     private readonly List<Transform> _childStack = [];
+    // Made with the registry rather than at the call's first use: the first component destroyed
+    // in a process is a pane breaking in play.
+    private readonly Action<IEnableHandler> _callDisabled = static h => h.OnDisabled();
+    private readonly Action<IDestroyed> _callDestroyed = static h => h.OnDestroyed();
     private long _serial;
 
     internal ComponentRegistry(GameEngine engine) => _engine = engine;
@@ -227,11 +231,6 @@ public sealed class ComponentRegistry
             list.EndIteration();
         }
     }
-
-    // Made with the registry rather than at the call's first use: the first component destroyed
-    // in a process is a pane breaking in play.
-    private readonly Action<IEnableHandler> _callDisabled = static h => h.OnDisabled();
-    private readonly Action<IDestroyed> _callDestroyed = static h => h.OnDestroyed();
 
     /// <summary>Destroys a component now: disabled, destroyed hook, sequences stopped.</summary>
     internal void DestroyNow(Component c)
