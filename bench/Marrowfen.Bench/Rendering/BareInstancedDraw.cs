@@ -9,7 +9,8 @@ namespace Marrowfen.Bench.Rendering;
 /// <summary>
 /// The yardstick: the scene as a competent raylib programmer would draw it straight through
 /// Raylib-cs, with the game's own shaders and uniforms: faceted meshes lit per vertex, the
-/// platform with the platform shader, the ambient term and the quality's sky light; opaque
+/// platform's banded sections with the platform shader worked out per vertex (their shades
+/// uploaded as the game does), the ambient term and the quality's sky light; opaque
 /// objects one instanced call per mesh and material, then transparent runs far to near without
 /// writing depth; 4× multisampled into a framebuffer resolved into the window when asked. All is
 /// worked out up front: no engine, no scene, no culling, no interface.
