@@ -10,6 +10,9 @@ namespace Marrowfen.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private static readonly Lock s_gate = new();
+    private static TaskCompletionSource s_synthesisMayStart = Released();
+
     private volatile byte[]? _wav;
     private WavFormat _format;
     private volatile bool _failed;
@@ -42,11 +45,14 @@ public sealed class AudioClip
     /// <summary>A clip over mono samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromSamples(string name, float[] samples, int sampleRate) => FromWav(name, WavFile.Encode(samples, sampleRate));
 
-    /// <summary>A clip synthesised in the background by <paramref name="synthesise"/> (mono samples at <paramref name="sampleRate"/>).</summary>
+    /// <summary>
+    /// A clip synthesised in the background by <paramref name="synthesise"/> (mono samples at
+    /// <paramref name="sampleRate"/>), once <see cref="HoldSynthesis"/> no longer holds it back.
+    /// </summary>
     public static AudioClip Generate(string name, int sampleRate, Func<float[]> synthesise)
     {
         var clip = new AudioClip(name);
-        Task.Run(() =>
+        SynthesisMayStart.ContinueWith(_ =>
         {
             try
             {
@@ -57,8 +63,33 @@ public sealed class AudioClip
                 clip._failed = true;
                 Log.Error($"Synthesising audio clip '{name}' failed: {ex.GetType().Name}: {ex.Message}");
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return clip;
+    }
+
+    /// <summary>
+    /// Clips asked for from now on wait to be synthesised until <see cref="ReleaseSynthesis"/>:
+    /// a window's first frame competes for the cores with nothing it does not need (no sound plays
+    /// before the sound device opens, after that frame).
+    /// </summary>
+    public static void HoldSynthesis()
+    {
+        lock (s_gate)
+        {
+            if (s_synthesisMayStart.Task.IsCompleted)
+            {
+                s_synthesisMayStart = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+        }
+    }
+
+    /// <summary>Lets the clips held back by <see cref="HoldSynthesis"/>, and all later ones, be synthesised.</summary>
+    public static void ReleaseSynthesis()
+    {
+        lock (s_gate)
+        {
+            s_synthesisMayStart.TrySetResult();
+        }
     }
 
     /// <summary>Blocks until the clip is ready or failed (tools and tests; never from a frame).</summary>
@@ -85,4 +116,22 @@ public sealed class AudioClip
     }
 
     public override string ToString() => Name;
+
+    private static Task SynthesisMayStart
+    {
+        get
+        {
+            lock (s_gate)
+            {
+                return s_synthesisMayStart.Task;
+            }
+        }
+    }
+
+    private static TaskCompletionSource Released()
+    {
+        var released = new TaskCompletionSource();
+        released.SetResult();
+        return released;
+    }
 }

@@ -27,6 +27,8 @@ public sealed partial class WindowHost
     public static void OpenAhead(WindowOptions options)
     {
         ClaimWindow();
+        // The game built meanwhile asks for its sounds; they are made once the first frame is on screen.
+        AudioClip.HoldSynthesis();
         var headStart = new WindowHeadStart(options);
         try
         {
@@ -35,6 +37,7 @@ public sealed partial class WindowHost
         catch
         {
             headStart.ReleaseUntaken();
+            AudioClip.ReleaseSynthesis();
             Interlocked.Exchange(ref s_open, 0);
             throw;
         }
@@ -49,6 +52,7 @@ public sealed partial class WindowHost
             return;
         }
         headStart.ReleaseUntaken();
+        AudioClip.ReleaseSynthesis();
         Raylib.CloseWindow();
         Interlocked.Exchange(ref s_open, 0);
     }
@@ -136,6 +140,8 @@ public sealed partial class WindowHost
         StartupTrace.Mark("window closed");
         _isOpen = false;
         Interlocked.Exchange(ref s_open, 0);
+        // Sounds held back for a first frame that came late or never are not kept back for good.
+        AudioClip.ReleaseSynthesis();
     }
 
     private static void ClaimWindow()
@@ -187,12 +193,17 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// The sound device is not needed for the first frame, so it opens on a worker once that
-    /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
+    /// Neither the sound device nor the sounds are needed for the first frame, so the device opens
+    /// on a worker once that frame is on screen and the sounds held back while it was made are
+    /// synthesised then; the game is heard from the frame after the device is ready (raylib's
     /// backend is silent by itself when the machine has no sound device).
     /// </summary>
     private void AttachAudioWhenOpen()
     {
+        if (_frames == 1)
+        {
+            AudioClip.ReleaseSynthesis();
+        }
         if (_audio != null || _frames == 0 || _engine.GetSystem<AudioSystem>() is not { } audio)
         {
             return;
