@@ -26,7 +26,7 @@ internal sealed class WindowHeadStart
     /// <summary>The GL context is current on the opening thread only: the frames must run there too.</summary>
     public bool IsOnOpeningThread => Environment.CurrentManagedThreadId == _thread;
 
-    /// <summary>The fonts, uploaded now (on the window's thread); null when the options draw no interface.</summary>
+    /// <summary>The fonts, for the window's thread to upload as it draws with them; null when the options draw no interface.</summary>
     public UiFonts? TakeFonts()
     {
         _fontsTaken = true;

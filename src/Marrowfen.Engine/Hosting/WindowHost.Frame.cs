@@ -35,6 +35,7 @@ public sealed partial class WindowHost
             RememberedWindow.ToggleFullScreen();
         }
         AttachAudioWhenOpen();
+        UploadFontsAfterFirstFrame();
         UpdateView();
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;

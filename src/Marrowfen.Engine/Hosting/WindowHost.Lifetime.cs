@@ -13,6 +13,7 @@ public sealed partial class WindowHost
     private static WindowHeadStart? s_headStart;
 
     private UiFonts? _fonts;
+    private bool _fontsWaiting;
     private AudioDeviceOpening? _audioOpening;
 
     /// <summary>The interface fonts, once the window is open with an interface.</summary>
@@ -128,6 +129,7 @@ public sealed partial class WindowHost
         _audioOpening = null;
         _fonts?.Dispose();
         _fonts = null;
+        _fontsWaiting = false;
         Renderer.Unload();
         _multisampling.Dispose();
         if (_viewLoaded)
@@ -180,6 +182,7 @@ public sealed partial class WindowHost
         if (_options.DrawInterface)
         {
             _fonts = headStart?.TakeFonts() ?? UiFonts.Load(_options.Font);
+            _fontsWaiting = true;
             StartupTrace.Mark("fonts");
             _interface = new UiDrawer(_engine, _fonts);
             _engine.AddSystem(_interface);
@@ -214,6 +217,18 @@ public sealed partial class WindowHost
             _audio = device;
             audio.UseBackend(device);
             StartupTrace.Mark("audio device");
+        }
+    }
+
+    /// <summary>
+    /// The first frame uploads only the font sizes it draws; the others follow one a frame, on the
+    /// frames a start screen waits through, so no text in play waits for its texture.
+    /// </summary>
+    private void UploadFontsAfterFirstFrame()
+    {
+        if (_fontsWaiting && _frames > 0)
+        {
+            _fontsWaiting = _fonts!.UploadNextWaiting();
         }
     }
 
