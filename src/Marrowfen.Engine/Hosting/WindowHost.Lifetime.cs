@@ -185,6 +185,7 @@ public sealed partial class WindowHost
             _fontsWaiting = true;
             StartupTrace.Mark("fonts");
             _interface = new UiDrawer(_engine, _fonts);
+            StartupTrace.Mark("interface shapes drawn");
             _engine.AddSystem(_interface);
             Renderer.TextDrawer = new WindowTextDrawer(_fonts);
         }
