@@ -4,15 +4,12 @@ namespace Marrowfen.Engine.Audio;
 
 /// <summary>
 /// A sound in memory as a WAV file. Clips made by <see cref="Generate"/> are synthesised on a
-/// worker thread, so building the game's sounds never holds up a frame; until then the clip is
-/// not ready and a source asked to play it starts as soon as it is. A clip whose data is broken
-/// is logged once and stays silent.
+/// background thread (<see cref="ClipSynthesis"/>), so building the game's sounds never holds up a
+/// frame; until then the clip is not ready and a source asked to play it starts as soon as it is.
+/// A clip whose data is broken is logged once and stays silent.
 /// </summary>
 public sealed class AudioClip
 {
-    private static readonly Lock s_gate = new();
-    private static TaskCompletionSource s_synthesisMayStart = Released();
-
     private volatile byte[]? _wav;
     private WavFormat _format;
     private volatile bool _failed;
@@ -52,7 +49,7 @@ public sealed class AudioClip
     public static AudioClip Generate(string name, int sampleRate, Func<float[]> synthesise)
     {
         var clip = new AudioClip(name);
-        SynthesisMayStart.ContinueWith(_ =>
+        ClipSynthesis.Queue(() =>
         {
             try
             {
@@ -63,7 +60,7 @@ public sealed class AudioClip
                 clip._failed = true;
                 Log.Error($"Synthesising audio clip '{name}' failed: {ex.GetType().Name}: {ex.Message}");
             }
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        });
         return clip;
     }
 
@@ -72,25 +69,10 @@ public sealed class AudioClip
     /// a window's first frame competes for the cores with nothing it does not need (no sound plays
     /// before the sound device opens, after that frame).
     /// </summary>
-    public static void HoldSynthesis()
-    {
-        lock (s_gate)
-        {
-            if (s_synthesisMayStart.Task.IsCompleted)
-            {
-                s_synthesisMayStart = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            }
-        }
-    }
+    public static void HoldSynthesis() => ClipSynthesis.Hold();
 
     /// <summary>Lets the clips held back by <see cref="HoldSynthesis"/>, and all later ones, be synthesised.</summary>
-    public static void ReleaseSynthesis()
-    {
-        lock (s_gate)
-        {
-            s_synthesisMayStart.TrySetResult();
-        }
-    }
+    public static void ReleaseSynthesis() => ClipSynthesis.Release();
 
     /// <summary>Blocks until the clip is ready or failed (tools and tests; never from a frame).</summary>
     public bool WaitUntilReady(TimeSpan timeout)
@@ -116,22 +98,4 @@ public sealed class AudioClip
     }
 
     public override string ToString() => Name;
-
-    private static Task SynthesisMayStart
-    {
-        get
-        {
-            lock (s_gate)
-            {
-                return s_synthesisMayStart.Task;
-            }
-        }
-    }
-
-    private static TaskCompletionSource Released()
-    {
-        var released = new TaskCompletionSource();
-        released.SetResult();
-        return released;
-    }
 }
