@@ -35,7 +35,6 @@ public sealed partial class WindowHost
             RememberedWindow.ToggleFullScreen();
         }
         AttachAudioWhenOpen();
-        UploadFontsAfterFirstFrame();
         UpdateView();
         var focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
@@ -61,6 +60,7 @@ public sealed partial class WindowHost
             StartupTrace.Mark("first frame drawn");
         }
         _frames++;
+        StartWhatTheFirstFrameLeft();
         Pacer.Wait();
         return true;
     }

@@ -197,39 +197,45 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Neither the sound device nor the sounds are needed for the first frame, so the device opens
-    /// on a worker once that frame is on screen and the sounds held back while it was made are
-    /// synthesised then; the game is heard from the frame after the device is ready (raylib's
-    /// backend is silent by itself when the machine has no sound device).
+    /// Neither the sound device nor the sounds are needed for the first frame, so once it is on
+    /// screen the device starts opening on a worker and the sounds held back while it was made are
+    /// synthesised; the font sizes the first frame did not draw are uploaded one a frame after
+    /// that, while a start screen waits for its press, so no text in play waits for its texture.
+    /// Each runs after its frame is drawn, in the time the pacer would sleep: the workers it wakes
+    /// take the core from the main thread for a while. Nothing starts when no frame follows.
     /// </summary>
-    private void AttachAudioWhenOpen()
+    private void StartWhatTheFirstFrameLeft()
     {
-        if (_frames == 1)
-        {
-            AudioClip.ReleaseSynthesis();
-        }
-        if (_audio != null || _frames == 0 || _engine.GetSystem<AudioSystem>() is not { } audio)
+        if (_options.Frames is { } n && _frames >= n)
         {
             return;
         }
-        _audioOpening ??= new AudioDeviceOpening();
+        if (_frames == 1)
+        {
+            AudioClip.ReleaseSynthesis();
+            if (_engine.GetSystem<AudioSystem>() != null)
+            {
+                _audioOpening ??= new AudioDeviceOpening();
+            }
+        }
+        else if (_fontsWaiting)
+        {
+            _fontsWaiting = _fonts!.UploadNextWaiting();
+        }
+    }
+
+    /// <summary>The game is heard from the frame after the sound device is open (raylib's backend is silent by itself when the machine has no sound device).</summary>
+    private void AttachAudioWhenOpen()
+    {
+        if (_audio != null || _audioOpening == null || _engine.GetSystem<AudioSystem>() is not { } audio)
+        {
+            return;
+        }
         if (_audioOpening.TakeIfOpen() is { } device)
         {
             _audio = device;
             audio.UseBackend(device);
             StartupTrace.Mark("audio device");
-        }
-    }
-
-    /// <summary>
-    /// The first frame uploads only the font sizes it draws; the others follow one a frame, on the
-    /// frames a start screen waits through, so no text in play waits for its texture.
-    /// </summary>
-    private void UploadFontsAfterFirstFrame()
-    {
-        if (_fontsWaiting && _frames > 0)
-        {
-            _fontsWaiting = _fonts!.UploadNextWaiting();
         }
     }
 
