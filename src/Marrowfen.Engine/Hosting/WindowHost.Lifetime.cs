@@ -21,8 +21,8 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Opens the window for <paramref name="options"/> before the game exists, with the interface
-    /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
-    /// game on another thread meanwhile. The next host made with the same options takes the window
+    /// fonts rasterised alongside and its shapes drawn once it is open (see <see cref="WindowHeadStart"/>),
+    /// so the caller can build the game on another thread meanwhile. The next host made with the same options takes the window
     /// over in <see cref="Open"/>, which must run on this thread.
     /// </summary>
     public static void OpenAhead(WindowOptions options)
@@ -43,6 +43,15 @@ public sealed partial class WindowHost
             throw;
         }
         s_headStart = headStart;
+        try
+        {
+            headStart.PrepareInterface();
+        }
+        catch
+        {
+            DiscardAhead();
+            throw;
+        }
     }
 
     /// <summary>Closes a window from <see cref="OpenAhead"/> that no host took over (the game failed to start).</summary>
@@ -184,7 +193,7 @@ public sealed partial class WindowHost
             _fonts = headStart?.TakeFonts() ?? UiFonts.Load(_options.Font);
             _fontsWaiting = true;
             StartupTrace.Mark("fonts");
-            _interface = new UiDrawer(_engine, _fonts);
+            _interface = headStart?.TakeShapes() is { } shapes ? new UiDrawer(_engine, _fonts, shapes) : new UiDrawer(_engine, _fonts);
             StartupTrace.Mark("interface shapes drawn");
             _engine.AddSystem(_interface);
             Renderer.TextDrawer = new WindowTextDrawer(_fonts);
