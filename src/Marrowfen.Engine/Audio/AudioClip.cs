@@ -4,9 +4,9 @@ namespace Marrowfen.Engine.Audio;
 
 /// <summary>
 /// A sound in memory as a WAV file. Clips made by <see cref="Generate"/> are synthesised on a
-/// background thread (<see cref="ClipSynthesis"/>), so building the game's sounds never holds up a
-/// frame; until then the clip is not ready and a source asked to play it starts as soon as it is.
-/// A clip whose data is broken is logged once and stays silent.
+/// low-priority worker thread (<see cref="ClipSynthesis"/>), so building the game's sounds never
+/// holds up a frame; until then the clip is not ready and a source asked to play it starts as soon
+/// as it is. A clip whose data is broken is logged once and stays silent.
 /// </summary>
 public sealed class AudioClip
 {
@@ -49,7 +49,7 @@ public sealed class AudioClip
     public static AudioClip Generate(string name, int sampleRate, Func<float[]> synthesise)
     {
         var clip = new AudioClip(name);
-        ClipSynthesis.Queue(() =>
+        ClipSynthesis.Enqueue(() =>
         {
             try
             {

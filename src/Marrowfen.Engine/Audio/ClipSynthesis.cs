@@ -1,25 +1,33 @@
-using System.Collections.Concurrent;
+using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Audio;
 
 /// <summary>
-/// The one background thread that synthesises clips (<see cref="AudioClip.Generate"/>), in the
-/// order they were asked for: a game asks for a dozen at once as its scene is built, and made side
-/// by side they would take every core from the frames beside them. It can be held back for a
-/// while (<see cref="Hold"/>): a window's first frame has no use for sound, as the sound device
-/// opens only after it.
+/// Makes generated clips one at a time on a background thread of the lowest priority, started
+/// when work comes and ended when none is left. Clips are asked for while a level is built and
+/// played: made side by side on threads of normal priority, they took turns with the main thread
+/// and the runtime's compiler on a machine with few free cores, and a first frame or a headless run
+/// needs those more than a sound does. It can be held back for a while (<see cref="Hold"/>): a
+/// window's first frame has no use for sound, as the sound device opens only after it.
 /// </summary>
 internal static class ClipSynthesis
 {
-    private static readonly BlockingCollection<Action> s_work = [];
+    private static readonly Queue<Action> s_work = new();
     private static readonly ManualResetEventSlim s_mayRun = new(initialState: true);
-    private static readonly Lazy<Thread> s_thread = new(StartThread);
+    private static bool s_running;
 
-    /// <summary>Runs <paramref name="synthesise"/> on the thread, after everything asked for before it.</summary>
-    public static void Queue(Action synthesise)
+    public static void Enqueue(Action work)
     {
-        _ = s_thread.Value;
-        s_work.Add(synthesise);
+        lock (s_work)
+        {
+            s_work.Enqueue(work);
+            if (s_running)
+            {
+                return;
+            }
+            s_running = true;
+        }
+        new Thread(Run) { IsBackground = true, Name = "Sound synthesis" }.Start();
     }
 
     /// <summary>Nothing more starts on the thread until <see cref="Release"/>.</summary>
@@ -27,19 +35,22 @@ internal static class ClipSynthesis
 
     public static void Release() => s_mayRun.Set();
 
-    private static Thread StartThread()
-    {
-        var thread = new Thread(Run) { IsBackground = true, Name = "Clip synthesis" };
-        thread.Start();
-        return thread;
-    }
-
     private static void Run()
     {
-        foreach (var synthesise in s_work.GetConsumingEnumerable())
+        BackgroundPriority.LowerCurrentThread();
+        while (true)
         {
             s_mayRun.Wait();
-            synthesise();
+            Action? work;
+            lock (s_work)
+            {
+                if (!s_work.TryDequeue(out work))
+                {
+                    s_running = false;
+                    return;
+                }
+            }
+            work();
         }
     }
 }

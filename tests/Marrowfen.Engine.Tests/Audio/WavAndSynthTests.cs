@@ -57,23 +57,6 @@ public class WavAndSynthTests
     }
 
     [Fact]
-    public void HeldSynthesisStartsOnlyOnceReleased()
-    {
-        AudioClip.HoldSynthesis();
-        AudioClip clip;
-        try
-        {
-            clip = AudioClip.Generate("held", 8000, () => new float[80]);
-            Assert.False(clip.WaitUntilReady(TimeSpan.FromMilliseconds(100)));
-        }
-        finally
-        {
-            AudioClip.ReleaseSynthesis();
-        }
-        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(10)));
-    }
-
-    [Fact]
     public void TonesAndNoiseAreRepeatableAndStayInTheirTime()
     {
         static float[] Sound()

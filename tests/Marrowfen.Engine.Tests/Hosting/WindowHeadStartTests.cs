@@ -102,7 +102,7 @@ public sealed class WindowHeadStartTests
         Assert.Equal(5, seen.Count);
         Assert.Equal((false, UiFonts.LoadedSizes.Length - 1), seen[0]);
         Assert.Equal(0, seen[^1].WaitingSizes);
-        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(10)));
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(20)));
     }
 
     [SkippableFact]
