@@ -56,7 +56,8 @@ public sealed class LevelBenchmark : IBenchmark
             Console.WriteLine($"build _{level}: median {times[3]:0.00} ms for {CountAfterBuild(generator, level, engine, host)} obstacles");
         }
 
-        BuildWithBodies(generator, engine, host, densest);
+        BuildWithBodies(generator, engine, host, densest, settled: false);
+        BuildWithBodies(generator, engine, host, densest, settled: true);
         RebuildsForRetries(generator, engine, host, densest);
 
         Build(generator, runLevel);
@@ -87,11 +88,14 @@ public sealed class LevelBenchmark : IBenchmark
     /// <summary>
     /// The largest level's whole build in its parts: parse, layout and objects, then the bodies,
     /// which the physics world makes at its next step (timed against an ordinary step after it).
-    /// Target: ≤ 1.7 ms for the lot.
+    /// Measured twice: after a fixed number of warm-up builds, early in a process, while the
+    /// runtime is still optimising what they ran; and once it has caught up, as when a level is
+    /// built after the one before it has been played for seconds.
+    /// Target: ≤ 1.0 ms for the lot, caught up.
     /// </summary>
     private const int WarmUpBuilds = 20;
 
-    private static void BuildWithBodies(LevelGenerator g, GameEngine engine, HeadlessHost host, string level)
+    private static void BuildWithBodies(LevelGenerator g, GameEngine engine, HeadlessHost host, string level, bool settled)
     {
         var text = PackagedText.Load("Levels/_" + level)!;
         var parse = new List<double>();
@@ -99,8 +103,9 @@ public sealed class LevelBenchmark : IBenchmark
         var bodies = new List<double>();
         var steps = new List<double>();
         var count = 0;
+        var warmUps = settled ? WarmUpUntilNothingCompiles(g, engine, host, text, level) : WarmUpBuilds;
         // Rounds below zero warm the JIT up: code still being tiered up times a compiler, not a build.
-        for (var i = -WarmUpBuilds; i < 7; i++)
+        for (var i = settled ? 0 : -WarmUpBuilds; i < 7; i++)
         {
             if (i == 0)
             {
@@ -130,8 +135,37 @@ public sealed class LevelBenchmark : IBenchmark
         }
         static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
         var total = Median(parse) + Median(objects) + Median(bodies);
-        Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7 after {WarmUpBuilds} warm-up builds: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
-            + $"bodies (first physics step) {Median(bodies):0.00} ms, ordinary step after {Median(steps):0.00} ms; build {total:0.00} ms (target ≤ 1.7)");
+        var when = settled ? $"once nothing new compiled ({warmUps} warm-up builds)" : $"after {WarmUpBuilds} warm-up builds (a young process)";
+        var target = settled ? " (target ≤ 1.0)" : "";
+        Console.WriteLine($"largest level _{level} ({count} obstacles), medians of 7 {when}: parse {Median(parse):0.000} ms, layout and objects {Median(objects):0.00} ms, "
+            + $"bodies (first physics step) {Median(bodies):0.00} ms, ordinary step after {Median(steps):0.00} ms; build {total:0.00} ms{target}");
+    }
+
+    /// <summary>
+    /// Builds the level again and again, with a pause after each as play would leave the runtime,
+    /// until ten builds in a row compile no new method; returns how many builds that took.
+    /// </summary>
+    private static int WarmUpUntilNothingCompiles(LevelGenerator g, GameEngine engine, HeadlessHost host, string text, string level)
+    {
+        var quietBuilds = 0;
+        var builds = 0;
+        while (quietBuilds < 10 && builds < 1000)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            g.levelNumber = level;
+            g.allObstacles = [];
+            g.data = LevelFile.Parse(text, level);
+            g.Engine.Game.gameOverLine = g.data.GetLength(0);
+            g.BuildGrid(g.data);
+            engine.Physics.Step(engine.Time.FixedDeltaTime);
+            engine.Physics.Step(engine.Time.FixedDeltaTime);
+            g.destroyLevelObjects(engine);
+            host.Step();
+            Thread.Sleep(20);
+            builds++;
+            quietBuilds = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled ? quietBuilds + 1 : 0;
+        }
+        return builds;
     }
 
     /// <summary>The first build in the process, code not yet compiled: what the first level of a session costs.</summary>

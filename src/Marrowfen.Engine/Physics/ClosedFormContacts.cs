@@ -20,18 +20,19 @@ internal static class ClosedFormContacts
     // A scale counts as uniform up to this fraction.
     private const float UniformTolerance = 1e-4f;
 
-    /// <summary>True when the pair was dealt with here (collided or skipped); false leaves it to the library.</summary>
-    public static bool TryCollide(World world, ColliderShape a, ColliderShape b)
+    /// <summary>The pairs the native narrow phase skips itself: nothing awake, or nothing that moves.</summary>
+    public static bool Idle(ColliderShape a, ColliderShape b)
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        // The pairs the native narrow phase skips itself: nothing awake, or nothing that moves.
-        if ((!bodyA.IsActive && !bodyB.IsActive) || (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic))
-        {
-            return true;
-        }
+        return (!bodyA.IsActive && !bodyB.IsActive) || (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic);
+    }
+
+    /// <summary>True when the pair, not <see cref="Idle"/>, was dealt with here (collided or skipped); false leaves it to the library.</summary>
+    public static bool TryCollide(World world, ColliderShape a, ColliderShape b)
+    {
         // Continuous detection sweeps its pairs through the library's own tests.
-        if (bodyA.EnableCcd || bodyB.EnableCcd)
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
         {
             return false;
         }

@@ -30,7 +30,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Converts the drag for the current step length (steps convert it again when the length changes).</summary>
     public void DragChanged()
     {
-        LiesAsPlaced = false;
+        Disturb();
         if (World.StepLength > 0)
         {
             ApplyDrag(World.StepLength);
@@ -39,7 +39,7 @@ internal sealed partial class PhysicsBody
 
     public void ApplyMotionType()
     {
-        LiesAsPlaced = false;
+        Disturb();
         Native.MotionType = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Native.Velocity = JVector.Zero;
         Native.AngularVelocity = JVector.Zero;
@@ -66,7 +66,7 @@ internal sealed partial class PhysicsBody
 
     public void ApplyMass()
     {
-        LiesAsPlaced = false;
+        Disturb();
         if (Component != null)
         {
             Native.SetMassInertia(Component.Mass);

@@ -19,9 +19,12 @@ internal sealed partial class PhysicsBody
 
     public bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
 
+    /// <summary>Code woke the body or set it a move for the next step.</summary>
+    public bool WakeRequested => _wakeSteps > 0 || HasMoveTarget;
+
     public void SetMoveTarget(Vector3 position)
     {
-        LiesAsPlaced = false;
+        Disturb();
         _moveTarget = position;
         _hasMoveTarget = true;
         Wake();
@@ -29,7 +32,7 @@ internal sealed partial class PhysicsBody
 
     public void SetRotationTarget(Quaternion rotation)
     {
-        LiesAsPlaced = false;
+        Disturb();
         _rotationTarget = rotation;
         _hasRotationTarget = true;
         Wake();
@@ -96,7 +99,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Moves the object to the body's pose and notes the versions, so this is not taken for an outside move.</summary>
     public void WriteBack()
     {
-        LiesAsPlaced = false;
+        Disturb();
         var rotation = (Quaternion)Native.Orientation;
         var t = Owner.Transform;
         if (!IsFinite(Native.Position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
@@ -133,7 +136,7 @@ internal sealed partial class PhysicsBody
     /// </summary>
     public void Wake()
     {
-        LiesAsPlaced = false;
+        Disturb();
         _wakeSteps = 2;
         Native.SetActivationState(true);
         World.AddPending(this);

@@ -118,6 +118,34 @@ internal sealed partial class PhysicsBody
         ApplyMass();
     }
 
+    /// <summary>
+    /// Put at rest with its shapes kept out of the broad phase until something could meet it (see
+    /// <see cref="PhysicsWorld.ReachAxis"/>): asleep where it was placed, it costs the broad phase nothing meanwhile.
+    /// </summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>Where the waiting body's box begins along the world's reach axis.</summary>
+    public float WaitsFrom { get; set; }
+
+    /// <summary>Where the waiting body's box ends along the world's reach axis.</summary>
+    public float WaitsTo { get; set; }
+
+    /// <summary>The body has just been put at rest and waits outside the broad phase.</summary>
+    public void Wait() => Waiting = true;
+
+    /// <summary>A waiting body's shapes join the broad phase, where and as it was placed; it still lies as placed.</summary>
+    public void Rouse()
+    {
+        if (!Waiting)
+        {
+            return;
+        }
+        Waiting = false;
+        var placed = LiesAsPlaced;
+        AttachDeferredShapes();
+        LiesAsPlaced = placed;
+    }
+
     /// <summary>Takes a collider's shape out of the body (it stays attached); true if it had one.</summary>
     public bool RemoveShape(Collider c)
     {
@@ -126,7 +154,11 @@ internal sealed partial class PhysicsBody
             return false;
         }
         World.ShapeRemoving(c);
-        Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        // A waiting body's shapes never joined it.
+        if (c.Shape.RigidBody == Native)
+        {
+            Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
         c.Shape = null;
         return true;
     }
@@ -206,7 +238,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Puts the body where its object is (a teleport: contacts are dropped, the body wakes).</summary>
     public void TeleportToTransform()
     {
-        LiesAsPlaced = false;
+        Disturb();
         var t = Owner.Transform;
         var rotation = t.Rotation;
         JVector position = t.Position + Vector3.Transform(CenterOfMass, rotation);
@@ -254,7 +286,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Moves the object (and the body with it) by <paramref name="offset"/> without taking it for an outside move.</summary>
     public void Shift(Vector3 offset)
     {
-        LiesAsPlaced = false;
+        Disturb();
         World.WritingBack = this;
         Owner.Transform.Position += offset;
         World.WritingBack = null;

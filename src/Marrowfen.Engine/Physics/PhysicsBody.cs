@@ -124,13 +124,17 @@ internal sealed partial class PhysicsBody
     /// <summary>The body has just been put at rest: asleep, where it joined the world.</summary>
     public void Placed() => LiesAsPlaced = true;
 
-    /// <summary>Something woke, moved or changed the body: it is no longer as it was placed.</summary>
-    public void Disturb() => LiesAsPlaced = false;
+    /// <summary>Something woke, moved or changed the body: it is no longer as it was placed (a waiting one joins the broad phase first).</summary>
+    public void Disturb()
+    {
+        Rouse();
+        LiesAsPlaced = false;
+    }
 
     /// <summary>Notes that the body must be synced with its objects before the next step or query.</summary>
     public void MarkDirty()
     {
-        LiesAsPlaced = false;
+        Disturb();
         if (!Dirty && !Removed && World.WritingBack != this)
         {
             Dirty = true;
@@ -146,6 +150,7 @@ internal sealed partial class PhysicsBody
     public void Detach()
     {
         Removed = true;
+        Waiting = false;
         Unwatch(Owner.Transform);
         Owner.LayerChanged -= _onLayerChanged;
         Native.BeginCollide -= _onBeginCollide;
@@ -167,7 +172,7 @@ internal sealed partial class PhysicsBody
     private void OnBeginCollide(Arbiter arbiter)
     {
         // A new contact is the one way a step reaches a body asleep as placed before it wakes it.
-        LiesAsPlaced = false;
+        Disturb();
         // The event is raised on both bodies; record it once.
         if (arbiter.Body1 == Native)
         {

@@ -122,6 +122,10 @@ public sealed partial class PhysicsWorld
     {
         body.Detach();
         _bodies.Remove(body);
+        if (body.IsStatic)
+        {
+            _statics.Remove(body);
+        }
         _pool.Park(body.Native);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 using Marrowfen.Engine.Platform;
 
 namespace Marrowfen.Engine.Physics;
@@ -25,6 +26,11 @@ public sealed partial class PhysicsWorld
         }
         SyncFromScene();
         var unit = direction / length;
+        if (_waiting.Count > 0)
+        {
+            var end = origin + (unit * MathF.Min(maxDistance, float.MaxValue));
+            RouseAlong(new JBoundingBox(Vector3.Min(origin, end), Vector3.Max(origin, end)));
+        }
         _rayMask = layerMask;
         if (!_native.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
             || proxy is not ColliderShape shape)

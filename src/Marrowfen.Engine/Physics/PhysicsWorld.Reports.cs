@@ -36,6 +36,10 @@ public sealed partial class PhysicsWorld
         {
             _triggers.Add(c);
         }
+        if (c.IsTrigger || c.Body!.IsStatic)
+        {
+            RouseAlong(c.Shape!.WorldBoundingBox);
+        }
     }
 
     internal void ShapeRemoving(Collider c) => _triggers.Remove(c);

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             }
             _joining.Clear();
         }
+        AdmitWithinReach();
     }
 
     internal void Dirty(PhysicsBody body) => _dirty.Add(body);
@@ -75,7 +76,14 @@ public sealed partial class PhysicsWorld
                         _resting.PutAtRest(body);
                     }
                 }
-                body.AttachDeferredShapes();
+                if (!body.Waiting)
+                {
+                    body.AttachDeferredShapes();
+                }
+                if (_waiting.Count > 0)
+                {
+                    RouseNearFixedShapes(body);
+                }
             }
         }
         _dirty.Clear();
@@ -106,6 +114,7 @@ public sealed partial class PhysicsWorld
             {
                 body = new PhysicsBody(this, _pool.TakeStatic(), c.Owner, null, c.Serial);
                 Insert(body);
+                _statics.Add(body);
             }
             body.Colliders.Add(c);
             body.Watch(c.Owner.Transform);

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly World _native;
     private readonly NativeBodyPool _pool;
     private readonly List<PhysicsBody> _bodies = [];
+    // The static bodies among them: the floors bodies are put at rest on, and the fixed shapes waiting bodies must not overlap.
+    private readonly List<PhysicsBody> _statics = [];
     private readonly List<Collider> _unresolved = [];
     // Bodies made since the last sync that wait for it to be given their pose (see PhysicsBody.JoinsAtRest).
     private readonly List<PhysicsBody> _joining = [];
@@ -25,6 +27,9 @@ public sealed partial class PhysicsWorld
     private readonly RestingPlacement _resting;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private bool _matrixChanged;
+
+    /// <summary>The static bodies, in the order they were made.</summary>
+    internal List<PhysicsBody> Statics => _statics;
 
     internal PhysicsWorld(GameEngine engine)
     {

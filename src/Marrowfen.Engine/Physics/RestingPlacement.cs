@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Marrowfen.Engine.Scenes;
 
@@ -18,8 +17,6 @@ internal sealed class RestingPlacement(PhysicsWorld world)
     /// <summary>Left between the body and its floor: a body touching the floor exactly would wake on the next step.</summary>
     public const float Gap = 0.001f;
 
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-
     public void PutAtRest(PhysicsBody body)
     {
         var native = body.Native;
@@ -32,7 +29,10 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         {
             body.Shift(drop);
         }
-        body.AttachDeferredShapes();
+        if (!world.MayWait(body))
+        {
+            body.AttachDeferredShapes();
+        }
         body.SleepNow();
         body.Placed();
     }
@@ -63,23 +63,28 @@ internal sealed class RestingPlacement(PhysicsWorld world)
         var centre = Vector3.Dot(box.Center, down);
         var shifted = new JBoundingBox(box.Min + (down * MaxDrop), box.Max + (down * MaxDrop));
         var search = JBoundingBox.CreateMerged(box, shifted);
-        _candidates.Clear();
-        world.Native.DynamicTree.Query(_candidates, in search);
         var best = float.PositiveInfinity;
-        foreach (var proxy in _candidates)
+        // The static shapes in the broad phase, looked through directly: a level has a handful
+        // against hundreds of bodies put at rest, and the tree's query is the costlier walk.
+        foreach (var other in world.Statics)
         {
-            if (proxy is not ColliderShape { Collider: { IsTrigger: false, Body: { IsStatic: true } other } }
-                || !world.Layers.Collides(body.Layer, other.Layer))
+            if (!world.Layers.Collides(body.Layer, other.Layer))
             {
                 continue;
             }
-            var top = -Support(proxy.WorldBoundingBox, -down);
-            if (top >= centre && top < best)
+            foreach (var c in other.Colliders)
             {
-                best = top;
+                if (c.IsTrigger || c.Shape is not { RigidBody: not null } shape || JBoundingBox.Disjoint(shape.WorldBoundingBox, search))
+                {
+                    continue;
+                }
+                var top = -Support(shape.WorldBoundingBox, -down);
+                if (top >= centre && top < best)
+                {
+                    best = top;
+                }
             }
         }
-        _candidates.Clear();
         if (float.IsPositiveInfinity(best))
         {
             return false;
@@ -89,7 +94,7 @@ internal sealed class RestingPlacement(PhysicsWorld world)
     }
 
     /// <summary>How far the box reaches along <paramref name="direction"/>.</summary>
-    private static float Support(in JBoundingBox box, Vector3 direction) =>
+    internal static float Support(in JBoundingBox box, Vector3 direction) =>
         (direction.X > 0 ? box.Max.X : box.Min.X) * direction.X
         + (direction.Y > 0 ? box.Max.Y : box.Min.Y) * direction.Y
         + (direction.Z > 0 ? box.Max.Z : box.Min.Z) * direction.Z;

@@ -28,6 +28,19 @@ internal sealed class TriggerTracker
 
     public void Remove(Collider trigger) => _triggers.Remove(trigger);
 
+    /// <summary>True when a trigger's box meets <paramref name="box"/>.</summary>
+    public bool Meets(in JBoundingBox box)
+    {
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Shape is { } shape && !JBoundingBox.Disjoint(shape.WorldBoundingBox, box))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Update(World world, PhysicsLayers layers, List<PhysicsBody> bodies)
     {
         Enters.Clear();

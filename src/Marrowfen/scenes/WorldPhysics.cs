@@ -19,6 +19,8 @@ public static class WorldPhysics
     public static void Configure(PhysicsWorld physics)
     {
         physics.Gravity = Gravity;
+        // The ball climbs the level along +y: obstacles farther up wait outside the broad phase until play nears them.
+        physics.ReachAxis = Vector3.UnitY;
         var layers = physics.Layers;
         foreach (var name in AllLayers)
         {
