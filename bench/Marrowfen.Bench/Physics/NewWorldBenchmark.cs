@@ -29,9 +29,10 @@ internal sealed class NewWorldBenchmark : IBenchmark
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
-            _ = new PhysicsWorld(engine);
+            var world = new PhysicsWorld(engine);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            world.Release();
             if (i >= WarmUpWorlds)
             {
                 milliseconds.Add(elapsed);
