@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld
         {
             WorldWarmUp.Run(_native);
         }
+        else
+        {
+            WorldWarmUp.ReadyThread();
+        }
         _pool = new NativeBodyPool(_native);
         _pool.Stock(StockedBodies);
     }
@@ -92,6 +96,13 @@ public sealed partial class PhysicsWorld
     /// next engine's world (<see cref="ReleasedWorlds"/>). Nothing uses this world after.
     /// </summary>
     public void Release() => ReleasedWorlds.Add(_native);
+
+    /// <summary>
+    /// Readies the calling thread for stepping worlds made on another (a game's world is built on
+    /// its launch worker and played on the main thread), so its first steps in play grow nothing
+    /// of the library's per-thread scratch.
+    /// </summary>
+    public static void ReadyThread() => WorldWarmUp.ReadyThread();
 
     /// <summary>Bodies in the world, static colliders' included (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
