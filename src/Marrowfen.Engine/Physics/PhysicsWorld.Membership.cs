@@ -33,7 +33,12 @@ public sealed partial class PhysicsWorld
             if (c.World == this && c.Body != body && NearestBody(c) == component)
             {
                 Detach(c);
-                _unresolved.Add(c);
+                // One queued already (a collider added just before the body on its object) is resolved where it stands.
+                if (!c.Queued)
+                {
+                    c.Queued = true;
+                    _unresolved.Add(c);
+                }
             }
         }
         _scratchColliders.Clear();

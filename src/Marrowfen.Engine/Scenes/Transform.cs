@@ -302,7 +302,9 @@ public sealed class Transform
         _worldDirty = true;
         if (parent != null)
         {
-            var position = LocalToWorld.Translation;
+            // Unparented, its world position is its local one: the matrix's translation row holds
+            // exactly these values, so it need not be made.
+            var position = _localPosition;
             var parentScale = parent.LossyScale;
             _localPosition = parent.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * _localRotation);
