@@ -26,6 +26,7 @@ public static class Launcher
     /// <summary>Plays the game as the command line asks: in a window, headless, recording or replaying.</summary>
     private static int Launch(LaunchOptions options)
     {
+        StartupTrace.Mark("command line read");
         InputRecording? replay = null;
         var replaySeed = 0;
         if (options.Replay != null)
@@ -77,6 +78,7 @@ public static class Launcher
     /// </summary>
     private static GameLaunch BuildWhileTheWindowOpens(LaunchOptions options, InputRecording? replay, int? seed, WindowOptions window)
     {
+        StartupTrace.Mark("window options");
         var building = Task.Run(() => GameLaunch.Build(options, replay, seed, window));
         try
         {

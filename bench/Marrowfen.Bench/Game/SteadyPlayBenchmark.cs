@@ -1,5 +1,7 @@
 using System.Globalization;
+using Marrowfen.Engine.Audio;
 using Marrowfen.Engine.Platform;
+using Marrowfen.Ui;
 
 namespace Marrowfen.Bench.Game;
 
@@ -34,6 +36,7 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
             var host = BotRun.HostFor(session);
             frameSeconds = host.FrameTime;
             session.Start(level);
+            MakeTheSounds(session);
             profiler.Attach(session.Engine);
             var warmUp = session.Engine.Time.FrameCount + WarmUpFrames;
             session.Engine.FrameStarting += (_, _) => profiler.Measuring = GameSession.IsRunning && session.Engine.Time.FrameCount >= warmUp;
@@ -48,5 +51,25 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
         profiler.Report(Console.Out);
         profiler.ReportEvents(Console.Out);
         return 0;
+    }
+
+    /// <summary>
+    /// Waits for the game's sounds, which workers synthesise the first time each is asked for (the
+    /// shatter at the first break), then collects. Their megabytes of samples would set off
+    /// collections in measured frames, and a collection that stops this thread makes its byte
+    /// count take the unused room of its allocation buffer as allocated.
+    /// </summary>
+    private static void MakeTheSounds(GameSession session)
+    {
+        var sources = new List<AudioSource>();
+        session.Engine.Scenes.Current!.CollectComponents(sources, includeInactive: true);
+        var clips = sources.Select(s => s.Clip).OfType<AudioClip>()
+            .Concat([SynthSounds.ThudClip, SynthSounds.GlassShatterClip, SynthSounds.GateChimeClip, SynthSounds.FinishFanfareClip, SynthSounds.ButtonClickClip]);
+        foreach (var clip in clips)
+        {
+            clip.WaitUntilReady(TimeSpan.FromSeconds(30));
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 }

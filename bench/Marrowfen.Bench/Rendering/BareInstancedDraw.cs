@@ -9,7 +9,8 @@ namespace Marrowfen.Bench.Rendering;
 /// <summary>
 /// The yardstick: the scene as a competent raylib programmer would draw it straight through
 /// Raylib-cs, with the game's own shaders and uniforms: faceted meshes lit per vertex, the
-/// platform with the platform shader, the ambient term and the quality's sky light; opaque
+/// platform's banded sections with the platform shader worked out per vertex (their shades
+/// uploaded as the game does), the ambient term and the quality's sky light; opaque
 /// objects one instanced call per mesh and material, then transparent runs far to near without
 /// writing depth; 4× multisampled into a framebuffer resolved into the window when asked. All is
 /// worked out up front: no engine, no scene, no culling, no interface.
@@ -17,7 +18,7 @@ namespace Marrowfen.Bench.Rendering;
 internal sealed unsafe class BareInstancedDraw
 {
     private readonly Dictionary<Marrowfen.Engine.Graphics.Mesh, Raylib_cs.Mesh> _meshes = [];
-    private readonly Dictionary<(ShaderKind, bool), Program> _programs = [];
+    private readonly Dictionary<(ShaderKind, bool, bool), Program> _programs = [];
     private readonly List<Group> _opaque = [];
     private readonly List<Group> _transparent = [];
     private readonly Camera3D _camera;
@@ -171,9 +172,10 @@ internal sealed unsafe class BareInstancedDraw
             _meshes[mesh] = gpu = Upload(mesh);
         }
         var faceted = mesh.IsFaceted && material.Shader != ShaderKind.Unlit;
-        if (!_programs.TryGetValue((material.Shader, faceted), out var program))
+        var shaded = ShaderSources.ReadsShades(material.Shader, mesh);
+        if (!_programs.TryGetValue((material.Shader, faceted, shaded), out var program))
         {
-            _programs[(material.Shader, faceted)] = program = Program.Load(material.Shader, faceted, _light, highQuality);
+            _programs[(material.Shader, faceted, shaded)] = program = Program.Load(material.Shader, faceted, shaded, _light, highQuality);
         }
         return new Group(gpu, program, [.. transforms.Select(Matrix4x4.Transpose)], material.Color.ToVector4(),
             material.GetInt(Material.MarkName), material.GetColor("_Color1").ToVector4(), material.GetColor("_Color2").ToVector4(), material.GetInt("_Height"));
@@ -184,9 +186,9 @@ internal sealed unsafe class BareInstancedDraw
     /// <summary>A loaded shader, its uniforms looked up and the sun set once.</summary>
     private sealed record Program(Raylib_cs.Material Material, int MainColor, int Mark, int Color1, int Color2, int Height)
     {
-        public static Program Load(ShaderKind kind, bool faceted, DirectionalLight? light, bool highQuality)
+        public static Program Load(ShaderKind kind, bool faceted, bool shaded, DirectionalLight? light, bool highQuality)
         {
-            var (vertex, fragment) = ShaderSources.For(kind, faceted);
+            var (vertex, fragment) = ShaderSources.For(kind, faceted, shaded);
             var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             var material = Raylib.LoadMaterialDefault();
@@ -233,6 +235,9 @@ internal sealed unsafe class BareInstancedDraw
             gpu.Normals[i * 3] = mesh.Normals[i].X;
             gpu.Normals[(i * 3) + 1] = mesh.Normals[i].Y;
             gpu.Normals[(i * 3) + 2] = mesh.Normals[i].Z;
+            // The platform's bands ride in the texture coordinate, as the game uploads them.
+            gpu.TexCoords[i * 2] = mesh.Shades?[i] ?? 1f;
+            gpu.TexCoords[(i * 2) + 1] = 0f;
         }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;

@@ -42,7 +42,10 @@ public sealed class AudioClip
     /// <summary>A clip over mono samples at <paramref name="sampleRate"/>.</summary>
     public static AudioClip FromSamples(string name, float[] samples, int sampleRate) => FromWav(name, WavFile.Encode(samples, sampleRate));
 
-    /// <summary>A clip synthesised in the background by <paramref name="synthesise"/> (mono samples at <paramref name="sampleRate"/>).</summary>
+    /// <summary>
+    /// A clip synthesised in the background by <paramref name="synthesise"/> (mono samples at
+    /// <paramref name="sampleRate"/>), once <see cref="HoldSynthesis"/> no longer holds it back.
+    /// </summary>
     public static AudioClip Generate(string name, int sampleRate, Func<float[]> synthesise)
     {
         var clip = new AudioClip(name);
@@ -60,6 +63,16 @@ public sealed class AudioClip
         });
         return clip;
     }
+
+    /// <summary>
+    /// Clips asked for from now on wait to be synthesised until <see cref="ReleaseSynthesis"/>:
+    /// a window's first frame competes for the cores with nothing it does not need (no sound plays
+    /// before the sound device opens, after that frame).
+    /// </summary>
+    public static void HoldSynthesis() => ClipSynthesis.Hold();
+
+    /// <summary>Lets the clips held back by <see cref="HoldSynthesis"/>, and all later ones, be synthesised.</summary>
+    public static void ReleaseSynthesis() => ClipSynthesis.Release();
 
     /// <summary>Blocks until the clip is ready or failed (tools and tests; never from a frame).</summary>
     public bool WaitUntilReady(TimeSpan timeout)

@@ -38,7 +38,8 @@ internal sealed unsafe class GpuMeshCache
             gpu.Normals[(i * 3) + 0] = nn.X;
             gpu.Normals[(i * 3) + 1] = nn.Y;
             gpu.Normals[(i * 3) + 2] = nn.Z;
-            gpu.TexCoords[(i * 2) + 0] = 0;
+            // The shade rides in the texture coordinate: the scene's meshes have no texture.
+            gpu.TexCoords[(i * 2) + 0] = mesh.Shades?[i] ?? 1f;
             gpu.TexCoords[(i * 2) + 1] = 0;
         }
         Raylib.UploadMesh(ref gpu, false);

@@ -23,10 +23,11 @@ internal sealed unsafe class GpuShader
     private (Color Main, Color Color1, Color Color2, int Height, int Mark)? _material;
 
     /// <param name="faceted">For meshes with one normal per triangle (<see cref="Mesh.IsFaceted"/>), shaded once per vertex.</param>
-    public GpuShader(ShaderKind kind, bool faceted = false)
+    /// <param name="shaded">For faceted meshes with shades of their own (<see cref="ShaderSources.ReadsShades"/>).</param>
+    public GpuShader(ShaderKind kind, bool faceted = false, bool shaded = false)
     {
         Kind = kind;
-        var (vertex, fragment) = ShaderSources.For(kind, faceted);
+        var (vertex, fragment) = ShaderSources.For(kind, faceted, shaded);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // Instancing reads the per-object matrix from this attribute (raylib's convention).
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");

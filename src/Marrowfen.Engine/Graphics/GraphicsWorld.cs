@@ -17,12 +17,16 @@ public sealed class GraphicsWorld
 
     private readonly List<Camera> _cameras = [];
     private readonly List<ViewVolume> _views = [];
-    private readonly List<MeshRenderer> _renderers = [];
+    // Room for a busy level in play (its obstacles, the platform's sections, the glass a run
+    // breaks), so these do not grow in the middle of a run.
+    private const int RendererRoom = 1024;
+
+    private readonly List<MeshRenderer> _renderers = new(RendererRoom);
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<WorldText> _texts = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<IBecameInvisible> _invisibleHooks = [];
-    private RendererSlot[] _slots = new RendererSlot[64];
+    private RendererSlot[] _slots = new RendererSlot[RendererRoom];
     private Vector3 _axis;
     private int _axisStamp;
     private float _axisLow;

@@ -9,15 +9,20 @@ namespace Marrowfen.Engine.Graphics;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, float[]? shades = null)
     {
         if (vertices.Length == 0 || vertices.Length % 3 != 0 || normals.Length != vertices.Length)
         {
             throw new ArgumentException($"Mesh '{name}' needs whole triangles and one normal per vertex.");
         }
+        if (shades != null && shades.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}' needs one shade per vertex.");
+        }
         Name = name;
         Vertices = vertices;
         Normals = normals;
+        Shades = shades;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in vertices)
@@ -34,6 +39,13 @@ public sealed class Mesh
     public Vector3[] Vertices { get; }
 
     public Vector3[] Normals { get; }
+
+    /// <summary>
+    /// A brightness per vertex, or null. The platform shader multiplies its colour by it and leaves
+    /// out its own bands, which such a mesh carries in its vertices (<see cref="Meshes.BandedBox"/>);
+    /// the other shaders ignore it.
+    /// </summary>
+    public float[]? Shades { get; }
 
     public int VertexCount => Vertices.Length;
 

@@ -7,6 +7,19 @@ internal sealed class MeshBuilder(string name)
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
+    private readonly List<float> _shades = [];
+    private bool _shaded;
+
+    /// <summary>The shade of the vertices added from now on (<see cref="Mesh.Shades"/>); a mesh has shades once this is set.</summary>
+    public float Shade
+    {
+        get;
+        set
+        {
+            field = value;
+            _shaded = true;
+        }
+    } = 1f;
 
     /// <summary>A flat triangle, a→b→c counter-clockwise seen from outside.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c)
@@ -23,6 +36,7 @@ internal sealed class MeshBuilder(string name)
         // the usual right-handed winding.
         _vertices.Add(a); _vertices.Add(c); _vertices.Add(b);
         _normals.Add(na); _normals.Add(nc); _normals.Add(nb);
+        _shades.Add(Shade); _shades.Add(Shade); _shades.Add(Shade);
     }
 
     /// <summary>A flat quad a→b→c→d counter-clockwise seen from outside.</summary>
@@ -38,5 +52,5 @@ internal sealed class MeshBuilder(string name)
         Triangle(a, c, d, na, nc, nd);
     }
 
-    public Mesh Build() => new(name, [.. _vertices], [.. _normals]);
+    public Mesh Build() => new(name, [.. _vertices], [.. _normals], _shaded ? [.. _shades] : null);
 }

@@ -82,6 +82,43 @@ public static class Meshes
     /// <summary>A 1 × 1 square in the x–y plane facing −z (towards the camera).</summary>
     public static Mesh Quad => s_quad.Value;
 
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on the origin whose faces along y are cut into
+    /// one-unit bands, every other one darker by <see cref="Shading.PlatformBandShade"/> in its
+    /// <see cref="Mesh.Shades"/>, the first (at −y) dark; each end takes the shade of the band that
+    /// starts at its y. The platform shader draws such a mesh with the bands and gradient worked out per
+    /// vertex, so each pixel costs what a flat colour does; placed with its −y end on an even y,
+    /// the bands fall where that shader puts them on any other mesh.
+    /// </summary>
+    public static Mesh BandedBox(string name, Vector3 size)
+    {
+        var bands = (int)size.Y;
+        if (bands < 1 || bands != size.Y)
+        {
+            throw new ArgumentException($"A banded box is a whole number of bands long, not {size.Y}.", nameof(size));
+        }
+        var (x0, y0, z0) = (-size.X * 0.5f, -size.Y * 0.5f, -size.Z * 0.5f);
+        var (x1, z1) = (size.X * 0.5f, size.Z * 0.5f);
+        var b = new MeshBuilder(name);
+        for (var i = 0; i < bands; i++)
+        {
+            b.Shade = BandShade(i);
+            float a = y0 + i, c = a + 1f;
+            b.Quad(new(x0, a, z0), new(x0, c, z0), new(x1, c, z0), new(x1, a, z0));
+            b.Quad(new(x0, a, z1), new(x1, a, z1), new(x1, c, z1), new(x0, c, z1));
+            b.Quad(new(x1, a, z0), new(x1, c, z0), new(x1, c, z1), new(x1, a, z1));
+            b.Quad(new(x0, a, z0), new(x0, a, z1), new(x0, c, z1), new(x0, c, z0));
+        }
+        var y1 = y0 + bands;
+        b.Shade = BandShade(0);
+        b.Quad(new(x0, y0, z0), new(x1, y0, z0), new(x1, y0, z1), new(x0, y0, z1));
+        b.Shade = BandShade(bands);
+        b.Quad(new(x0, y1, z0), new(x0, y1, z1), new(x1, y1, z1), new(x1, y1, z0));
+        return b.Build();
+    }
+
+    private static float BandShade(int band) => band % 2 == 0 ? Shading.PlatformBandShade : 1f;
+
     /// <summary>Every shape, for tools and benchmarks.</summary>
     public static IReadOnlyList<Mesh> All => s_all.Value;
 

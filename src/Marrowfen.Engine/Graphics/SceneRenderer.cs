@@ -19,6 +19,8 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
     // Indexed by ShaderKind: per-pixel shading, and the same sums once per vertex for faceted meshes.
     private GpuShader[] _shaders = [];
     private GpuShader[] _facetedShaders = [];
+    // The platform on a mesh that carries its bands (ShaderSources.ReadsShades).
+    private GpuShader? _shadedPlatform;
     private Texture2D _particleTexture;
     private bool _loaded;
 
@@ -125,6 +127,7 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
             // Unlit has no light to work out: faceted meshes share its one shader.
             _facetedShaders[(int)kind] = kind == ShaderKind.Unlit ? _shaders[(int)kind] : new GpuShader(kind, faceted: true);
         }
+        _shadedPlatform = new GpuShader(ShaderKind.Platform, faceted: true, shaded: true);
         StartupTrace.Mark("shaders");
         var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(image);
@@ -165,11 +168,14 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
         {
             shader.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
         }
+        _shadedPlatform?.SetLight(Vector3.Normalize(direction), color, ambient, engine.Graphics.Quality.IsHigh);
     }
 
     private void Draw(RenderBatch batch)
     {
-        var shader = (batch.Mesh.IsFaceted ? _facetedShaders : _shaders)[(int)batch.Material.Shader];
+        var shader = ShaderSources.ReadsShades(batch.Material.Shader, batch.Mesh)
+            ? _shadedPlatform!
+            : (batch.Mesh.IsFaceted ? _facetedShaders : _shaders)[(int)batch.Material.Shader];
         if (!shader.IsValid)
         {
             return;
@@ -302,8 +308,10 @@ public sealed unsafe class SceneRenderer(GameEngine engine) : IEngineSystem
                 shader.Unload();
             }
         }
+        _shadedPlatform?.Unload();
         _shaders = [];
         _facetedShaders = [];
+        _shadedPlatform = null;
         Raylib.UnloadTexture(_particleTexture);
         _loaded = false;
     }

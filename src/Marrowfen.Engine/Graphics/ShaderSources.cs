@@ -88,16 +88,24 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The platform: from "_Color1" at the start to "_Color2" at "_Height" along +y, with faint one-unit bands.</summary>
-    private const string PlatformColorFunction = """
+    /// <summary>The platform's gradient: from "_Color1" at the start to "_Color2" at "_Height" along +y.</summary>
+    private const string PlatformGradientFunction = """
         uniform vec4 _Color1;
         uniform vec4 _Color2;
         uniform int _Height;
-        vec3 platformColor(float y)
+        vec3 platformGradient(float y)
         {
             float t = clamp(y / max(float(_Height), 1.0), 0.0, 1.0);
+            return mix(_Color1.rgb, _Color2.rgb, t);
+        }
+        """;
+
+    /// <summary>The platform: its gradient with faint one-unit bands (<see cref="Shading.PlatformBandShade"/>).</summary>
+    private const string PlatformColorFunction = PlatformGradientFunction + """
+        vec3 platformColor(float y)
+        {
             float band = step(0.5, fract(y * 0.5));
-            return mix(_Color1.rgb, _Color2.rgb, t) * (0.95 + 0.05 * band);
+            return platformGradient(y) * (0.95 + 0.05 * band);
         }
         """;
 
@@ -180,6 +188,45 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The platform on a mesh that carries its bands (<see cref="Mesh.Shades"/>, faceted): each
+    /// vertex sits on a band's edge, so within a triangle the lit colour changes only with the
+    /// gradient, along a straight line, and interpolating the vertices' colours gives every pixel
+    /// what the per-pixel sums would. Each pixel is then as cheap as a flat colour.
+    /// </summary>
+    public const string ShadedPlatformVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragColor;
+        """ + LightFunction + PlatformGradientFunction + """
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The texture coordinate's first half carries the vertex's shade.
+            fragColor = platformGradient(world.y) * vertexTexCoord.x * lighting(n);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexColorFragment = """
+        #version 330
+        in vec3 fragColor;
+        uniform vec4 mainColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, mainColor.a);
+        }
+        """;
+
+    /// <summary>Whether a mesh under a kind is drawn from its own shades (the platform's bands in its vertices).</summary>
+    public static bool ReadsShades(ShaderKind kind, Mesh mesh) => kind == ShaderKind.Platform && mesh.IsFaceted && mesh.Shades != null;
+
     public static string Fragment(ShaderKind kind) => kind switch
     {
         ShaderKind.Platform => PlatformFragment,
@@ -187,11 +234,12 @@ internal static class ShaderSources
         _ => LitFragment,
     };
 
-    /// <summary>The vertex and fragment sources for a kind, per-pixel or for faceted meshes.</summary>
-    public static (string Vertex, string Fragment) For(ShaderKind kind, bool faceted) => (kind, faceted) switch
+    /// <summary>The vertex and fragment sources for a kind: per-pixel, for faceted meshes, or for faceted meshes with their own shades (<see cref="ReadsShades"/>).</summary>
+    public static (string Vertex, string Fragment) For(ShaderKind kind, bool faceted, bool shaded = false) => (kind, faceted, shaded) switch
     {
-        (ShaderKind.Platform, true) => (FacetedVertex, FacetedPlatformFragment),
-        (ShaderKind.Lit, true) => (FacetedVertex, FacetedLitFragment),
+        (ShaderKind.Platform, true, true) => (ShadedPlatformVertex, VertexColorFragment),
+        (ShaderKind.Platform, true, _) => (FacetedVertex, FacetedPlatformFragment),
+        (ShaderKind.Lit, true, _) => (FacetedVertex, FacetedLitFragment),
         _ => (InstancedVertex, Fragment(kind)),
     };
 }

@@ -21,6 +21,7 @@ internal static class RememberedWindow
         s_file = options.PlacementFile;
         s_beforeFullScreen = null;
         var remembered = s_file != null ? WindowPlacement.Read(s_file) : null;
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Title);
         if (remembered == null)
         {

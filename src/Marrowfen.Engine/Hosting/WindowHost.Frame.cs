@@ -60,6 +60,7 @@ public sealed partial class WindowHost
             StartupTrace.Mark("first frame drawn");
         }
         _frames++;
+        StartWhatTheFirstFrameLeft();
         Pacer.Wait();
         return true;
     }

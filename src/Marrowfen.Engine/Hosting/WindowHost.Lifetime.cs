@@ -13,6 +13,7 @@ public sealed partial class WindowHost
     private static WindowHeadStart? s_headStart;
 
     private UiFonts? _fonts;
+    private bool _fontsWaiting;
     private AudioDeviceOpening? _audioOpening;
 
     /// <summary>The interface fonts, once the window is open with an interface.</summary>
@@ -20,13 +21,15 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Opens the window for <paramref name="options"/> before the game exists, with the interface
-    /// fonts rasterised alongside (see <see cref="WindowHeadStart"/>), so the caller can build the
-    /// game on another thread meanwhile. The next host made with the same options takes the window
+    /// fonts rasterised alongside and its shapes drawn once it is open (see <see cref="WindowHeadStart"/>),
+    /// so the caller can build the game on another thread meanwhile. The next host made with the same options takes the window
     /// over in <see cref="Open"/>, which must run on this thread.
     /// </summary>
     public static void OpenAhead(WindowOptions options)
     {
         ClaimWindow();
+        // The game built meanwhile asks for its sounds; they are made once the first frame is on screen.
+        AudioClip.HoldSynthesis();
         var headStart = new WindowHeadStart(options);
         try
         {
@@ -35,10 +38,20 @@ public sealed partial class WindowHost
         catch
         {
             headStart.ReleaseUntaken();
+            AudioClip.ReleaseSynthesis();
             Interlocked.Exchange(ref s_open, 0);
             throw;
         }
         s_headStart = headStart;
+        try
+        {
+            headStart.PrepareInterface();
+        }
+        catch
+        {
+            DiscardAhead();
+            throw;
+        }
     }
 
     /// <summary>Closes a window from <see cref="OpenAhead"/> that no host took over (the game failed to start).</summary>
@@ -49,6 +62,7 @@ public sealed partial class WindowHost
             return;
         }
         headStart.ReleaseUntaken();
+        AudioClip.ReleaseSynthesis();
         Raylib.CloseWindow();
         Interlocked.Exchange(ref s_open, 0);
     }
@@ -124,6 +138,7 @@ public sealed partial class WindowHost
         _audioOpening = null;
         _fonts?.Dispose();
         _fonts = null;
+        _fontsWaiting = false;
         Renderer.Unload();
         _multisampling.Dispose();
         if (_viewLoaded)
@@ -136,6 +151,8 @@ public sealed partial class WindowHost
         StartupTrace.Mark("window closed");
         _isOpen = false;
         Interlocked.Exchange(ref s_open, 0);
+        // Sounds held back for a first frame that came late or never are not kept back for good.
+        AudioClip.ReleaseSynthesis();
     }
 
     private static void ClaimWindow()
@@ -174,8 +191,10 @@ public sealed partial class WindowHost
         if (_options.DrawInterface)
         {
             _fonts = headStart?.TakeFonts() ?? UiFonts.Load(_options.Font);
+            _fontsWaiting = true;
             StartupTrace.Mark("fonts");
-            _interface = new UiDrawer(_engine, _fonts);
+            _interface = headStart?.TakeShapes() is { } shapes ? new UiDrawer(_engine, _fonts, shapes) : new UiDrawer(_engine, _fonts);
+            StartupTrace.Mark("interface shapes drawn");
             _engine.AddSystem(_interface);
             Renderer.TextDrawer = new WindowTextDrawer(_fonts);
         }
@@ -187,17 +206,40 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// The sound device is not needed for the first frame, so it opens on a worker once that
-    /// frame is on screen, and the game is heard from the frame after it is ready (raylib's
-    /// backend is silent by itself when the machine has no sound device).
+    /// Neither the sound device nor the sounds are needed for the first frame, so once it is on
+    /// screen the device starts opening on a worker and the sounds held back while it was made are
+    /// synthesised; the font sizes the first frame did not draw are uploaded one a frame after
+    /// that, while a start screen waits for its press, so no text in play waits for its texture.
+    /// Each runs after its frame is drawn, in the time the pacer would sleep: the workers it wakes
+    /// take the core from the main thread for a while. Nothing starts when no frame follows.
     /// </summary>
-    private void AttachAudioWhenOpen()
+    private void StartWhatTheFirstFrameLeft()
     {
-        if (_audio != null || _frames == 0 || _engine.GetSystem<AudioSystem>() is not { } audio)
+        if (_options.Frames is { } n && _frames >= n)
         {
             return;
         }
-        _audioOpening ??= new AudioDeviceOpening();
+        if (_frames == 1)
+        {
+            AudioClip.ReleaseSynthesis();
+            if (_engine.GetSystem<AudioSystem>() != null)
+            {
+                _audioOpening ??= new AudioDeviceOpening();
+            }
+        }
+        else if (_fontsWaiting)
+        {
+            _fontsWaiting = _fonts!.UploadNextWaiting();
+        }
+    }
+
+    /// <summary>The game is heard from the frame after the sound device is open (raylib's backend is silent by itself when the machine has no sound device).</summary>
+    private void AttachAudioWhenOpen()
+    {
+        if (_audio != null || _audioOpening == null || _engine.GetSystem<AudioSystem>() is not { } audio)
+        {
+            return;
+        }
         if (_audioOpening.TakeIfOpen() is { } device)
         {
             _audio = device;

@@ -17,21 +17,60 @@ internal sealed class NativeBodyPool
 {
     /// <summary>
     /// Bodies stocked in a clique, each touching all the others at once: each ends with room for
-    /// seven contacts and eight touching bodies, as much as a pane or shard in a heap takes.
+    /// seventeen contacts and eight touching bodies, as much as a pane or shard in a heap takes.
     /// </summary>
-    private const int CliqueSize = 6;
+    private const int CliqueSize = 9;
+
+    /// <summary>
+    /// Islands at the top of the world's pool given room with the stock. Play takes from the pool
+    /// for bodies made fresh (static ones, and more than the stock), a few in a level; a heap that
+    /// splits takes an island its parts handed back as it formed.
+    /// </summary>
+    private const int PoolIslands = 64;
+
+    /// <summary>
+    /// Bodies that touch a crowd at once as the stock is made: each of the first ones taken (a scene
+    /// builds its stage, camera rig and ball, before any level) ends with room for 89 contacts and
+    /// 64 touching bodies, more than the ball takes ploughing through a heap of shards.
+    /// </summary>
+    private const int CrowdBodies = 2;
+
+    /// <summary>Bodies beyond its clique that each crowd body touches.</summary>
+    private const int CrowdSize = 33;
+
+    /// <summary>
+    /// Contacts each static spare takes at once as the stock is made, in the order they are taken:
+    /// the floor's set grows to room for 431, more than the floor of the densest level bears at
+    /// once in its first run, the walls' to room for 17.
+    /// </summary>
+    private static readonly int[] StaticContacts = [198, 8, 8];
+
+    private static readonly TimeSpan FreshSleepDelay = TimeSpan.FromSeconds(1);
 
     private readonly World _world;
     private readonly Stack<JBody> _parked = new();
 
+    /// <summary>Stand-ins for the first static bodies: awake like fresh ones, shapeless, weightless, and kept from sleep.</summary>
+    private readonly Queue<JBody> _statics = new();
+
     public NativeBodyPool(World world) => _world = world;
 
     /// <summary>
-    /// A new static body. Always a fresh one: the library never wakes a static body, and a fresh
-    /// one is awake until its first deactivation, which other bodies' contacts with it depend on.
-    /// Static bodies are few (the platform's parts, holes), so none need reuse.
+    /// A new static body: a spare for each of the first ones a world makes (a scene builds its
+    /// floor and walls before any level), then fresh ones. The library never wakes a static body,
+    /// and a fresh one is awake until its first deactivation, which other bodies' contacts with it
+    /// depend on, so a parked (asleep) body cannot stand in for one; the spares are kept awake.
     /// </summary>
-    public JBody TakeStatic() => _world.CreateRigidBody();
+    public JBody TakeStatic()
+    {
+        if (!_statics.TryDequeue(out var body))
+        {
+            return _world.CreateRigidBody();
+        }
+        body.AffectedByGravity = true;
+        body.DeactivationTime = FreshSleepDelay;
+        return body;
+    }
 
     /// <summary>
     /// A body for the world: a parked one, or a new one. A parked one is asleep where a fresh one
@@ -45,7 +84,15 @@ internal sealed class NativeBodyPool
     /// </summary>
     public void Park(JBody body)
     {
-        body.ClearShapes();
+        // Its colliders' shapes have left one by one already; clearing none would still make a set.
+        if (body.Shapes.Count > 0)
+        {
+            body.ClearShapes();
+        }
+        else
+        {
+            body.SetMassInertia();
+        }
         // Dynamic as a fresh body, but asleep: a change of motion type on taking it back would
         // wake it at the next step, past a request to sleep made meanwhile.
         body.MotionType = MotionType.Dynamic;
@@ -68,27 +115,37 @@ internal sealed class NativeBodyPool
         var gravity = _world.Gravity;
         _world.Gravity = JVector.Zero;
         var bodies = new List<JBody>(count + CliqueSize);
-        while (bodies.Count < count)
+        using (var room = new IslandRoom(_world))
         {
-            var first = bodies.Count;
-            for (var i = 0; i < CliqueSize; i++)
+            // Rounded up to whole cliques.
+            while (bodies.Count < count || bodies.Count % CliqueSize != 0)
             {
-                var body = _world.CreateRigidBody();
-                for (var j = first; j < bodies.Count; j++)
+                bodies.Add(room.CreateBody());
+            }
+            // Made with room too: they join the cliques' islands in the step, which hands the
+            // islands of the smaller sides to the pool for the bodies parting after it.
+            for (var i = 0; i < StaticContacts.Length; i++)
+            {
+                _statics.Enqueue(room.CreateBody());
+            }
+            TouchCliques(bodies);
+            TouchCrowds(bodies);
+            TouchStaticSpares(bodies);
+            // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
+            WorldWarmUp.Step(_world);
+            foreach (var body in bodies)
+            {
+                foreach (var arbiter in body.Contacts)
                 {
-                    _world.RegisterContact(bodies[j].RigidBodyId, body.RigidBodyId, bodies[j], body, JVector.Zero, JVector.Zero, JVector.UnitY);
+                    _world.Remove(arbiter);
                 }
-                bodies.Add(body);
             }
+            room.FillPool(PoolIslands);
         }
-        // The step joins the contacts to their bodies, growing the sets; parking takes them off again.
-        _world.Step(WorldWarmUp.StepLength, multiThread: false);
-        foreach (var body in bodies)
+        foreach (var spare in _statics)
         {
-            foreach (var arbiter in body.Contacts)
-            {
-                _world.Remove(arbiter);
-            }
+            spare.Velocity = JVector.Zero;
+            spare.AngularVelocity = JVector.Zero;
         }
         // Parked in reverse, so the first made is taken first.
         for (var i = bodies.Count - 1; i >= 0; i--)
@@ -97,4 +154,49 @@ internal sealed class NativeBodyPool
         }
         _world.Gravity = gravity;
     }
+
+    private void TouchCliques(List<JBody> bodies)
+    {
+        for (var first = 0; first < bodies.Count; first += CliqueSize)
+        {
+            for (var i = first; i < first + CliqueSize; i++)
+            {
+                for (var j = first; j < i; j++)
+                {
+                    Touch(bodies[j], bodies[i]);
+                }
+            }
+        }
+    }
+
+    /// <summary>The first bodies touch others beyond their clique. A small stock (a test's) gives the room it has bodies for.</summary>
+    private void TouchCrowds(List<JBody> bodies)
+    {
+        for (var i = 0; i < CrowdBodies; i++)
+        {
+            for (var j = CliqueSize; j < Math.Min(CliqueSize + CrowdSize, bodies.Count); j++)
+            {
+                Touch(bodies[i], bodies[j]);
+            }
+        }
+    }
+
+    private void TouchStaticSpares(List<JBody> bodies)
+    {
+        var contacts = StaticContacts.AsSpan();
+        var i = 0;
+        foreach (var spare in _statics)
+        {
+            spare.AffectedByGravity = false;
+            spare.DeactivationTime = TimeSpan.MaxValue;
+            for (var j = 0; j < Math.Min(contacts[i], bodies.Count); j++)
+            {
+                Touch(bodies[j], spare);
+            }
+            i++;
+        }
+    }
+
+    private void Touch(JBody a, JBody b) =>
+        _world.RegisterContact(a.RigidBodyId, b.RigidBodyId, a, b, JVector.Zero, JVector.Zero, JVector.UnitY);
 }

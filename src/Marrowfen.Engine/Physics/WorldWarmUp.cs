@@ -15,18 +15,19 @@ namespace Marrowfen.Engine.Physics;
 /// calls are made, and the scene leaves nothing behind but that capacity.
 /// </summary>
 /// <remarks>
-/// The bodies have no shapes, and their contacts are handed to the world the way the closed-form
-/// collisions hand theirs (see <see cref="ClosedFormContacts"/>): the solver sees touching pairs
-/// with nothing to push. Shapes are left out on purpose: the runtime optimises code for what it
-/// has seen run, and the broad phase and the collision test should learn the game's shapes.
+/// The bodies of the scene have no shapes, and their contacts are handed to the world the way the
+/// closed-form collisions hand theirs (see <see cref="ClosedFormContacts"/>): the solver sees
+/// touching pairs with nothing to push. The runtime optimises code for what it has seen run, so
+/// the only shapes, moved through the broad phase at the end, are the engine's own kind.
 /// </remarks>
 internal static class WorldWarmUp
 {
     /// <summary>
-    /// Chains of bodies, each touching the next: more contacts than the densest level holds at
-    /// once, in as many islands as a busy step wakes or puts to sleep.
+    /// Chains of bodies, each touching the next: as many islands as a busy step wakes or puts to
+    /// sleep, with contacts that break together. (The body stock, made next, holds more contacts
+    /// at once than the densest level.)
     /// </summary>
-    private const int Chains = 128;
+    private const int Chains = 64;
 
     private const int ChainLength = 5;
 
@@ -35,6 +36,8 @@ internal static class WorldWarmUp
     /// this size, the largest pile an island search walks when the ball leaves a heap of glass.
     /// </summary>
     private const int PileSize = 64;
+
+    private const int MovingShapes = 64;
 
     /// <summary>
     /// The step length a world's broad phase assumes until its first step: stepping by it leaves
@@ -65,11 +68,59 @@ internal static class WorldWarmUp
         {
             world.Remove(body);
         }
+        MoveShapes(world);
         world.Gravity = gravity;
+        MakeListComparers();
         WarmCollisionTest();
     }
 
-    private static void Step(World world) => world.Step(StepLength, multiThread: false);
+    /// <summary>
+    /// Shapes moved in one step and removed together, so the broad phase's list of moved shapes and
+    /// its stack of free tree nodes keep room for more than a glass break moves and frees at once.
+    /// They are the engine's own kind of shape over a collider that belongs to no body, which the
+    /// pair filter turns away: no pair is ever made.
+    /// </summary>
+    private static void MoveShapes(World world)
+    {
+        var collider = new BoxCollider();
+        var bodies = new List<JBody>(MovingShapes);
+        for (var i = 0; i < MovingShapes; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(i * 4f, 0, 0);
+            body.AddShape(new ColliderShape(collider, new BoxShape(1f), JVector.Zero, JMatrix.Identity, System.Numerics.Vector3.One));
+            body.Velocity = new JVector(0, 0, 100f);
+            bodies.Add(body);
+        }
+        Step(world);
+        foreach (var body in bodies)
+        {
+            // Taken off first, as a collider leaving takes its shape off its body.
+            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+            world.Remove(body);
+        }
+    }
+
+    /// <summary>
+    /// A list's removal compares items with their type's default comparer, made on its first use:
+    /// made here for the lists that lose items as a pane breaks (the world's bodies, the triggers,
+    /// a parent's children), not in the frame of the first break.
+    /// </summary>
+    private static void MakeListComparers()
+    {
+        _ = EqualityComparer<PhysicsBody>.Default;
+        _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<Scenes.Transform>.Default;
+    }
+
+    /// <summary>A step of a warm-up scene: its contacts have nothing to push, so one solver pass does.</summary>
+    internal static void Step(World world)
+    {
+        var iterations = world.SolverIterations;
+        world.SolverIterations = (1, 1);
+        world.Step(StepLength, multiThread: false);
+        world.SolverIterations = iterations;
+    }
 
     private static List<JBody> AddChains(World world, List<JBody> bodies)
     {

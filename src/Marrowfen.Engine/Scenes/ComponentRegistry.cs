@@ -18,6 +18,10 @@ public sealed class ComponentRegistry
     private int _destroyedPending;
     private readonly List<Component> _startBatch = [];
     private readonly List<Transform> _childStack = [];
+    // Made with the registry rather than at the call's first use: the first component destroyed
+    // in a process is a pane breaking in play.
+    private readonly Action<IEnableHandler> _callDisabled = static h => h.OnDisabled();
+    private readonly Action<IDestroyed> _callDestroyed = static h => h.OnDestroyed();
     private long _serial;
 
     internal ComponentRegistry(GameEngine engine) => _engine = engine;
@@ -243,12 +247,12 @@ public sealed class ComponentRegistry
             RemoveFromLists(c);
             if (c is IEnableHandler e)
             {
-                Guard(c, "OnDisabled", e, static h => h.OnDisabled());
+                Guard(c, "OnDisabled", e, _callDisabled);
             }
         }
         if (c.Created && c is IDestroyed d)
         {
-            Guard(c, "OnDestroyed", d, static h => h.OnDestroyed());
+            Guard(c, "OnDestroyed", d, _callDestroyed);
         }
         c.IsDestroyed = true;
         if (c.StartedSequences)

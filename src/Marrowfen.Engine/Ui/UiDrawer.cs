@@ -21,10 +21,16 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
 
     /// <summary>Needs an open window; <paramref name="fonts"/> stay owned by the caller.</summary>
     public UiDrawer(GameEngine engine, UiFonts fonts)
+        : this(engine, fonts, new ShapeTextures())
+    {
+    }
+
+    /// <summary>With <paramref name="shapes"/> drawn already, which it owns from now on.</summary>
+    internal UiDrawer(GameEngine engine, UiFonts fonts, ShapeTextures shapes)
     {
         Engine = engine;
         Fonts = fonts;
-        _shapes = new ShapeTextures();
+        _shapes = shapes;
         _flat = new FlatShapeShader();
     }
 

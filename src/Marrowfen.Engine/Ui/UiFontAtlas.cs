@@ -24,6 +24,26 @@ internal sealed unsafe class UiFontAtlas : IDisposable
 
     public int GlyphCount { get; private set; }
 
+    /// <summary>Whether the font rasterised (else <see cref="Upload"/> gives raylib's default font).</summary>
+    public bool HasGlyphs => _glyphs != null;
+
+    public int Width => _atlas.Width;
+
+    public int Height => _atlas.Height;
+
+    /// <summary>
+    /// The font without its texture, enough to measure and place glyphs by: the glyphs stay this
+    /// atlas's until <see cref="Upload"/> (or <see cref="Dispose"/>), so draw only with what that returns.
+    /// </summary>
+    public Font WithoutTexture => new()
+    {
+        BaseSize = Size,
+        GlyphCount = GlyphCount,
+        GlyphPadding = GlyphPadding,
+        Recs = _recs,
+        Glyphs = _glyphs,
+    };
+
     /// <summary>Rasterises <paramref name="font"/> at <paramref name="size"/> pixels; no window needed.</summary>
     public static UiFontAtlas Rasterize(UiFontFile font, int size)
     {

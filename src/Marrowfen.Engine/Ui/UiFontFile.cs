@@ -19,8 +19,8 @@ public sealed class UiFontFile
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
-        _prepared = SortedOnce(prepared);
-        _held = held == null ? _prepared : SortedOnce(held.Concat(_prepared));
+        _prepared = SortedOnce([.. prepared]);
+        _held = held == null ? _prepared : SortedOnce([.. held, .. _prepared]);
     }
 
     /// <summary>The font file's bytes.</summary>
@@ -50,7 +50,7 @@ public sealed class UiFontFile
     }
 
     /// <summary>Ascending, each once: an array sort, as a tree of thousands of nodes is slow to build before the window opens.</summary>
-    private static int[] SortedOnce(IEnumerable<int> codepoints)
+    private static int[] SortedOnce(List<int> codepoints)
     {
         var sorted = codepoints.ToArray();
         Array.Sort(sorted);
@@ -85,8 +85,13 @@ public sealed class UiFontFile
         return reader.ReadToEnd();
     }
 
-    private static IEnumerable<int> ParseCharacters(string text)
+    /// <summary>
+    /// Into a list, not through an iterator: the list's code comes compiled with the runtime, while
+    /// an iterator's copy into an array is compiled on the spot, on the way to the window opening.
+    /// </summary>
+    private static List<int> ParseCharacters(string text)
     {
+        var codepoints = new List<int>(text.Length);
         foreach (var line in text.Split('\n'))
         {
             if (line.StartsWith('#'))
@@ -97,9 +102,10 @@ public sealed class UiFontFile
             {
                 if (rune.Value >= 0x20)
                 {
-                    yield return rune.Value;
+                    codepoints.Add(rune.Value);
                 }
             }
         }
+        return codepoints;
     }
 }

@@ -13,6 +13,9 @@ namespace Marrowfen.Engine.Ui;
 /// and shows as a box until it is ready; a codepoint the font lacks stays a box, as wide as the
 /// layout counted it. Without a font file, raylib's built-in font (ASCII only) stands in. Also the
 /// metrics for laying text out, and plain text drawing for world-space captions.
+/// An atlas's texture is uploaded when text is first drawn at its size, so a window's first frame
+/// uploads only the sizes it draws; <see cref="UploadNextWaiting"/> uploads the others on the
+/// frames after it, before a text can need them in play.
 /// Window only: create after the window exists and dispose before it closes.
 /// </summary>
 public sealed class UiFonts : ITextMeasurer, IDisposable
@@ -20,7 +23,9 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     /// <summary>Pixel sizes of the loaded atlases.</summary>
     public static readonly int[] LoadedSizes = [28, 56, 112];
 
+    // Until its texture is uploaded a size's font holds only the glyphs, its atlas waiting beside it.
     private readonly Font[] _fonts;
+    private readonly UiFontAtlas?[] _waiting;
     private readonly TypedGlyphs? _typed;
     private readonly Dictionary<int, float> _advancePerSize = [];
     private readonly Dictionary<(string, float), TextLayout> _worldLayouts = [];
@@ -30,9 +35,10 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     // Made once: a method group passed as it is would be a new delegate every frame.
     private readonly Func<int, float> _estimate;
 
-    private UiFonts(Font[] fonts, UiFontFile? file)
+    private UiFonts(Font[] fonts, UiFontAtlas?[] waiting, UiFontFile? file)
     {
         _fonts = fonts;
+        _waiting = waiting;
         _typed = file == null ? null : new TypedGlyphs(file, LoadedSizes);
         _estimate = EstimatedAdvance;
         var largest = fonts[^1];
@@ -67,7 +73,7 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     /// <summary>The atlases made at start-up: their pixel sizes and texture sizes.</summary>
     internal IEnumerable<(int Size, int Width, int Height)> PreparedAtlases =>
-        _fonts.Select(f => (f.BaseSize, f.Texture.Width, f.Texture.Height));
+        _fonts.Select((f, i) => _waiting[i] is { } atlas ? (atlas.Size, atlas.Width, atlas.Height) : (f.BaseSize, f.Texture.Width, f.Texture.Height));
 
     /// <summary>The textures glyphs drawn since start-up filled: their sizes, page counts and page sides.</summary>
     internal IEnumerable<(int Size, int Pages, int Side)> TypedPages => _typed?.Pages ?? [];
@@ -94,24 +100,66 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
         return atlases;
     }
 
-    /// <summary>The window half of <see cref="Load(UiFontFile?)"/>: uploads atlases made from <paramref name="font"/> by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order; none: the built-in font).</summary>
+    /// <summary>
+    /// The window half of <see cref="Load(UiFontFile?)"/>: takes atlases made from
+    /// <paramref name="font"/> by <see cref="Rasterize"/> (in <see cref="LoadedSizes"/> order;
+    /// none: the built-in font), each uploaded when first drawn with.
+    /// </summary>
     internal static UiFonts Load(UiFontFile? font, UiFontAtlas[] atlases)
     {
         if (atlases.Length == 0)
         {
-            return new UiFonts([Raylib.GetFontDefault()], null);
+            return new UiFonts([Raylib.GetFontDefault()], [null], null);
         }
         var fonts = new Font[atlases.Length];
+        var waiting = new UiFontAtlas?[atlases.Length];
         for (var i = 0; i < atlases.Length; i++)
         {
-            fonts[i] = atlases[i].Upload();
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            if (atlases[i].HasGlyphs)
+            {
+                fonts[i] = atlases[i].WithoutTexture;
+                waiting[i] = atlases[i];
+            }
+            else
+            {
+                fonts[i] = atlases[i].Upload();
+            }
         }
-        return new UiFonts(fonts, font);
+        return new UiFonts(fonts, waiting, font);
     }
 
     /// <summary>The atlas to draw a text of <paramref name="pixelSize"/> real pixels with.</summary>
-    internal Font ForPixelSize(float pixelSize) => _fonts[SizeIndex(pixelSize)];
+    internal Font ForPixelSize(float pixelSize)
+    {
+        var i = SizeIndex(pixelSize);
+        if (_waiting[i] != null)
+        {
+            Upload(i);
+        }
+        return _fonts[i];
+    }
+
+    /// <summary>Sizes whose textures are not uploaded yet.</summary>
+    internal int WaitingSizes => _waiting.Count(atlas => atlas != null);
+
+    /// <summary>Uploads the texture of one size not drawn yet; false once every size has its texture.</summary>
+    internal bool UploadNextWaiting()
+    {
+        var i = Array.FindIndex(_waiting, atlas => atlas != null);
+        if (i < 0)
+        {
+            return false;
+        }
+        Upload(i);
+        return true;
+    }
+
+    private void Upload(int i)
+    {
+        _fonts[i] = _waiting[i]!.Upload();
+        _waiting[i] = null;
+        Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
+    }
 
     private int SizeIndex(float pixelSize)
     {
@@ -316,11 +364,16 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     {
         _typed?.Dispose();
         var defaultFont = Raylib.GetFontDefault();
-        foreach (var font in _fonts)
+        for (var i = 0; i < _fonts.Length; i++)
         {
-            if (font.Texture.Id != defaultFont.Texture.Id)
+            if (_waiting[i] is { } atlas)
             {
-                Raylib.UnloadFont(font);
+                atlas.Dispose();
+                _waiting[i] = null;
+            }
+            else if (_fonts[i].Texture.Id != defaultFont.Texture.Id)
+            {
+                Raylib.UnloadFont(_fonts[i]);
             }
         }
     }

@@ -28,8 +28,18 @@ public static class WorldPlatform
     public const float ZoneWidth = 6f;
     public const float ZoneDepth = 3f;
 
+    /// <summary>
+    /// The surface is drawn in sections this long, so only those in view are drawn. It is even,
+    /// as the platform's start is, so every section's bands begin on an even y as the platform
+    /// shader's do.
+    /// </summary>
+    public const float SectionLength = 20f;
+
     /// <summary>Until a level paints it, the platform is a quiet grey.</summary>
     public static readonly Color DefaultFloorColor = new(0.55f, 0.57f, 0.62f);
+
+    // One mesh for every section of every platform: each window uploads it once.
+    private static readonly Lazy<Mesh> s_section = new(() => Meshes.BandedBox("PlatformSection", new Vector3(HalfWidth * 2f, SectionLength, Thickness)));
 
     public static WorldPlatformObjects Build(Scene scene, Material? floorMaterial)
     {
@@ -41,10 +51,14 @@ public static class WorldPlatform
         platform.Layer = WorldLayers.Floor;
         platform.Transform.Position = new Vector3(0f, middleY, SurfaceZ + (Thickness * 0.5f));
         platform.AddComponent(new BoxCollider { Size = new Vector3(HalfWidth * 2f, length, Thickness) });
-        // The look sits on a child so its scale leaves the collider alone.
-        var surface = platform.AddChild("PlatformSurface");
-        surface.Transform.LocalScale = new Vector3(HalfWidth * 2f, length, Thickness);
-        surface.AddComponent(new MeshRenderer { Mesh = Meshes.Cube, Material = floorMaterial ?? new Material("Platform", DefaultFloorColor) });
+        // The look sits on children, the sections, whose bands are cut into their mesh.
+        var material = floorMaterial ?? new Material("Platform", DefaultFloorColor);
+        for (var y = StartY; y < EndY; y += SectionLength)
+        {
+            var section = platform.AddChild("PlatformSurface");
+            section.Transform.LocalPosition = new Vector3(0f, y + (SectionLength * 0.5f) - middleY, 0f);
+            section.AddComponent(new MeshRenderer { Mesh = s_section.Value, Material = material });
+        }
 
         var left = Wall(scene, "leftBorder", -1f, middleY, length);
         var right = Wall(scene, "rightBorder", 1f, middleY, length);

@@ -36,6 +36,23 @@ public class ClipSynthesisTests
     }
 
     [Fact]
+    public void HeldSynthesisStartsOnlyOnceReleased()
+    {
+        AudioClip.HoldSynthesis();
+        AudioClip clip;
+        try
+        {
+            clip = AudioClip.Generate("held", 8000, () => new float[80]);
+            Assert.False(clip.WaitUntilReady(TimeSpan.FromMilliseconds(100)));
+        }
+        finally
+        {
+            AudioClip.ReleaseSynthesis();
+        }
+        Assert.True(clip.WaitUntilReady(s_wait));
+    }
+
+    [Fact]
     public void ClipsAreMadeAtTheLowestPriority()
     {
         int? nice = null;

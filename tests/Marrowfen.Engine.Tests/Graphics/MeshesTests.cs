@@ -35,11 +35,13 @@ public sealed class MeshesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Triangles_are_wound_clockwise_seen_from_the_side_their_normals_face(string name)
+    public void Triangles_are_wound_clockwise_seen_from_the_side_their_normals_face(string name) =>
+        AssertWoundClockwise(Meshes.Find(name)!);
+
+    private static void AssertWoundClockwise(Mesh mesh)
     {
         // The view keeps +x right and +y up while looking along +z, so front faces are the ones
         // clockwise from outside; a face wound the other way would vanish under back-face culling.
-        var mesh = Meshes.Find(name)!;
         for (var i = 0; i < mesh.VertexCount; i += 3)
         {
             var a = mesh.Vertices[i];
@@ -49,9 +51,43 @@ public sealed class MeshesTests
                 continue;
             }
             var normal = mesh.Normals[i] + mesh.Normals[i + 1] + mesh.Normals[i + 2];
-            Assert.True(Vector3.Dot(face, normal) < 0, $"{name}: triangle {i / 3} is wound the wrong way");
+            Assert.True(Vector3.Dot(face, normal) < 0, $"{mesh.Name}: triangle {i / 3} is wound the wrong way");
         }
     }
+
+    [Fact]
+    public void A_banded_box_is_a_closed_box_whose_one_unit_bands_darken_every_other_one_from_its_start()
+    {
+        var size = new Vector3(7.5f, 6f, 1f);
+        var mesh = Meshes.BandedBox("Banded", size);
+
+        Assert.Equal(size * 0.5f, mesh.Bounds.Extents);
+        Assert.True(mesh.IsFaceted);
+        AssertWoundClockwise(mesh);
+        var shades = mesh.Shades!;
+        var area = Vector3.Zero;
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var a = mesh.Vertices[i];
+            var face = Vector3.Cross(mesh.Vertices[i + 1] - a, mesh.Vertices[i + 2] - a);
+            area += face;
+            // Every triangle lies within one band (an end lies on its edge) and carries that band's shade.
+            var low = MathF.Min(a.Y, MathF.Min(mesh.Vertices[i + 1].Y, mesh.Vertices[i + 2].Y));
+            var high = MathF.Max(a.Y, MathF.Max(mesh.Vertices[i + 1].Y, mesh.Vertices[i + 2].Y));
+            Assert.InRange(high - low, 0f, 1f);
+            var band = (int)MathF.Floor(low + (size.Y * 0.5f) + 0.001f);
+            var expected = band % 2 == 0 ? Shading.PlatformBandShade : 1f;
+            Assert.True(shades[i] == expected && shades[i + 1] == expected && shades[i + 2] == expected, $"triangle {i / 3} in band {band}: {shades[i]}");
+        }
+        // Closed: the faces' areas, each along its normal, add up to nothing.
+        Assert.True(area.Length() < 1e-3f, $"open by {area}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.5f)]
+    public void A_banded_box_is_a_whole_number_of_bands_long(float length) =>
+        Assert.Throws<ArgumentException>(() => Meshes.BandedBox("Banded", new Vector3(1f, length, 1f)));
 
     [Theory]
     [InlineData(0f)]
@@ -95,6 +131,7 @@ public sealed class MeshesTests
     {
         Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX], [Vector3.UnitZ, Vector3.UnitZ]));
         Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ]));
+        Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [1f]));
     }
 
     [Theory]

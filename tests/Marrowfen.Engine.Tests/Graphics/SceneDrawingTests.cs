@@ -127,6 +127,60 @@ public sealed class SceneDrawingTests
         Assert.True(far.B > 2 * far.R, $"end {far.ToHtml()}");
     }
 
+    [SkippableFact]
+    public void A_platform_banded_in_its_vertices_draws_what_the_platform_shader_works_out_per_pixel()
+    {
+        // The same platform twice: one stretched cube, bands and gradient per pixel; banded boxes
+        // end to end from an even y, worked out per vertex. Without multisampling every pixel
+        // must match to the rounding of the last bit.
+        DrawnScene Draw(bool banded)
+        {
+            var floor = new Material("Floor", Color.White, ShaderKind.Platform);
+            floor.SetColor("_Color1", new Color(0.9f, 0.2f, 0.1f));
+            floor.SetColor("_Color2", new Color(0.1f, 0.3f, 0.9f));
+            floor.SetInt("_Height", 12);
+            var engine = GameCameraRig.NewEngine(scene =>
+            {
+                GameCameraRig.Add(scene, Background);
+                scene.Create("Light").AddComponent(new DirectionalLight { Color = new Color(1f, 0.9f, 0.8f) });
+                if (banded)
+                {
+                    var section = Meshes.BandedBox("Section", new Vector3(7.5f, 20f, 1f));
+                    Shape(scene, "Near", section, floor, new Vector3(0f, 0f, 4.5f), size: 1f);
+                    Shape(scene, "Far", section, floor, new Vector3(0f, 20f, 4.5f), size: 1f);
+                }
+                else
+                {
+                    Shape(scene, "Platform", Meshes.Cube, floor, new Vector3(0f, 10f, 4.5f)).Transform.LocalScale = new Vector3(7.5f, 40f, 1f);
+                }
+            });
+            engine.Graphics.Quality.Level = GraphicsQuality.Low;
+            return DrawnScene.Render(engine);
+        }
+
+        using var perPixel = Draw(banded: false);
+        using var perVertex = Draw(banded: true);
+
+        var worst = 0f;
+        var shades = new HashSet<Color>();
+        for (var y = 0; y < perPixel.Height; y++)
+        {
+            for (var x = 0; x < perPixel.Width; x++)
+            {
+                var a = perPixel.AtPixel(x, y);
+                var b = perVertex.AtPixel(x, y);
+                worst = MathF.Max(worst, MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+                if (x == perPixel.Width / 2)
+                {
+                    shades.Add(a);
+                }
+            }
+        }
+        Assert.InRange(worst * 255f, 0f, 1.01f);
+        // Not two empty pictures: the middle column crosses bands and the gradient.
+        Assert.True(shades.Count > 20, $"{shades.Count} colours down the middle");
+    }
+
     /// <summary>Runs a change once, on the frame given (the renderer keeps the uniforms it last set, so later changes must still show).</summary>
     private sealed class ChangeOnFrame : Component, IUpdate
     {

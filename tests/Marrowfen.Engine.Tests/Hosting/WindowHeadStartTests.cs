@@ -72,6 +72,40 @@ public sealed class WindowHeadStartTests
     }
 
     [SkippableFact]
+    public void Sounds_and_font_sizes_the_first_frame_does_not_need_follow_it()
+    {
+        DrawnScene.RequireDisplay();
+        var engine = new GameEngine();
+        var options = Hidden(frames: 5);
+        WindowHost.OpenAhead(options);
+        // The game asks for its sounds while the window opens.
+        var clip = AudioClip.Generate("asked while the window opens", 8000, () => new float[80]);
+        var host = new WindowHost(engine, options);
+        var seen = new List<(bool ClipReady, int WaitingSizes)>();
+        engine.FrameStarting += (_, _) => seen.Add((clip.IsReady, host.Fonts!.WaitingSizes));
+        host.Open();
+        try
+        {
+            Assert.Equal(UiFonts.LoadedSizes.Length, host.Fonts!.WaitingSizes);
+            // Text drawn at a size uploads that size's texture first.
+            Assert.True(host.Fonts.ForPixelSize(40).Texture.Id > 0);
+            Assert.Equal(UiFonts.LoadedSizes.Length - 1, host.Fonts.WaitingSizes);
+            while (host.RunFrame())
+            {
+            }
+        }
+        finally
+        {
+            host.Close();
+        }
+
+        Assert.Equal(5, seen.Count);
+        Assert.Equal((false, UiFonts.LoadedSizes.Length - 1), seen[0]);
+        Assert.Equal(0, seen[^1].WaitingSizes);
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(20)));
+    }
+
+    [SkippableFact]
     public void A_window_opened_ahead_and_never_taken_over_can_be_discarded()
     {
         DrawnScene.RequireDisplay();

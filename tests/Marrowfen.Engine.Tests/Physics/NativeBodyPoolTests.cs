@@ -1,5 +1,10 @@
 using System.Numerics;
+using Jitter2;
+using MotionType = Jitter2.Dynamics.MotionType;
+using Jitter2.LinearMath;
 using Marrowfen.Engine.Physics;
+using RigidBody = Marrowfen.Engine.Physics.RigidBody;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marrowfen.Engine.Tests.Physics;
 
@@ -47,6 +52,72 @@ public class NativeBodyPoolTests
         Assert.Contains(freshHeap, b => !b.IsSleeping);
         Assert.Equal(freshHeap.Select(Pose), reusedHeap.Select(Pose));
     }
+
+    [Fact]
+    public void Static_bodies_taken_from_the_stock_are_as_fresh_ones_awake_and_bare()
+    {
+        var world = NewWorld();
+        var pool = new NativeBodyPool(world);
+        pool.Stock(60);
+        var fresh = State(world.CreateRigidBody());
+
+        // The spares first (the floor's and the walls'), then fresh bodies once they run out.
+        var taken = Enumerable.Range(0, 5).Select(_ => pool.TakeStatic()).ToList();
+
+        Assert.All(taken, body => Assert.Equal(fresh, State(body)));
+    }
+
+    [Fact]
+    public void Parked_bodies_go_back_to_a_fresh_body_s_mass_whether_or_not_shapes_are_left()
+    {
+        var world = NewWorld();
+        var pool = new NativeBodyPool(world);
+        var bare = world.CreateRigidBody();
+        var shaped = world.CreateRigidBody();
+        shaped.AddShape(new Jitter2.Collision.Shapes.BoxShape(2));
+        foreach (var body in new[] { bare, shaped })
+        {
+            body.SetMassInertia(7);
+            pool.Park(body);
+        }
+
+        Assert.All(new[] { bare, shaped }, body =>
+        {
+            Assert.Equal(1f, body.Mass);
+            Assert.Equal(JSymmetricMatrix.Identity, body.InverseInertia);
+            Assert.Empty(body.Shapes);
+            Assert.False(body.IsActive);
+        });
+    }
+
+    [Fact]
+    public void Bodies_made_through_the_island_room_are_new_bodies_alone_and_the_room_leaves_nothing()
+    {
+        var world = NewWorld();
+        var before = world.RigidBodies.Count;
+        var fresh = State(world.CreateRigidBody());
+        List<JBody> bodies;
+
+        using (var room = new IslandRoom(world))
+        {
+            bodies = Enumerable.Range(0, 10).Select(_ => room.CreateBody()).ToList();
+            room.FillPool(20);
+        }
+
+        Assert.Equal(before + 11, world.RigidBodies.Count);
+        Assert.Equal(before + 11, world.Islands.Count);
+        Assert.All(bodies, body =>
+        {
+            Assert.Equal(fresh, State(body));
+            Assert.Empty(body.Constraints);
+            Assert.Empty(body.Connections);
+        });
+    }
+
+    private static World NewWorld() => new() { SolveMode = SolveMode.Deterministic };
+
+    private static (bool Active, MotionType Motion, bool Gravity, TimeSpan SleepDelay, JVector Velocity, JVector Spin, float Mass, int Shapes, int Contacts, int IslandBodies) State(JBody body) =>
+        (body.IsActive, body.MotionType, body.AffectedByGravity, body.DeactivationTime, body.Velocity, body.AngularVelocity, body.Mass, body.Shapes.Count, body.Contacts.Count, body.Island.Bodies.Count);
 
     /// <summary>A box set to rest, boxes dropped in a heap on the floor and a ball rolled into it: contacts made and broken, islands merged, split and asleep.</summary>
     private static List<RigidBody> Heap(PhysicsFixture f)
