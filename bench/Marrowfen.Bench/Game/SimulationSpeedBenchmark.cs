@@ -41,6 +41,7 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
             var profiler = new FrameProfiler { Measuring = true };
             profiler.Attach(session.Engine);
             var result = BotRun.Play(host);
+            session.Engine.Physics.Release();
             clock.Stop();
             var wholeSpeed = result.RunSeconds / clock.Elapsed.TotalSeconds;
             var engineSpeed = result.RunSeconds * 1000.0 / profiler.Milliseconds;
