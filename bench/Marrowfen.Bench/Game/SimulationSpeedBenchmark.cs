@@ -10,7 +10,7 @@ namespace Marrowfen.Bench.Game;
 /// one given) played by the bot through the pointer, from opening the game scene (the level build
 /// included) to the run's end. Reports game seconds of the run per wall second twice: for the
 /// whole loop (the bot's looking and planning included) and for the engine's frames alone.
-/// Target: at least 300 times real time. Each run also tells how many methods the JIT compiled
+/// Target: at least 500 times real time warm, 200 for the first run of a fresh process. Each run also tells how many methods the JIT compiled
 /// during it and how long that took (on all threads). The first runs of a process mostly time the JIT's first,
 /// unoptimised code; the bot and the tests play level after level in one process, so warm-up
 /// runs come first and are reported apart (the first one as the cold figure), then the measured ones.
@@ -41,6 +41,7 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
             var profiler = new FrameProfiler { Measuring = true };
             profiler.Attach(session.Engine);
             var result = BotRun.Play(host);
+            session.Engine.Physics.Release();
             clock.Stop();
             var wholeSpeed = result.RunSeconds / clock.Elapsed.TotalSeconds;
             var engineSpeed = result.RunSeconds * 1000.0 / profiler.Milliseconds;
@@ -57,7 +58,7 @@ internal sealed class SimulationSpeedBenchmark : IBenchmark
         }
         whole.Sort();
         engineOnly.Sort();
-        Console.WriteLine($"simulation speed of _{level}, median of {runs} after {warmUps} warm-up runs: {whole[runs / 2]:0}× real time with the bot, {engineOnly[runs / 2]:0}× for the game's frames alone (target ≥ 300×)");
+        Console.WriteLine($"simulation speed of _{level}, median of {runs} after {warmUps} warm-up runs: {whole[runs / 2]:0}× real time with the bot, {engineOnly[runs / 2]:0}× for the game's frames alone (target ≥ 500×; the first run, in a fresh process, ≥ 200×)");
         return 0;
     }
 }

@@ -42,6 +42,7 @@ internal sealed class SteadyPlayBenchmark : IBenchmark
             session.Engine.FrameStarting += (_, _) => profiler.Measuring = GameSession.IsRunning && session.Engine.Time.FrameCount >= warmUp;
             BotRun.Play(host);
             profiler.Measuring = false;
+            session.Engine.Physics.Release();
             runs++;
         }
         Console.WriteLine($"steady play of _{level} by the bot: {profiler.Frames} frames ({profiler.Frames * frameSeconds:0.0} s of play) over {runs} run(s)");

@@ -31,6 +31,9 @@ internal sealed class PhysicsFingerprintBenchmark : IBenchmark
             session.Start(level);
             var fingerprint = new RunFingerprint(session.Engine.Physics.Native);
             var result = BotRun.Play(host);
+            fingerprint.Stop();
+            // The next level's world takes this one over, so the fingerprint also compares reused worlds with fresh ones.
+            session.Engine.Physics.Release();
             Console.WriteLine($"_{level} {(result.Finished ? "finished" : "crashed")} after {result.Steps} steps of flight: {fingerprint.Value:x16} over {fingerprint.Steps} physics steps");
         }
         return 0;
@@ -48,21 +51,28 @@ internal sealed class PhysicsFingerprintBenchmark : IBenchmark
     {
         private const ulong Prime = 0x100000001b3;
 
+        private readonly Jitter2.World _world;
+
         public RunFingerprint(Jitter2.World world)
         {
-            world.PostStep += _ =>
+            _world = world;
+            world.PostStep += OnPostStep;
+        }
+
+        public void Stop() => _world.PostStep -= OnPostStep;
+
+        private void OnPostStep(Jitter2.TimeStep step)
+        {
+            ulong sum = 0;
+            foreach (var body in _world.RigidBodies.Active)
             {
-                ulong step = 0;
-                foreach (var body in world.RigidBodies.Active)
+                if (body.Tag is PhysicsBody)
                 {
-                    if (body.Tag is PhysicsBody)
-                    {
-                        step += Body(body);
-                    }
+                    sum += Body(body);
                 }
-                Value = (Value ^ step) * Prime;
-                Steps++;
-            };
+            }
+            Value = (Value ^ sum) * Prime;
+            Steps++;
         }
 
         public ulong Value { get; private set; } = 0xcbf29ce484222325;

@@ -92,6 +92,8 @@ public sealed partial class WindowHost
             _engine.AddSystem(Renderer);
         }
         AttachInterface(headStart);
+        // The world was built on the launch worker; its steps run on this thread.
+        Physics.PhysicsWorld.ReadyThread();
         _isOpen = true;
         _frames = 0;
         UpdateView();

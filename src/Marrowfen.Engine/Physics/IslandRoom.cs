@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -16,7 +18,8 @@ namespace Marrowfen.Engine.Physics;
 /// and part islands at once, without a step (no joint is left when the room is disposed, and the
 /// world is never stepped with one). Parting the halves hands the pool's latest island to the
 /// smaller half, whose bodies grow its set; joining them again puts it back on the pool, roomy,
-/// where the next body made takes it.
+/// where the next body made takes it. A world handed on to another engine (<see cref="ReleasedWorlds"/>)
+/// keeps its islands with their room, so only islands never given room pass the helpers.
 /// </remarks>
 internal sealed class IslandRoom : IDisposable
 {
@@ -25,6 +28,9 @@ internal sealed class IslandRoom : IDisposable
     /// 38th: more than twice the largest heap the densest level makes (the benchmarks' notes).
     /// </summary>
     private const int HalfSize = 38;
+
+    /// <summary>Islands given room; held weakly, as their world holds them.</summary>
+    private static readonly ConditionalWeakTable<Island, object?> Roomy = [];
 
     private readonly World _world;
     private readonly List<JBody> _helpers = new((2 * HalfSize) + 1);
@@ -43,9 +49,18 @@ internal sealed class IslandRoom : IDisposable
     /// <summary>A new body in the world, alone in an island with room.</summary>
     public JBody CreateBody()
     {
+        var body = _world.CreateRigidBody();
+        if (Roomy.TryGetValue(body.Island, out _))
+        {
+            return body;
+        }
+        // Its island goes back to the top of the pool, where the smaller half takes it.
+        _world.Remove(body);
         _world.Remove(_bridge);
         _bridge = Join(_larger, _smaller);
-        return _world.CreateRigidBody();
+        body = _world.CreateRigidBody();
+        Roomy.Add(body.Island, null);
+        return body;
     }
 
     /// <summary>

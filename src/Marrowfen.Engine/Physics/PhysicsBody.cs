@@ -12,12 +12,10 @@ namespace Marrowfen.Engine.Physics;
 /// position is its centre of mass, so the shapes are shifted by it and the object's pose is the
 /// body's pose less that offset.
 /// </summary>
-internal sealed partial class PhysicsBody
+internal sealed partial class PhysicsBody : IPoseWatcher
 {
-    private readonly Action _onMoved;
-    // The handlers are made once, so taking them off again when the body leaves allocates nothing.
+    // The handler is made once, so taking it off again when the body leaves allocates nothing.
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly Action<SceneObject> _onLayerChanged;
 
     public PhysicsBody(PhysicsWorld world, JBody native, SceneObject owner, RigidBody? component, long order)
     {
@@ -32,11 +30,8 @@ internal sealed partial class PhysicsBody
         }
         native.Tag = this;
         _onBeginCollide = OnBeginCollide;
-        _onLayerChanged = OnLayerChanged;
         native.BeginCollide += _onBeginCollide;
         Layer = world.Layers.IndexForBody(owner.Layer);
-        owner.LayerChanged += _onLayerChanged;
-        _onMoved = MarkDirty;
         Watch(owner.Transform);
         AwaitsRest = component != null;
         if (component == null)
@@ -143,16 +138,17 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>Marks this body dirty whenever <paramref name="t"/> (its object's or a collider's) changes.</summary>
-    public void Watch(Transform t) => t.PoseChanged += _onMoved;
+    public void Watch(Transform t) => t.Watchers.Add(this);
 
-    public void Unwatch(Transform t) => t.PoseChanged -= _onMoved;
+    public void Unwatch(Transform t) => t.Watchers.Remove(this);
+
+    void IPoseWatcher.PoseChanged() => MarkDirty();
 
     public void Detach()
     {
         Removed = true;
         Waiting = false;
         Unwatch(Owner.Transform);
-        Owner.LayerChanged -= _onLayerChanged;
         Native.BeginCollide -= _onBeginCollide;
         Native.Tag = null;
     }
@@ -163,9 +159,10 @@ internal sealed partial class PhysicsBody
     /// </summary>
     public bool JoinsAtRest => AwaitsRest && Component is { StartAtRest: true };
 
-    private void OnLayerChanged(SceneObject obj)
+    /// <summary>The owner's layer changed: contacts its new layer may not have go.</summary>
+    public void OwnerLayerChanged()
     {
-        Layer = World.Layers.IndexForBody(obj.Layer);
+        Layer = World.Layers.IndexForBody(Owner.Layer);
         World.DropForbiddenContacts(this);
     }
 

@@ -1,3 +1,5 @@
+using Marrowfen.Engine.Scenes;
+
 namespace Marrowfen.Engine.Physics;
 
 // Bodies and colliders joining and leaving the world, as components are enabled and disabled.
@@ -31,7 +33,12 @@ public sealed partial class PhysicsWorld
             if (c.World == this && c.Body != body && NearestBody(c) == component)
             {
                 Detach(c);
-                _unresolved.Add(c);
+                // One queued already (a collider added just before the body on its object) is resolved where it stands.
+                if (!c.Queued)
+                {
+                    c.Queued = true;
+                    _unresolved.Add(c);
+                }
             }
         }
         _scratchColliders.Clear();
@@ -77,6 +84,25 @@ public sealed partial class PhysicsWorld
         }
         Detach(c);
         c.World = null;
+    }
+
+    /// <summary>The bodies owned by <paramref name="obj"/> take its new layer (its rigid body's, or the static ones of its lone colliders).</summary>
+    internal void LayerChanged(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+        {
+            if (c is RigidBody { Body: { Removed: false } body } && body.Owner == obj)
+            {
+                body.OwnerLayerChanged();
+            }
+        }
+        foreach (var body in _statics)
+        {
+            if (body.Owner == obj)
+            {
+                body.OwnerLayerChanged();
+            }
+        }
     }
 
     /// <summary>The live body on the collider's object or the nearest one above it.</summary>

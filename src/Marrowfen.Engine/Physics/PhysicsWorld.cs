@@ -34,17 +34,16 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(GameEngine engine)
     {
         Engine = engine;
-        _native = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = DefaultGravity,
-            // The extra points for flat faces are most of the narrow phase's work; bodies start
-            // at rest, and the solver builds the manifold over a few steps.
-            EnableAuxiliaryContactPoints = false,
-            // The scene has no stacks or joints that need the default (6, 4) passes: loose
-            // debris and obstacles shoved apart settle the same with fewer.
-            SolverIterations = (4, 2),
-        };
+        var released = ReleasedWorlds.Take();
+        _native = released ?? new World();
+        _native.SolveMode = SolveMode.Deterministic;
+        _native.Gravity = DefaultGravity;
+        // The extra points for flat faces are most of the narrow phase's work; bodies start
+        // at rest, and the solver builds the manifold over a few steps.
+        _native.EnableAuxiliaryContactPoints = false;
+        // The scene has no stacks or joints that need the default (6, 4) passes: loose
+        // debris and obstacles shoved apart settle the same with fewer.
+        _native.SolverIterations = (4, 2);
         _native.BroadPhaseFilter = new PairFilter(_native, new LayerFilter(Layers));
         // The tree would reinsert leaves every step to keep itself tidy; the bodies that move
         // are reinserted anyway, and the pairs it finds are the same either way.
@@ -52,7 +51,14 @@ public sealed partial class PhysicsWorld
         Layers.MatrixChanged += () => _matrixChanged = true;
         _rayFilter = AcceptsRay;
         _resting = new RestingPlacement(this);
-        WorldWarmUp.Run(_native);
+        if (released == null)
+        {
+            WorldWarmUp.Run(_native);
+        }
+        else
+        {
+            WorldWarmUp.ReadyThread();
+        }
         _pool = new NativeBodyPool(_native);
         _pool.Stock(StockedBodies);
     }
@@ -84,6 +90,19 @@ public sealed partial class PhysicsWorld
         get => _native.Gravity;
         set => _native.Gravity = value;
     }
+
+    /// <summary>
+    /// Ends the world once its engine is done with it, handing the native world, emptied, to the
+    /// next engine's world (<see cref="ReleasedWorlds"/>). Nothing uses this world after.
+    /// </summary>
+    public void Release() => ReleasedWorlds.Add(_native);
+
+    /// <summary>
+    /// Readies the calling thread for stepping worlds made on another (a game's world is built on
+    /// its launch worker and played on the main thread), so its first steps in play grow nothing
+    /// of the library's per-thread scratch.
+    /// </summary>
+    public static void ReadyThread() => WorldWarmUp.ReadyThread();
 
     /// <summary>Bodies in the world, static colliders' included (for tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;

@@ -45,6 +45,10 @@ internal static class WorldWarmUp
     /// </summary>
     internal const float StepLength = 0.1f;
 
+    /// <summary>Whether this thread's own scratch in the library has its room (see <see cref="ReadyThread"/>).</summary>
+    [ThreadStatic]
+    private static bool t_threadReady;
+
     public static void Run(World world)
     {
         var gravity = world.Gravity;
@@ -72,6 +76,30 @@ internal static class WorldWarmUp
         world.Gravity = gravity;
         MakeListComparers();
         WarmCollisionTest();
+        t_threadReady = true;
+    }
+
+    /// <summary>
+    /// Gives the calling thread's own scratch its room, once a thread: the island search's queues
+    /// (split at the size of a pile in a throwaway world) and the collision test's memory. A world
+    /// warmed up on another thread, or taken over from another engine, leaves this thread's scratch
+    /// to grow at its first split and first deep overlap in play.
+    /// </summary>
+    public static void ReadyThread()
+    {
+        if (t_threadReady)
+        {
+            return;
+        }
+        using (var world = new World())
+        {
+            var (hub, otherHub) = AddPiles(world, []);
+            Step(world);
+            world.Remove(ContactBetween(hub, otherHub));
+            Step(world);
+        }
+        WarmCollisionTest();
+        t_threadReady = true;
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer name; the physics world listens and re-filters the body's contacts at once.</summary>
+    /// <summary>Physics layer name; the physics world is told and re-filters the body's contacts at once.</summary>
     public string Layer
     {
         get => _layer;
@@ -50,6 +50,8 @@ public sealed class SceneObject
             }
             _layer = value;
             LayerChanged?.Invoke(this);
+            // Told directly rather than through the event: a level build makes a body for every obstacle.
+            Engine?.Physics.LayerChanged(this);
         }
     }
 

@@ -74,10 +74,10 @@ public sealed class Transform
     internal Graphics.MeshRenderer? Renderers { get; set; }
 
     /// <summary>
-    /// Called on every change of this transform or an ancestor, for the physics bodies that mirror
-    /// it, so they sync only what moved rather than checking every body every step.
+    /// Told of every change of this transform or an ancestor: the physics bodies that mirror it,
+    /// so they sync only what moved rather than checking every body every step.
     /// </summary>
-    internal Action? PoseChanged { get; set; }
+    internal PoseWatchers Watchers;
 
     /// <summary>How the last physics step moved this object, for drawing it between steps (bodies' objects only).</summary>
     internal Graphics.StepMotion? Motion { get; set; }
@@ -302,7 +302,9 @@ public sealed class Transform
         _worldDirty = true;
         if (parent != null)
         {
-            var position = LocalToWorld.Translation;
+            // Unparented, its world position is its local one: the matrix's translation row holds
+            // exactly these values, so it need not be made.
+            var position = _localPosition;
             var parentScale = parent.LossyScale;
             _localPosition = parent.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * _localRotation);
@@ -388,7 +390,7 @@ public sealed class Transform
         {
             r.TransformMoved();
         }
-        PoseChanged?.Invoke();
+        Watchers.Tell();
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -25,14 +25,26 @@ public sealed class BotSession
     public static BotLevelResult Play(string level, int attempts, int seed)
     {
         var session = Start(level, seed, null, out var error);
-        return session == null ? new BotLevelResult(level, false, 0, 0, 0, [], error) : session.PlayLevel(level, attempts);
+        if (session == null)
+        {
+            return new BotLevelResult(level, false, 0, 0, 0, [], error);
+        }
+        var result = session.PlayLevel(level, attempts);
+        session.End();
+        return result;
     }
 
     /// <summary>One run with a person's limits, seeded by <paramref name="seed"/> (the game's and the player's): no second attempt, no continue.</summary>
     public static PlayerRun PlayOnce(string level, PlayerLimits limits, int seed)
     {
         var session = Start(level, seed, new PlayerModel(limits, seed), out var error);
-        return session == null ? PlayerRun.Unplayed(level, seed, error!) : session.PlayRun(level, seed);
+        if (session == null)
+        {
+            return PlayerRun.Unplayed(level, seed, error!);
+        }
+        var run = session.PlayRun(level, seed);
+        session.End();
+        return run;
     }
 
     /// <summary>A fresh headless game at the stored level whose place in the order is this file, or null with the reason.</summary>
@@ -74,6 +86,9 @@ public sealed class BotSession
     }
 
     private GameManager? Game => _game.gameManager;
+
+    /// <summary>Releases the game's physics world, so the next session's world takes over what it grew.</summary>
+    private void End() => _host.Engine.Physics.Release();
 
     private BotLevelResult PlayLevel(string level, int attempts)
     {

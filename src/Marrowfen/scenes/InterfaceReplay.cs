@@ -37,7 +37,12 @@ public static class InterfaceReplay
             return;
         }
         var skip = BuildOverlay(replay.Engine);
-        playAside(replay.Engine, replay.Frames, skip.Requested, () => MarrowfenGame.Share(engine));
+        playAside(replay.Engine, replay.Frames, skip.Requested, () =>
+        {
+            MarrowfenGame.Share(engine);
+            // The next replay's world takes this one's over.
+            replay.Engine.Physics.Release();
+        });
     }
 
     /// <summary>The banner and the skip control over the replaying game; decoration only, so the recorded presses reach what they pressed.</summary>
