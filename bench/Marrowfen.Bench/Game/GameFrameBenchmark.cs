@@ -28,7 +28,9 @@ namespace Marrowfen.Bench.Game;
 /// ≤ 16.7 ms. Needs a display (Xvfb). The game runs at the quality a first launch starts at (low:
 /// no multisampling) unless "high" or "low" is given; the bare loop draws at the same quality
 /// (the sky light, and multisampling when the game multisamples).
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH]
+/// With "shots=DIR" the view at each round's last frame is saved there as a PNG (the window's
+/// pixels copied each frame: for comparing pictures, not for timing).
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH] [shots=DIR]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
@@ -48,6 +50,9 @@ internal sealed class GameFrameBenchmark : IBenchmark
             return 3;
         }
         Log.MinimumLevel = LogLevel.Warning;
+        var shots = args.FirstOrDefault(a => a.StartsWith("shots=", StringComparison.Ordinal));
+        args = [.. args.Where(a => a != shots)];
+        shots = shots?["shots=".Length..];
         int? quality = args.Contains("high") ? GraphicsQuality.High : args.Contains("low") ? GraphicsQuality.Low : null;
         var size = args.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal)) ?? "540x960";
         var (width, height) = (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture));
@@ -61,7 +66,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             var (recording, result) = BotRecording.Record(level);
             var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
-            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height);
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height, Shots(shots, "bot"));
             var differences = ReplaySession.Differences(recording, measured.Engine);
             var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
             Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
@@ -70,10 +75,13 @@ internal sealed class GameFrameBenchmark : IBenchmark
         if (player is "weave" or "both")
         {
             var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
-            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height));
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height, Shots(shots, "weave")));
         }
         return failed ? 1 : 0;
     }
+
+    /// <summary>Where a player's round pictures go, one PNG a round: DIR/player-round.png (null: none).</summary>
+    private static string? Shots(string? directory, string player) => directory == null ? null : Path.Combine(directory, player + "-{0:000}.png");
 
     private sealed record Measured(int Width, int Height, GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, List<Round> Rounds, FrameProfiler Profiler);
 
@@ -85,7 +93,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
     /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
     /// measuring stops when the run ends), then the rest of the replay unmeasured.
     /// </summary>
-    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height)
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height, string? shots)
     {
         var session = new GameSession(level);
         var host = new WindowHost(session.Engine, new WindowOptions
@@ -97,6 +105,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
             PauseWhenUnfocused = false,
             Replay = replay,
             Font = InterfaceFont.Packaged,
+            // A screenshot path makes the host copy each frame's view, so a round's picture can be saved.
+            ScreenshotPath = shots,
         });
         session.Start(level);
         host.Open();
@@ -137,6 +147,10 @@ internal sealed class GameFrameBenchmark : IBenchmark
                     }
                 }
                 profiler.Measuring = false;
+                if (shots != null)
+                {
+                    host.SaveScreenshot(string.Format(CultureInfo.InvariantCulture, shots, round + 1));
+                }
                 var yardstick = Snapshot(session.Engine, host.Renderer);
                 var drawn = new Round(Instances(host.Renderer.Queue), host.Renderer.DrawCalls, yardstick.Instances, yardstick.DrawCalls);
                 rounds.Add(drawn);

@@ -134,7 +134,11 @@ public sealed partial class WindowHost
         var windowHeight = Raylib.GetScreenHeight();
         Renderer.Nudge = NudgeNow(dt);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The scene clears its view and the resolve covers it, so only letterbox bars need black.
+        if (!View.Fills(Raylib.GetScreenWidth(), windowHeight))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
         if (_engine.Graphics.Quality.Multisampling && _multisampling.TryTarget(View.Width, View.Height, out var smoothed))
         {
             Raylib.BeginTextureMode(smoothed);

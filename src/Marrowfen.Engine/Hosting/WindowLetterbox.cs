@@ -29,6 +29,9 @@ public readonly record struct WindowLetterbox(int X, int Y, int Width, int Heigh
         return new WindowLetterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height, (float)width / referenceWidth);
     }
 
+    /// <summary>Whether the view covers the whole window (no bars).</summary>
+    public bool Fills(int windowWidth, int windowHeight) => X <= 0 && Y <= 0 && Width >= windowWidth && Height >= windowHeight;
+
     /// <summary>A window point (pixels, origin top-left) in reference pixels (origin bottom-left of the view, y up).</summary>
     public Vector2 ToReference(Vector2 window) =>
         new((window.X - X) / PixelScale, (Y + Height - window.Y) / PixelScale);

@@ -18,6 +18,12 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
     private readonly ShapeTextures _shapes;
     private readonly FlatShapeShader _flat;
     private readonly List<Texture2D> _loadedTextures = [];
+    // While an outline's copies are drawn under a shape that hides their middles: true, and the copy's shift in pixels.
+    private bool _rims;
+    private Vector2 _rimShift;
+    // The shifts of the copies drawn so far that hide what lies inside them (the first _drawnRims).
+    private readonly Vector2[] _rimShifts = new Vector2[OutlineOffsets.Around.Length];
+    private int _drawnRims;
 
     /// <summary>Needs an open window; <paramref name="fonts"/> stay owned by the caller.</summary>
     public UiDrawer(GameEngine engine, UiFonts fonts)
@@ -89,18 +95,39 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
         }
     }
 
-    /// <summary>The graphic drawn again in the outline's colour, shifted round its place, under it.</summary>
+    /// <summary>
+    /// The graphic drawn again in the outline's colour, shifted round its place, under it. Under an
+    /// opaque plain shape only each copy's rim can show, so only the rim is drawn (<see cref="ShapeRims"/>).
+    /// </summary>
     private void DrawOutline(UiGraphic graphic, Color outline)
     {
         var origin = ViewOrigin;
         var width = OutlineWidth * Engine.Screen.PixelScale;
-        foreach (var offset in OutlineOffsets.Around)
+        _rims = !WholeOutlines && graphic is UiImage image && HidesItsMiddle(image, graphic.DrawColor);
+        // Copies in one opaque colour cover for one another; translucent ones show how often they overlap.
+        var coverEachOther = ToRaylib(outline).A == 255;
+        for (var i = 0; i < OutlineOffsets.Around.Length; i++)
         {
-            ViewOrigin = origin + (offset * width);
+            _rimShift = OutlineOffsets.Around[i] * width;
+            _drawnRims = coverEachOther ? i : 0;
+            ViewOrigin = origin + _rimShift;
             DrawGraphic(graphic, outline);
+            _rimShifts[i] = _rimShift;
         }
+        _rims = false;
         ViewOrigin = origin;
     }
+
+    /// <summary>
+    /// Whether the image, drawn in <paramref name="color"/>, covers its whole shape opaquely with a
+    /// plain circle or rounded rectangle: then it hides the middles of the copies drawn under it.
+    /// </summary>
+    private bool HidesItsMiddle(UiImage image, Color color) =>
+        ToRaylib(color).A == 255 && image.Texture == null && image.FillMethod == UiFillMethod.None
+        && image.Shape is UiShape.Circle or UiShape.RoundedRectangle && !_shapes.TryGet(image.Shape, out _);
+
+    /// <summary>Draws outlines as whole copies, not rims (to check that both leave the same pixels).</summary>
+    internal bool WholeOutlines { get; set; }
 
     private void DrawGraphic(UiGraphic graphic, Color color)
     {
@@ -182,7 +209,10 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
                 Raylib.DrawCircleSector(centre, radius, -90f, radialEnd, 64, tint);
                 break;
             case UiShape.Circle when !linear:
-                Raylib.DrawCircleV(centre, radius, tint);
+                if (!_rims || !ShapeRims.TryCircle(centre, radius, _rimShift, _rimShifts.AsSpan(0, _drawnRims), tint))
+                {
+                    Raylib.DrawCircleV(centre, radius, tint);
+                }
                 break;
             case UiShape.Ring:
                 Raylib.DrawRing(centre, radius * (1 - Math.Clamp(image.RingThickness, 0.01f, 1f)), radius, -90f, radialEnd, 64, tint);
@@ -190,7 +220,10 @@ public sealed class UiDrawer : IEngineSystem, IDisposable
             case UiShape.RoundedRectangle or UiShape.Circle:
                 var r = image.Shape == UiShape.Circle ? radius : image.CornerRadius * Engine.Screen.PixelScale;
                 var roundness = Math.Clamp(2 * r / MathF.Max(1, MathF.Min(shown.Width, shown.Height)), 0, 1);
-                Raylib.DrawRectangleRounded(shown, roundness, 12, tint);
+                if (!_rims || !ShapeRims.TryRoundedRectangle(shown, roundness, 12, _rimShift, _rimShifts.AsSpan(0, _drawnRims), tint))
+                {
+                    Raylib.DrawRectangleRounded(shown, roundness, 12, tint);
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(shown, tint);

@@ -19,6 +19,7 @@ public sealed class WindowLetterboxTests
 
         Assert.Equal((x, y, width, height), (view.X, view.Y, view.Width, view.Height));
         Assert.Equal(width / 1080f, view.PixelScale, 5);
+        Assert.Equal(x == 0 && y == 0, view.Fills(windowWidth, windowHeight));
     }
 
     [Theory]

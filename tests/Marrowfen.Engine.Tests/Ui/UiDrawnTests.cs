@@ -148,4 +148,57 @@ public class UiDrawnTests
         Assert.InRange(bright, total / 20, total * 3 / 4);
         Assert.Equal(Color.White, shot.At(new Vector2(70, 70)));
     }
+
+    /// <summary>
+    /// Outlined opaque circles and rounded rectangles, at sizes and places that fall between
+    /// pixels; one outline half transparent, so overlapping copies show how often they cover a pixel.
+    /// </summary>
+    private static DrawnScene DrawOutlinedShapes(int quality, bool wholeOutlines)
+    {
+        var scene = BlueScene();
+        var shapes = new (UiShape Shape, Vector2 Min, Vector2 Size, float Corner, Color Outline)[]
+        {
+            (UiShape.Circle, new(115.3f, 1635.7f), new(110, 110), 0, Color.White),
+            (UiShape.Circle, new(500.5f, 1200.25f), new(37, 37), 0, Color.White),
+            (UiShape.Circle, new(650.1f, 250.6f), new(300, 300), 0, new Color(1, 1, 1, 0.5f)),
+            (UiShape.Circle, new(880.7f, 1500.2f), new(21, 21), 0, Color.Black),
+            (UiShape.RoundedRectangle, new(230.6f, 1673.3f), new(620, 34), 17, Color.White),
+            (UiShape.RoundedRectangle, new(100.2f, 800.8f), new(400, 120), 24, Color.Black),
+            (UiShape.RoundedRectangle, new(600.4f, 700.3f), new(81, 203), 40, new Color(1, 1, 1, 0.5f)),
+            (UiShape.RoundedRectangle, new(300.9f, 400.1f), new(150, 60), 8, Color.White),
+        };
+        foreach (var (shape, min, size, corner, outline) in shapes)
+        {
+            var image = scene.Box(shape.ToString(), min, size).AddComponent<UiImage>();
+            image.Shape = shape;
+            image.CornerRadius = corner;
+            image.Color = new Color(0.2f, 0.82f, 0.47f);
+            image.OutlineColor = outline;
+        }
+        scene.Engine.Graphics.Quality.Level = quality;
+        scene.Engine.FrameStarting += (_, _) => scene.Engine.GetSystem<UiDrawer>()!.WholeOutlines = wholeOutlines;
+        return DrawnScene.Render(scene.Engine);
+    }
+
+    [SkippableTheory]
+    [InlineData(Marrowfen.Engine.Graphics.GraphicsQuality.Low)]
+    [InlineData(Marrowfen.Engine.Graphics.GraphicsQuality.High)]
+    public void Outlines_drawn_as_rims_under_opaque_shapes_leave_the_pixels_of_whole_copies(int quality)
+    {
+        using var rims = DrawOutlinedShapes(quality, wholeOutlines: false);
+        using var whole = DrawOutlinedShapes(quality, wholeOutlines: true);
+
+        var (differing, outlined) = (0, 0);
+        for (var y = 0; y < whole.Height; y++)
+        {
+            for (var x = 0; x < whole.Width; x++)
+            {
+                var expected = whole.AtPixel(x, y);
+                differing += rims.AtPixel(x, y) == expected ? 0 : 1;
+                outlined += expected.B < 0.5f && expected.G < 0.5f || expected.R > 0.6f ? 1 : 0;
+            }
+        }
+        Assert.True(outlined > 1000, $"only {outlined} pixels show an outline");
+        Assert.Equal(0, differing);
+    }
 }
