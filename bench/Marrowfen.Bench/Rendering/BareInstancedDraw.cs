@@ -102,6 +102,8 @@ internal sealed unsafe class BareInstancedDraw
     {
         Raylib.BeginDrawing();
         DrawView();
+        // The interface's shapes still wait in raylib's batch, which only the swap would flush.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
