@@ -27,10 +27,12 @@ namespace Marrowfen.Bench.Game;
 /// medians and ranges over the rounds. Targets (bot run): median game / bare ≤ 1.10, game p99
 /// ≤ 16.7 ms. Needs a display (Xvfb). The game runs at the quality a first launch starts at (low:
 /// no multisampling) unless "high" or "low" is given; the bare loop draws at the same quality
-/// (the sky light, and multisampling when the game multisamples).
+/// (the sky light, and multisampling when the game multisamples), and the interface the game drew
+/// at the round's last frame in plain raylib calls (<see cref="BareInterface"/>); with "nohud" the
+/// bare loop draws no interface, the ratio of the scene alone.
 /// With "shots=DIR" the view at each round's last frame is saved there as a PNG (the window's
-/// pixels copied each frame: for comparing pictures, not for timing).
-/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH] [shots=DIR]
+/// pixels copied each frame: for comparing pictures, not for timing), and the bare loop's beside it.
+/// Run: DISPLAY=:99 dotnet run -c Release --project bench/Marrowfen.Bench -- game-frame [bot|weave|both] [level] [frames per round] [high|low] [WxH] [nohud] [shots=DIR]
 /// </summary>
 internal sealed class GameFrameBenchmark : IBenchmark
 {
@@ -53,6 +55,8 @@ internal sealed class GameFrameBenchmark : IBenchmark
         var shots = args.FirstOrDefault(a => a.StartsWith("shots=", StringComparison.Ordinal));
         args = [.. args.Where(a => a != shots)];
         shots = shots?["shots=".Length..];
+        var hud = !args.Contains("nohud");
+        args = [.. args.Where(a => a != "nohud")];
         int? quality = args.Contains("high") ? GraphicsQuality.High : args.Contains("low") ? GraphicsQuality.Low : null;
         var size = args.FirstOrDefault(a => a.Contains('x', StringComparison.Ordinal)) ?? "540x960";
         var (width, height) = (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture));
@@ -66,7 +70,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         {
             var (recording, result) = BotRecording.Record(level);
             var verdict = result.Finished ? $"finished in {result.RunSeconds:0.0} s of game time" : "NOT finished";
-            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height, Shots(shots, "bot"));
+            var measured = Measure(level, recording, perRound, int.MaxValue, untilRunEnds: true, quality, width, height, hud, Shots(shots, "bot"));
             var differences = ReplaySession.Differences(recording, measured.Engine);
             var follows = differences.Count == 0 ? "the window's replay ended exactly as the headless run did" : "the window's replay DIFFERS: " + string.Join("; ", differences);
             Report($"the bot's run replayed (headless run {verdict}, {recording.Frames.Count} frames; {follows})", level, measured);
@@ -75,7 +79,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         if (player is "weave" or "both")
         {
             var recording = new WeavingDrag(FrameSeconds).Recording(WarmUpFrames + (WeavingRounds * perRound) + 10);
-            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height, Shots(shots, "weave")));
+            Report("the weaving finger (blind: it crashes, so the \"CONTINUE ?\" panel is in its frames)", level, Measure(level, recording, perRound, WeavingRounds, untilRunEnds: false, quality, width, height, hud, Shots(shots, "weave")));
         }
         return failed ? 1 : 0;
     }
@@ -86,14 +90,15 @@ internal sealed class GameFrameBenchmark : IBenchmark
     private sealed record Measured(int Width, int Height, GameEngine Engine, List<double> Ours, List<double> Bare, int InPlay, List<Round> Rounds, FrameProfiler Profiler);
 
     /// <summary>What each side drew in a round: the game at the round's last frame, the bare loop its copy of that frame.</summary>
-    private sealed record Round(int GameInstances, int GameDrawCalls, int BareInstances, int BareDrawCalls);
+    private sealed record Round(int GameInstances, int GameDrawCalls, int BareInstances, int BareDrawCalls,
+        int GameElements, int GameInterfaceCalls, int BareElements, int BareInterfaceCalls);
 
     /// <summary>
     /// Plays <paramref name="replay"/> in the window: a warm-up, then up to <paramref name="maxRounds"/>
     /// rounds of game and bare frames (with <paramref name="untilRunEnds"/>, only frames in play:
     /// measuring stops when the run ends), then the rest of the replay unmeasured.
     /// </summary>
-    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height, string? shots)
+    private static Measured Measure(string level, InputRecording replay, int perRound, int maxRounds, bool untilRunEnds, int? quality, int width, int height, bool hud, string? shots)
     {
         var session = new GameSession(level);
         var host = new WindowHost(session.Engine, new WindowOptions
@@ -152,9 +157,26 @@ internal sealed class GameFrameBenchmark : IBenchmark
                     host.SaveScreenshot(string.Format(CultureInfo.InvariantCulture, shots, round + 1));
                 }
                 var yardstick = Snapshot(session.Engine, host.Renderer);
-                var drawn = new Round(Instances(host.Renderer.Queue), host.Renderer.DrawCalls, yardstick.Instances, yardstick.DrawCalls);
+                var fonts = host.Fonts ?? throw new InvalidOperationException("The window has no fonts.");
+                var gameInterface = new BareInterface(session.Engine, fonts, new Vector2(host.View.X, host.View.Y));
+                var gameElements = gameInterface.Elements;
+                if (hud)
+                {
+                    yardstick.Interface = gameInterface;
+                }
+                else
+                {
+                    gameInterface.Dispose();
+                }
+                var drawn = new Round(Instances(host.Renderer.Queue), host.Renderer.DrawCalls, yardstick.Instances, yardstick.DrawCalls,
+                    gameElements, BareInterface.GameDrawCalls(session.Engine, fonts), yardstick.Interface?.Elements ?? 0, yardstick.Interface?.DrawCalls ?? 0);
                 rounds.Add(drawn);
-                Console.WriteLine($"  round {round + 1}: game {drawn.GameInstances} instances in {drawn.GameDrawCalls} draw calls, bare {drawn.BareInstances} in {drawn.BareDrawCalls}");
+                Console.WriteLine($"  round {round + 1}: game {drawn.GameInstances} instances in {drawn.GameDrawCalls} draw calls, bare {drawn.BareInstances} in {drawn.BareDrawCalls}; "
+                    + $"interface: game {drawn.GameElements} elements in {drawn.GameInterfaceCalls} raylib calls, bare {drawn.BareElements} in {drawn.BareInterfaceCalls}");
+                if (shots != null)
+                {
+                    yardstick.SaveFrame(string.Format(CultureInfo.InvariantCulture, shots, round + 1).Replace(".png", "-bare.png", StringComparison.Ordinal));
+                }
                 for (var i = 0; i < 10; i++)
                 {
                     yardstick.DrawFrame();
@@ -187,6 +209,7 @@ internal sealed class GameFrameBenchmark : IBenchmark
         Console.WriteLine($"game frame in _{level}, {m.Width}×{m.Height}, quality {quality.Level} (multisampling {(quality.Multisampling ? "on" : "off")}), {what}:");
         Console.WriteLine($"  {m.Ours.Count} frames measured, {m.InPlay} of them in play, over {m.Rounds.Count} rounds");
         Console.WriteLine($"  drawn in play (median over the rounds, range): game {Spread(m.Rounds, r => r.GameInstances)} instances in {Spread(m.Rounds, r => r.GameDrawCalls)} draw calls; bare {Spread(m.Rounds, r => r.BareInstances)} in {Spread(m.Rounds, r => r.BareDrawCalls)}");
+        Console.WriteLine($"  interface drawn (elements in raylib calls): game {Spread(m.Rounds, r => r.GameElements)} in {Spread(m.Rounds, r => r.GameInterfaceCalls)}; bare {Spread(m.Rounds, r => r.BareElements)} in {Spread(m.Rounds, r => r.BareInterfaceCalls)}");
         Console.WriteLine($"  game: median {oursMedian:0.000} ms, p99 {Percentile(m.Ours, 0.99):0.000} ms (target ≤ 16.7), max {m.Ours.Max():0.000} ms");
         Console.WriteLine($"  bare: median {bareMedian:0.000} ms, p99 {Percentile(m.Bare, 0.99):0.000} ms");
         Console.WriteLine($"  ratio of medians game/bare: {oursMedian / bareMedian:0.00} (target ≤ 1.10)");

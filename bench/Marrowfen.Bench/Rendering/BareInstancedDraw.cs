@@ -13,7 +13,8 @@ namespace Marrowfen.Bench.Rendering;
 /// uploaded as the game does), the ambient term and the quality's sky light; opaque
 /// objects one instanced call per mesh and material, then transparent runs far to near without
 /// writing depth; 4× multisampled into a framebuffer resolved into the window when asked. All is
-/// worked out up front: no engine, no scene, no culling, no interface.
+/// worked out up front: no engine, no scene, no culling. The interface, when given, is drawn over
+/// the scene into the same buffer (<see cref="BareInterface"/>).
 /// </summary>
 internal sealed unsafe class BareInstancedDraw
 {
@@ -25,6 +26,9 @@ internal sealed unsafe class BareInstancedDraw
     private readonly Raylib_cs.Color _background;
     private readonly WindowMultisampling? _multisampling;
     private readonly DirectionalLight? _light;
+
+    /// <summary>The interface drawn over the scene (null: none).</summary>
+    public BareInterface? Interface { get; set; }
 
     /// <summary>The rendering benchmark's obstacle field, all opaque, at the given quality.</summary>
     public BareInstancedDraw(bool highQuality, bool multisampled)
@@ -88,9 +92,28 @@ internal sealed unsafe class BareInstancedDraw
 
     public void DrawFrame()
     {
+        Raylib.BeginDrawing();
+        DrawView();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws a frame and saves it as a PNG before the buffers swap.</summary>
+    public void SaveFrame(string path)
+    {
+        Raylib.BeginDrawing();
+        DrawView();
+        // The interface's shapes still wait in raylib's batch, which only the swap would flush.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawView()
+    {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
         var smoothed = default(RenderTexture2D);
         var multisampling = _multisampling != null && _multisampling.TryTarget(width, height, out smoothed);
         if (multisampling)
@@ -119,12 +142,12 @@ internal sealed unsafe class BareInstancedDraw
         }
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+        Interface?.Draw();
         if (multisampling)
         {
             Raylib.EndTextureMode();
             _multisampling!.ResolveInto(0, 0, height);
         }
-        Raylib.EndDrawing();
     }
 
     public void Unload()
@@ -138,6 +161,7 @@ internal sealed unsafe class BareInstancedDraw
             Raylib.UnloadShader(p.Material.Shader);
         }
         _multisampling?.Dispose();
+        Interface?.Dispose();
     }
 
     private static void Draw(Group g)
