@@ -122,9 +122,9 @@ internal sealed unsafe class BareInstancedDraw
         }
         Raylib.ClearBackground(_background);
         Raylib.BeginMode3D(_camera);
-        // Raylib's look-at mirrors x against the game's view, which flips the winding: cull the
-        // other side so the same (outward) faces are drawn as in ours.
-        Rlgl.SetCullFace(0);
+        // Raylib's look-at is right-handed and the game's view left-handed: mirroring x first shows
+        // the game's picture, with the game's winding.
+        Rlgl.Scalef(-1f, 1f, 1f);
         foreach (var g in _opaque)
         {
             Draw(g);
@@ -141,7 +141,6 @@ internal sealed unsafe class BareInstancedDraw
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
         Interface?.Draw();
         if (multisampling)
         {
